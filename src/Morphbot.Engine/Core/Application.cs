@@ -1,0 +1,142 @@
+namespace Morphbot.Engine.Core;
+
+public enum RuntimePlatform { Desktop, Android, IPhone }
+
+/// <summary>What the machine reports about itself.</summary>
+public sealed record DeviceInfo(string Processor, int ProcessorCount, int SystemMemoryMb, string GraphicsDevice, int GraphicsMemoryMb);
+
+/// <summary>Process-wide application settings and requests to the host.</summary>
+public static class Application
+{
+    static readonly List<string> Opened = new();
+
+    public static int TargetFrameRate { get; set; } = 60;
+    public static RuntimePlatform Platform => RuntimePlatform.Desktop;
+    public static bool Headless { get; set; } = true;
+    public static bool QuitRequested { get; private set; }
+    public static string Version => "1.0.0";
+
+    /// <summary>Set by the backend: opens an address in the system browser.</summary>
+    public static Action<string>? UrlOpener { get; set; }
+
+    public static DeviceInfo Device { get; set; } = new(
+        Environment.GetEnvironmentVariable("PROCESSOR_IDENTIFIER") ?? System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString(),
+        Environment.ProcessorCount,
+        (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
+        "none", 0);
+
+    public static event Action? Quitting;
+
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Application quit requested");
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Addresses opened in this run (recorded for tests and the harness).</summary>
+    public static IReadOnlyList<string> OpenedUrls => Opened;
+
+    /// <summary>Opens an http or https address; anything else is refused.</summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning("Refusing to open the address '" + url + "': only http and https addresses are opened");
+            return false;
+        }
+        Opened.Add(uri.AbsoluteUri);
+        Log.Info("Open address: " + uri.AbsoluteUri);
+        if (!Headless) UrlOpener?.Invoke(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    public static void Reset()
+    {
+        QuitRequested = false;
+        Opened.Clear();
+        TargetFrameRate = 60;
+        Quitting = null;
+    }
+}
+
+/// <summary>The rendering settings one quality level stands for.</summary>
+public sealed record QualityLevel(string Name, int AntiAliasing, float DrawDistance, int ParticleBudget, bool BlobShadows, float ResolutionScale);
+
+/// <summary>Quality levels "Low", "Medium", "High", "Ultra"; the renderer reads the current one.</summary>
+public static class QualitySettings
+{
+    public static readonly QualityLevel[] Levels =
+    {
+        new("Low", 0, 90f, 150, false, 0.75f),
+        new("Medium", 2, 160f, 400, true, 1f),
+        new("High", 4, 260f, 900, true, 1f),
+        new("Ultra", 8, 400f, 2000, true, 1f),
+    };
+
+    public static string[] Names => Levels.Select(l => l.Name).ToArray();
+    public static int Level { get; private set; } = 2;
+    public static QualityLevel Current => Levels[Level];
+    public static int ChangeCount { get; private set; }
+
+    public static event Action<QualityLevel>? Changed;
+
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        if (index < 0 || index >= Levels.Length)
+        {
+            Log.Warning("Quality level " + index + " does not exist");
+            return;
+        }
+        Level = index;
+        ChangeCount++;
+        _ = applyExpensiveChanges; // every change is applied; the renderer rebuilds what it must
+        Changed?.Invoke(Levels[index]);
+    }
+
+    public static void Reset() { Level = 2; ChangeCount = 0; Changed = null; }
+}
+
+/// <summary>Assets by path, as content registers them (text files, templates, textures…).</summary>
+public static class Resources
+{
+    static readonly Dictionary<string, object> Items = new(StringComparer.Ordinal);
+    static readonly List<Func<string, object?>> Providers = new();
+
+    public static void Register(string path, object asset) => Items[Normalise(path)] = asset;
+
+    /// <summary>A provider is asked for paths nobody registered (embedded files, generated assets).</summary>
+    public static void AddProvider(Func<string, object?> provider) => Providers.Add(provider);
+
+    public static T? Load<T>(string path) where T : class
+    {
+        path = Normalise(path);
+        if (Items.TryGetValue(path, out var item)) return item as T;
+        foreach (var p in Providers)
+        {
+            var found = p(path);
+            if (found != null)
+            {
+                Items[path] = found;
+                return found as T;
+            }
+        }
+        return null;
+    }
+
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        folder = Normalise(folder).TrimEnd('/') + "/";
+        return Items.Where(kv => kv.Key.StartsWith(folder, StringComparison.Ordinal)).OrderBy(kv => kv.Key, StringComparer.Ordinal)
+            .Select(kv => kv.Value).OfType<T>().ToArray();
+    }
+
+    static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
+
+    public static void Clear() { Items.Clear(); Providers.Clear(); }
+}
+
+/// <summary>A text asset.</summary>
+public sealed record TextAsset(string Name, string Text);

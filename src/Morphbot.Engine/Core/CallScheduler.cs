@@ -1,0 +1,83 @@
+namespace Morphbot.Engine.Core;
+
+/// <summary>Delayed and repeating calls of methods by name, in scaled time.</summary>
+public sealed class CallScheduler
+{
+    sealed class Entry
+    {
+        public required Behaviour Target;
+        public required string Method;
+        public double Due;
+        public float Every; // < 0: once
+        public bool Cancelled;
+    }
+
+    readonly World _world;
+    readonly List<Entry> _entries = new();
+    readonly List<Entry> _snapshot = new();
+
+    internal CallScheduler(World world) { _world = world; }
+
+    public int Count => _entries.Count;
+
+    internal void Schedule(Behaviour target, string method, float delay, float every)
+    {
+        if (!MessageBinder.HasMethod(target.GetType(), method, null))
+        {
+            Log.Error("Trying to call the method '" + method + "' of " + target.GetType().Name + ", which does not exist");
+            return;
+        }
+        _entries.Add(new Entry
+        {
+            Target = target,
+            Method = method,
+            Due = _world.Time.TimeAsDouble + Math.Max(0, delay),
+            Every = every < 0 ? -1f : Math.Max(every, 0.0001f),
+        });
+    }
+
+    internal void Cancel(Behaviour target, string? method)
+    {
+        foreach (var e in _entries)
+            if (e.Target == target && (method == null || e.Method == method)) e.Cancelled = true;
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    internal bool IsPending(Behaviour target, string? method)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Target == target && (method == null || e.Method == method)) return true;
+        return false;
+    }
+
+    internal void Run()
+    {
+        if (_entries.Count == 0) return;
+        double now = _world.Time.TimeAsDouble;
+        _snapshot.Clear();
+        _snapshot.AddRange(_entries);
+        foreach (var e in _snapshot)
+        {
+            if (e.Cancelled || e.Due > now + 1e-9) continue;
+            if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
+            if (e.Every < 0) e.Cancelled = true;
+            else e.Due += e.Every;
+            try
+            {
+                MessageBinder.TryInvoke(e.Target, e.Method, null);
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Exception in " + e.Target.GetType().Name + "." + e.Method + ": " + ex);
+            }
+        }
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    internal void CancelAllOf(SceneObject obj)
+    {
+        foreach (var e in _entries)
+            if (e.Target.SceneObject == obj) e.Cancelled = true;
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+}

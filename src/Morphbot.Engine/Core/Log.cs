@@ -1,0 +1,97 @@
+namespace Morphbot.Engine.Core;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double Time);
+
+/// <summary>
+/// The engine's log: standard output, an optional file and listeners (tests, the scenario harness).
+/// Thread-safe, because service callbacks may log from other threads.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static readonly List<Action<LogEntry>> Listeners = new();
+    static StreamWriter? _file;
+    static readonly int[] Counts = new int[3];
+
+    /// <summary>Keeps information lines off standard output.</summary>
+    public static bool Quiet { get; set; }
+
+    /// <summary>Whether lines are echoed to standard output at all (off in unit tests).</summary>
+    public static bool ToConsole { get; set; }
+
+    public static int Count(LogLevel level) { lock (Gate) return Counts[(int)level]; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogEntry>[] listeners;
+        var entry = new LogEntry(level, message, DateTime.UtcNow.TimeOfDay.TotalSeconds);
+        lock (Gate)
+        {
+            Counts[(int)level]++;
+            listeners = Listeners.Count == 0 ? Array.Empty<Action<LogEntry>>() : Listeners.ToArray();
+            string line = level switch
+            {
+                LogLevel.Warning => "warning: " + message,
+                LogLevel.Error => "error: " + message,
+                _ => message,
+            };
+            try { _file?.WriteLine(line); } catch (IOException) { /* a full disk must not stop the game */ }
+            if (ToConsole && (level != LogLevel.Info || !Quiet))
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            }
+        }
+        foreach (var l in listeners) l(entry);
+    }
+
+    public static IDisposable Listen(Action<LogEntry> listener)
+    {
+        lock (Gate) Listeners.Add(listener);
+        return new Subscription(listener);
+    }
+
+    /// <summary>Starts writing every line to a file, replacing any previous log file.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            try
+            {
+                _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine("warning: cannot write the log file " + path + ": " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    /// <summary>Forgets counts and listeners (between tests).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            Listeners.Clear();
+            Array.Clear(Counts);
+        }
+    }
+
+    sealed class Subscription(Action<LogEntry> listener) : IDisposable
+    {
+        public void Dispose() { lock (Gate) Listeners.Remove(listener); }
+    }
+}

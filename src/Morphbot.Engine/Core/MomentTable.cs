@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Morphbot.Engine.Core;
+
+/// <summary>Finds once per type which moments a behaviour overrides.</summary>
+internal static class MomentTable
+{
+    static readonly ConcurrentDictionary<Type, Moments> Cache = new();
+
+    public static Moments For(Type type) => Cache.GetOrAdd(type, Compute);
+
+    static Moments Compute(Type type)
+    {
+        var m = Moments.None;
+        if (Overrides(type, nameof(Behaviour.OnUpdate))) m |= Moments.Update;
+        if (Overrides(type, nameof(Behaviour.OnFixedStep))) m |= Moments.FixedStep;
+        if (Overrides(type, nameof(Behaviour.OnLateUpdate))) m |= Moments.LateUpdate;
+        if (Overrides(type, nameof(Behaviour.OnStart))) m |= Moments.Start;
+        if (Overrides(type, nameof(Behaviour.OnCollisionEnter)) || Overrides(type, nameof(Behaviour.OnCollisionStay)) || Overrides(type, nameof(Behaviour.OnCollisionExit)))
+            m |= Moments.Collision;
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) || Overrides(type, nameof(Behaviour.OnTriggerExit)))
+            m |= Moments.Trigger;
+        if (Overrides(type, nameof(Behaviour.OnBecameVisible)) || Overrides(type, nameof(Behaviour.OnBecameInvisible)))
+            m |= Moments.Visibility;
+        if (Overrides(type, nameof(Behaviour.OnRootMotion))) m |= Moments.RootMotion;
+        if (Overrides(type, nameof(Behaviour.OnInverseKinematics))) m |= Moments.InverseKinematics;
+        return m;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(flags))
+        {
+            if (method.Name != name) continue;
+            if (method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,46 @@
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Engine.Platform;
+
+public sealed record BackendOptions(int Width, int Height, string Title, bool Resizable = true);
+
+/// <summary>
+/// What the host needs from a window system: a window, the frame's input, drawing of the world,
+/// an audio device and screenshots. The null backend serves headless runs.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    bool IsHeadless { get; }
+    void Open(BackendOptions options);
+    bool CloseRequested { get; }
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Reads the devices into the input state (keyboard, mouse, gamepad) for this frame.</summary>
+    void PollInput(Input.InputState state);
+
+    /// <summary>Draws the world's cameras and canvases and presents the frame.</summary>
+    void Render(World world);
+
+    /// <summary>Saves what is on screen as a PNG; false (with a logged reason) when it cannot.</summary>
+    bool SaveScreenshot(string path);
+
+    void ToggleFullscreen();
+
+    /// <summary>The sound output, or null when the machine has none.</summary>
+    Audio.IAudioDevice? Audio { get; }
+
+    /// <summary>Seconds since the backend started, from a monotonic clock.</summary>
+    double Clock { get; }
+
+    /// <summary>Waits so that frames do not come faster than the target rate (no wait in headless runs).</summary>
+    void WaitForFrame(double frameStartClock, int targetFrameRate);
+}
+
+/// <summary>The size of the screen the UI is laid out on.</summary>
+public static class Screen
+{
+    public static int Width { get; set; } = 1280;
+    public static int Height { get; set; } = 720;
+    public static bool Fullscreen { get; set; }
+}
