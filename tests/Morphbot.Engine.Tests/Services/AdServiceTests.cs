@@ -282,4 +282,22 @@ public class AdServiceTests : WorldFixture
         Assert.Equal(accepted ? address : before, service.RatingUrl);
         Assert.Equal(accepted ? 0 : 1, LogLines.Count(l => l.Level == LogLevel.Warning));
     }
+
+    [Fact]
+    public void State_IsShownUnderAds_WhileTheServiceLives()
+    {
+        var service = Service();
+        service.ShowInterstitial(1);
+        service.ShowBanner(6);
+        service.ShowIconAd(new SceneObject("Slot"), 2);
+        Assert.Equal("1", StateProbe.Get("ads.interstitials"));
+        Assert.Equal("true", StateProbe.Get("ads.banner"));
+        Assert.Equal("6", StateProbe.Get("ads.bannerSequence"));
+        Assert.Equal("1", StateProbe.Get("ads.iconsVisible"));
+        Assert.Equal("instant", StateProbe.Get("ads.mode"));
+
+        Objects.Destroy(service.SceneObject);
+        Frames(1);
+        Assert.Equal("absent", StateProbe.Get("ads.interstitials"));
+    }
 }

@@ -66,11 +66,34 @@ public sealed class AdService : Behaviour
         }
         _instance = this;
         Objects.KeepAcrossScenes(SceneObject);
+        StateProbe.RegisterGroup("ads", ReadState);
     }
 
     protected internal override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        StateProbe.Unregister("ads");
+    }
+
+    /// <summary>What the scenario harness and the state dump show as "ads.*".</summary>
+    IEnumerable<KeyValuePair<string, object?>> ReadState()
+    {
+        yield return new("mode", Mode.ToString().ToLowerInvariant());
+        yield return new("initialized", IsInitialized);
+        yield return new("consent", ConsentGiven);
+        yield return new("hideAds", HideAds);
+        yield return new("interstitials", InterstitialsShown);
+        yield return new("rewarded", RewardedVideosShown);
+        yield return new("rewardedCompleted", RewardedVideosCompleted);
+        yield return new("rewardedSkipped", RewardedVideosSkipped);
+        yield return new("fullScreen", FullScreenAdShowing);
+        yield return new("banner", BannerVisible);
+        yield return new("bannerSequence", BannerSequence);
+        yield return new("iconAdsShown", IconAdsShown);
+        yield return new("iconsVisible", _icons.Values.Count(h => h.Alive()));
+        yield return new("nativeAdsShown", NativeAdsShown);
+        yield return new("nativesVisible", _natives.Values.Count(h => h.Alive()));
     }
 
     public void Initialize(bool consent)
