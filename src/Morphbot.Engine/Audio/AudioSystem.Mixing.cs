@@ -30,6 +30,7 @@ public sealed partial class AudioSystem
     {
         var source = v.Owner!;
         var clip = v.Clip!;
+        v.Fresh = false;
         int clipFrames = clip.Frames;
         if (clipFrames == 0) { Release(v); return; }
 

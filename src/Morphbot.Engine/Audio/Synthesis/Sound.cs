@@ -130,7 +130,7 @@ public sealed class Sound
     {
         if (!(drive > 0f)) return Warn("distortion drive must be positive");
         float norm = 1f / MathF.Tanh(drive);
-        for (int i = 0; i < _samples.Length; i++) _samples[i] = MathF.Tanh(_samples[i] * drive) * norm;
+        for (int i = 0; i < _samples.Length; i++) _samples[i] = Math.Clamp(MathF.Tanh(_samples[i] * drive) * norm, -1f, 1f);
         return this;
     }
 
