@@ -135,6 +135,21 @@ public class SynthesisTests : WorldFixture
         Assert.InRange(Peak(s), 0.99f, 1f);
     }
 
+    [Theory]
+    [InlineData(Waveform.Square, 8f)]
+    [InlineData(Waveform.Sine, 8f)]
+    [InlineData(Waveform.Noise, 500f)]                                       // a new random level 500 times a second
+    public void Modulation_at_full_depth_dips_to_silence_and_never_exceeds_the_original(Waveform wave, float rateHz)
+    {
+        var s = Sound.Silence(1f);
+        s.Samples.Fill(0.5f);
+        s.Modulate(wave, rateHz, 1f);
+        float min = float.MaxValue, max = 0f;
+        foreach (float x in s.Samples) { min = Math.Min(min, x); max = Math.Max(max, x); }
+        Assert.InRange(min, 0f, 0.05f);
+        Assert.InRange(max, 0.45f, 0.5f);
+    }
+
     [Fact]
     public void A_clip_from_a_sound_keeps_its_rate_and_length()
     {
@@ -201,6 +216,16 @@ public class SequencerTests : WorldFixture
         for (int i = 0; i < 4410; i++) startLevel = Math.Max(startLevel, Math.Abs(s[i]));
         Assert.True(startLevel > 0.3f, "the last note's tail should sound at the start");
         Assert.True(Math.Abs(s[^1] - s[0]) < 0.1f, "the ends should meet: " + s[^1] + " then " + s[0]);
+    }
+
+    [Fact]
+    public void A_jingle_is_not_wrapped_but_runs_on_until_its_last_tail_ends()
+    {
+        var seq = new Sequencer(120, 4, 8);
+        seq.Track(Recording(new List<Played>(), tail: 0.3f), ". . . . . . . A4");
+        var s = seq.Render(loop: false).Samples;
+        Assert.Equal(1f + 0.3f, s.Length / 44100f, 2);
+        Assert.Equal(0f, s[0]);
     }
 
     [Fact]

@@ -80,11 +80,14 @@ public sealed class Sequencer
         return notes;
     }
 
-    /// <summary>Renders the loop: exactly <see cref="LengthSeconds"/> long, to be played looping.</summary>
-    public Sound Render()
+    /// <summary>
+    /// Renders the tracks. As a loop it is exactly <see cref="LengthSeconds"/> long with the tails
+    /// wrapped to the start; otherwise (a jingle) it runs on until the last tail has died away.
+    /// </summary>
+    public Sound Render(bool loop = true)
     {
+        var rendered = new List<(float[] Samples, int Start, float Gain)>();
         int length = LengthFrames;
-        var mix = new float[length];
         foreach (var (instrument, notes, gain) in _tracks)
         {
             foreach (var note in notes)
@@ -95,11 +98,14 @@ public sealed class Sequencer
                     Log.Warning("sequencer: an instrument made a sound at " + sound.SampleRate + " Hz instead of " + _sampleRate + "; skipped");
                     continue;
                 }
-                var s = sound.Samples;
                 int start = StepStartFrame(note.Step);
-                for (int i = 0; i < s.Length; i++) mix[(start + i) % length] += s[i] * gain;
+                rendered.Add((sound.Samples.ToArray(), start, gain));
+                if (!loop) length = Math.Max(length, start + sound.Length);
             }
         }
+        var mix = new float[length];
+        foreach (var (s, start, gain) in rendered)
+            for (int i = 0; i < s.Length; i++) mix[(start + i) % length] += s[i] * gain;
         return new Sound(mix, _sampleRate);
     }
 }

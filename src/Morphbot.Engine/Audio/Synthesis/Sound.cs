@@ -51,15 +51,19 @@ public sealed class Sound
         fromHz = Math.Max(0f, fromHz);
         toHz = Math.Max(0f, toHz);
         bool exponential = curve == SweepCurve.Exponential && fromHz > 0f && toHz > 0f;
+        int last = Math.Max(1, s.Length - 1);
+        // The pitch moves by a constant ratio (or amount) per sample, so no power is taken per sample.
+        double ratio = exponential ? Math.Pow(toHz / (double)fromHz, 1.0 / last) : 1.0;
+        double delta = exponential ? 0.0 : (toHz - (double)fromHz) / last;
         var noise = new NoiseGenerator(seed);
-        double phase = 0;
+        double phase = 0, hz = fromHz;
         for (int i = 0; i < s.Length; i++)
         {
-            double u = s.Length > 1 ? (double)i / (s.Length - 1) : 0;
-            double hz = exponential ? fromHz * Math.Pow(toHz / fromHz, u) : fromHz + (toHz - fromHz) * u;
             double increment = hz / sampleRate;
             s[i] = amplitude * Oscillator.Sample(wave, phase, increment, ref noise);
             phase += increment;
+            if (phase > 1e6) phase -= Math.Floor(phase);
+            hz = exponential ? hz * ratio : hz + delta;
         }
         return sound;
     }
@@ -140,11 +144,11 @@ public sealed class Sound
     /// <summary>One-pole low-pass whose cutoff glides (exponentially) over the sound; a classic whoosh.</summary>
     public Sound LowPass(float fromHz, float toHz)
     {
+        var cutoff = new CutoffGlide(this, fromHz, toHz);
         float state = 0f;
         for (int i = 0; i < _samples.Length; i++)
         {
-            float a = OnePoleCoefficient(CutoffAt(i, fromHz, toHz));
-            state += a * (_samples[i] - state);
+            state += cutoff.NextCoefficient() * (_samples[i] - state);
             _samples[i] = state;
         }
         return this;
@@ -155,28 +159,66 @@ public sealed class Sound
 
     public Sound HighPass(float fromHz, float toHz)
     {
+        var cutoff = new CutoffGlide(this, fromHz, toHz);
         float low = 0f;
         for (int i = 0; i < _samples.Length; i++)
         {
-            float a = OnePoleCoefficient(CutoffAt(i, fromHz, toHz));
-            low += a * (_samples[i] - low);
+            low += cutoff.NextCoefficient() * (_samples[i] - low);
             _samples[i] -= low;
         }
         return this;
     }
 
-    float CutoffAt(int i, float fromHz, float toHz)
+    // The one-pole coefficient for a cutoff that moves by a constant ratio per sample.
+    struct CutoffGlide
     {
-        if (fromHz == toHz || _samples.Length < 2) return fromHz;
-        float u = (float)i / (_samples.Length - 1);
-        if (fromHz > 0f && toHz > 0f) return fromHz * MathF.Pow(toHz / fromHz, u);
-        return fromHz + (toHz - fromHz) * u;
+        readonly float _ratio, _rate;
+        readonly bool _fixed;
+        float _hz, _coefficient;
+
+        public CutoffGlide(Sound sound, float fromHz, float toHz)
+        {
+            _rate = sound.SampleRate;
+            float top = _rate * 0.49f;
+            fromHz = Math.Clamp(fromHz, 1f, top);
+            toHz = Math.Clamp(toHz, 1f, top);
+            _hz = fromHz;
+            _fixed = fromHz == toHz || sound.Length < 2;
+            _ratio = _fixed ? 1f : MathF.Pow(toHz / fromHz, 1f / (sound.Length - 1));
+            _coefficient = Coefficient(fromHz, _rate);
+        }
+
+        public float NextCoefficient()
+        {
+            if (_fixed) return _coefficient;
+            float a = Coefficient(_hz, _rate);
+            _hz *= _ratio;
+            return a;
+        }
+
+        static float Coefficient(float hz, float rate) => 1f - MathF.Exp(-2f * MathF.PI * hz / rate);
     }
 
-    float OnePoleCoefficient(float cutoffHz)
+    /// <summary>Swings the level with a low-frequency wave: 0 depth leaves it, 1 dips to silence (noise gives crackle).</summary>
+    public Sound Modulate(Waveform wave, float rateHz, float depth, uint seed = 1)
     {
-        float hz = Math.Clamp(cutoffHz, 1f, SampleRate * 0.49f);
-        return 1f - MathF.Exp(-2f * MathF.PI * hz / SampleRate);
+        depth = Math.Clamp(depth, 0f, 1f);
+        var noise = new NoiseGenerator(seed);
+        double increment = rateHz / (double)SampleRate;
+        int hold = Math.Max(1, (int)(SampleRate / Math.Max(1f, rateHz)));
+        float held = 0f;
+        for (int i = 0; i < _samples.Length; i++)
+        {
+            float lfo;
+            if (wave == Waveform.Noise)
+            {
+                if (i % hold == 0) held = noise.Next();
+                lfo = held;
+            }
+            else lfo = Oscillator.Sample(wave, i * increment, increment, ref noise);
+            _samples[i] *= 1f - depth * (0.5f - 0.5f * lfo);
+        }
+        return this;
     }
 
     /// <summary>Adds another sound on top, starting at <paramref name="atSeconds"/>; grows to fit it.</summary>
