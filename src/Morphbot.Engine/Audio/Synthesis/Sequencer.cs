@@ -2,7 +2,10 @@ using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Audio.Synthesis;
 
-/// <summary>Makes the sound of one note: its frequency (0 for an unpitched hit), how long it is held, and how hard it is played (0–1).</summary>
+/// <summary>
+/// Makes the sound of one note: its frequency (0 for an unpitched hit), how long it is held, and how
+/// hard it is played (0–1). The same arguments must give the same sound (the sequencer reuses it).
+/// </summary>
 public delegate Sound Instrument(float frequency, float heldSeconds, float velocity);
 
 /// <summary>
@@ -87,20 +90,27 @@ public sealed class Sequencer
     public Sound Render(bool loop = true)
     {
         var rendered = new List<(float[] Samples, int Start, float Gain)>();
+        // Instruments are pure, so a drum hit or a repeated note is synthesised once.
+        var made = new Dictionary<(Instrument, float, float, float), float[]?>();
         int length = LengthFrames;
         foreach (var (instrument, notes, gain) in _tracks)
         {
             foreach (var note in notes)
             {
-                var sound = instrument(note.Frequency, note.Steps * StepSeconds, note.Velocity);
-                if (sound.SampleRate != _sampleRate)
+                float held = note.Steps * StepSeconds;
+                var key = (instrument, note.Frequency, held, note.Velocity);
+                if (!made.TryGetValue(key, out var samples))
                 {
-                    Log.Warning("sequencer: an instrument made a sound at " + sound.SampleRate + " Hz instead of " + _sampleRate + "; skipped");
-                    continue;
+                    var sound = instrument(note.Frequency, held, note.Velocity);
+                    if (sound.SampleRate != _sampleRate)
+                        Log.Warning("sequencer: an instrument made a sound at " + sound.SampleRate + " Hz instead of " + _sampleRate + "; skipped");
+                    else samples = sound.Samples.ToArray();
+                    made[key] = samples;
                 }
+                if (samples == null) continue;
                 int start = StepStartFrame(note.Step);
-                rendered.Add((sound.Samples.ToArray(), start, gain));
-                if (!loop) length = Math.Max(length, start + sound.Length);
+                rendered.Add((samples, start, gain));
+                if (!loop) length = Math.Max(length, start + samples.Length);
             }
         }
         var mix = new float[length];
