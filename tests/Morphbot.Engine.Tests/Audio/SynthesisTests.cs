@@ -201,8 +201,20 @@ public class SequencerTests : WorldFixture
             new Played(Note.Frequency("E5"), 0.125f, 0.8f),
             new Played(0f, 0.125f, 0.6f),
             new Played(0f, 0.125f, 1f),
-            new Played(Note.Frequency("C4"), 0.25f, 0.8f),                       // the pattern (6 steps) starts again at step 6
-        }, played);
+        }, played);                                                              // the repeat at step 6 reuses the first C4
+    }
+
+    [Fact]
+    public void Each_note_sounds_at_the_start_of_its_step()
+    {
+        // A click of ten samples at full level per note; a step is 0.125 s = 5512.5 frames.
+        Instrument click = (_, _, _) => new Sound(Enumerable.Repeat(1f, 10).ToArray());
+        var seq = new Sequencer(120, 4, 8);
+        seq.Track(click, "x - . x | x .");                                      // six steps, so the pattern starts again at step 6
+        var s = seq.Render().Samples.ToArray();
+
+        int[] sounding = Enumerable.Range(0, 8).Where(step => s[(int)Math.Round(step * 5512.5)] == 1f).ToArray();
+        Assert.Equal(new[] { 0, 3, 4, 6 }, sounding);
     }
 
     [Fact]
