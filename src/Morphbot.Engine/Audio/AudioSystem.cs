@@ -11,7 +11,8 @@ namespace Morphbot.Engine.Audio;
 public sealed partial class AudioSystem : WorldSystem, IDisposable
 {
     public const int DefaultVoiceCount = 32;
-    const int SilentClockRate = AudioClip.DefaultSampleRate;
+    // A sound straight to one side still reaches the other ear a little, as it would in a room.
+    const float MaxPan = 0.75f;
 
     readonly Lock _gate = new();
     readonly List<AudioListener> _listeners = new();
@@ -171,7 +172,7 @@ public sealed partial class AudioSystem : WorldSystem, IDisposable
         float attenuation = DistanceAttenuation(distance, source.MinDistance, source.MaxDistance);
         float pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, listenerRight), -1f, 1f) : 0f;
         v.Attenuation = 1f + (attenuation - 1f) * blend;
-        v.Pan = pan * blend;
+        v.Pan = pan * blend * MaxPan;
     }
 
     /// <summary>Full gain inside the minimum distance, falling as min/d beyond it and held from the maximum distance on.</summary>

@@ -28,8 +28,8 @@ public class SpatialTests : AudioFixture
 
         var block = device.Pull(64);
         float left = block[^2], right = block[^1];
-        Assert.Equal(0.8f * 0.25f, right, 4);
-        Assert.Equal(0f, left, 4);
+        Assert.Equal(0.8f * 0.25f, right, 4);                                   // a quarter at four times the minimum distance
+        Assert.Equal(0.8f * 0.25f * 0.25f, left, 4);                            // and mostly in the right ear
     }
 
     [Fact]
