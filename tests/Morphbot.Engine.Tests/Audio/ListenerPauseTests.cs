@@ -47,8 +47,8 @@ public class ListenerPauseTests : AudioFixture
     public void Sounds_started_during_a_pause_wait_for_it_to_end()
     {
         AudioListener.Pause = true;
-        var source = Source(Level(0.5f, 4410));
-        source.PlayOneShot(source.Clip ?? Level(0.5f, 4410));
+        var source = Source();
+        source.PlayOneShot(Level(0.5f, 4410));
         Frames(60);
         Assert.True(source.IsPlaying);
         AudioListener.Pause = false;
