@@ -1,3 +1,5 @@
+using Morphbot.Content.Sounds;
+using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Platform;
 using Morphbot.Engine.Services.Ads;
@@ -12,8 +14,8 @@ public static class GameSetup
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
-        _ = backend;
-        _ = world;
+        world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
+        GameMixer.Install(world);
         GameServices.Install(launch.Ads switch
         {
             LaunchSettings.AdsMode.Instant => AdMode.Instant,
