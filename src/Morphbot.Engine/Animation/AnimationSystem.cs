@@ -32,9 +32,12 @@ public sealed class AnimationSystem : WorldSystem
             return;
         }
         int last = _animators.Count - 1;
-        var moved = _animators[last];
-        _animators[slot] = moved;
-        if (moved != null) moved.SystemSlot = slot;
+        if (slot != last)
+        {
+            var moved = _animators[last];
+            _animators[slot] = moved;
+            if (moved != null) moved.SystemSlot = slot;
+        }
         _animators.RemoveAt(last);
     }
 
