@@ -32,8 +32,8 @@ public sealed partial class Animator
         {
             var next = layer.States[rt.Next.State];
             UpdateWeights(next, rt.NextWeights);
+            if (!rt.Next.Fresh) rt.TransitionElapsed += dt * MathF.Abs(Speed); // a fade starts where its state starts
             Advance(ref rt.Next, next, rt.NextWeights, dt);
-            rt.TransitionElapsed += dt * MathF.Abs(Speed);
             if (rt.TransitionElapsed >= rt.TransitionDuration) CompleteTransition(li);
         }
         else TryTransitions(li);

@@ -102,6 +102,22 @@ public class PoseTests : AnimationFixture
         Assert.Equal(30f, Yaw(replacement), 1);
     }
 
+    sealed class Quiet : StateBehaviour
+    {
+        public int Updates;
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Updates++;
+    }
+
+    sealed class ReachOut : Behaviour
+    {
+        public Animator Animator = null!;
+        protected internal override void OnInverseKinematics(int layer)
+        {
+            Animator.SetIKPosition(AvatarIKGoal.RightHand, new Vector3(0.3f, 1f, 0.3f));
+            Animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 1);
+        }
+    }
+
     [Fact]
     public void Animation_update_does_not_allocate()
     {
@@ -109,13 +125,17 @@ public class PoseTests : AnimationFixture
             .Position("Hips", 0, Vector3.Zero).Position("Hips", 0.5f, new Vector3(0, 0.05f, 0)).RootVelocity(new Vector3(0, 0, 1)).Build();
         var run = new ClipBuilder("run", 0.6f, loop: true).Key("Hips/LeftLeg", 0, new Vector3(50, 0, 0)).Build();
         var controller = new ControllerBuilder("c").Float("Forward", 0.5f).Trigger("Go")
-            .State("Move", BlendTree.Simple1D("Forward", (0f, walk), (1f, run)))
+            .State("Move", BlendTree.Simple1D("Forward", (0f, walk), (1f, run))).Behaviour<Quiet>()
             .State("Other", walk)
             .Transition("Move", "Other", 0.3f, null, If("Go"))
             .Transition("Other", "Move", 0.3f, exitTime: 0.5f)
             .Build();
-        var animator = Character(controller, "Hips/LeftLeg");
+        var animator = Character(controller, "Hips/LeftLeg", "Hips/Arm/Fore/Hand");
         animator.ApplyRootMotion = true;
+        Joint(animator.SceneObject, "Hips/Arm/Fore").LocalPosition = new Vector3(0.3f, 0, 0);
+        Joint(animator.SceneObject, "Hips/Arm/Fore/Hand").LocalPosition = new Vector3(0.3f, 0, 0);
+        animator.Rig = new Rig("r").Map(RigBone.RightUpperArm, "Hips/Arm").Map(RigBone.RightLowerArm, "Hips/Arm/Fore").Map(RigBone.RightHand, "Hips/Arm/Fore/Hand");
+        animator.SceneObject.AddComponent<ReachOut>(r => r.Animator = animator);
         var system = World.GetSystem<AnimationSystem>();
         for (int i = 0; i < 10; i++) animator.Evaluate(1 / 60f);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -127,5 +147,6 @@ public class PoseTests : AnimationFixture
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1, system.Count);
+        Assert.True(animator.GetBehaviour<Quiet>()!.Updates > 100);
     }
 }

@@ -256,4 +256,41 @@ public class StateMachineTests : AnimationFixture
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Rest"));
         Assert.False(animator.GetBool("PlayForward"));
     }
+
+    [Fact]
+    public void Cross_fade_fades_into_a_state_and_leaves_a_playing_one_alone()
+    {
+        var controller = new ControllerBuilder("c").State("A", Clip("a")).State("B", Clip("b")).Build();
+        var animator = Character(controller, "Body");
+        Step();
+        animator.CrossFade("A", 0.5f);
+        Step();
+        Assert.False(animator.IsInTransition(0));
+
+        animator.CrossFade("B", 0.5f);
+        Step(16);
+        Assert.True(animator.IsInTransition(0));
+        var clips = animator.GetCurrentClipsPlaying(0);
+        Assert.Equal(0.5f, clips.Single(c => c.Clip.Name == "b").Weight, 2);
+        animator.CrossFade("B", 0.5f); // already fading in: the fade goes on
+        Step(16);
+        Assert.False(animator.IsInTransition(0));
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("B"));
+    }
+
+    [Fact]
+    public void State_with_negative_speed_plays_its_clip_backwards_from_the_offset()
+    {
+        var morph = new ClipBuilder("morph", 2f).Key("Body", 0, new System.Numerics.Vector3(0, 0, 0)).Key("Body", 2, new System.Numerics.Vector3(0, 80, 0)).Build();
+        var controller = new ControllerBuilder("c").Bool("PlayForward", true)
+            .State("Forward", morph).State("Backward", morph, speed: -1)
+            .Transition("Forward", "Backward", new AnimatorTransitionSettings { Offset = 1 }, IfNot("PlayForward"))
+            .Build();
+        var animator = Character(controller, "Body");
+        animator.SetBool("PlayForward", false);
+        Step(61); // one second back from the end
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Backward"));
+        Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+        Assert.Equal(40f, Yaw(animator.Transform.Find("Body")!), 0);
+    }
 }
