@@ -5,8 +5,8 @@ namespace Morphbot.Engine.Animation;
 // Parameters by name or hash. Bad names and types log a warning once and change nothing.
 public sealed partial class Animator
 {
-    public void SetFloat(string name, float value) { int i = Find(name, AnimatorParameterType.Float); if (i >= 0) _values[i] = value; }
-    public void SetFloat(int hash, float value) { int i = Find(hash, AnimatorParameterType.Float); if (i >= 0) _values[i] = value; }
+    public void SetFloat(string name, float value) { int i = Find(name, AnimatorParameterType.Float); if (i >= 0 && Finite(i, value)) _values[i] = value; }
+    public void SetFloat(int hash, float value) { int i = Find(hash, AnimatorParameterType.Float); if (i >= 0 && Finite(i, value)) _values[i] = value; }
 
     /// <summary>Moves the parameter towards <paramref name="value"/>, reaching it in about <paramref name="dampTime"/> seconds.</summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime) => Damp(Find(name, AnimatorParameterType.Float), value, dampTime, deltaTime);
@@ -34,9 +34,16 @@ public sealed partial class Animator
 
     public bool HasParameter(string name) => _compiled != null && _compiled.ParameterByName.ContainsKey(name);
 
+    bool Finite(int i, float value)
+    {
+        if (float.IsFinite(value)) return true;
+        WarnOnce("nan:" + i, "Animator on '" + Name + "': parameter '" + _compiled!.Parameters[i].Name + "' was given " + value + "; the value is ignored");
+        return false;
+    }
+
     void Damp(int i, float target, float dampTime, float deltaTime)
     {
-        if (i < 0) return;
+        if (i < 0 || !Finite(i, target) || !float.IsFinite(dampTime) || !float.IsFinite(deltaTime)) return;
         if (dampTime <= 0 || deltaTime <= 0)
         {
             if (dampTime <= 0) { _values[i] = target; _dampVelocity[i] = 0; }

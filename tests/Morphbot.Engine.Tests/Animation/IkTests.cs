@@ -109,4 +109,27 @@ public class IkTests : AnimationFixture
         Assert.Same(hand, animator.GetBoneTransform(RigBone.LeftHand));
         Assert.Null(animator.GetBoneTransform(RigBone.Head));
     }
+
+    sealed class LookAtPoint : Behaviour
+    {
+        public Animator Animator = null!;
+        public Vector3 Point;
+        protected internal override void OnInverseKinematics(int layer)
+        {
+            Animator.SetLookAtPosition(Point);
+            Animator.SetLookAtWeight(1);
+        }
+    }
+
+    [Fact]
+    public void Look_at_turns_the_head_towards_the_point()
+    {
+        var animator = Character(new ControllerBuilder("c").State("Idle", Hold("idle", "Neck/Head", 0)).Build(), "Neck/Head");
+        animator.Rig = new Rig("head").Map(RigBone.Head, "Neck/Head");
+        var point = new Vector3(3, 1, 3);
+        animator.SceneObject.AddComponent<LookAtPoint>(l => { l.Animator = animator; l.Point = point; });
+        Step();
+        var head = animator.GetBoneTransform(RigBone.Head)!;
+        Assert.True(MathX.Angle(head.Forward, point - head.Position) < 0.1f);
+    }
 }

@@ -226,15 +226,19 @@ public class StateMachineTests : AnimationFixture
     [Fact]
     public void Bad_names_and_types_warn_once_and_change_nothing()
     {
-        var controller = new ControllerBuilder("c").Bool("Aim").State("A", Clip("a")).Build();
+        var controller = new ControllerBuilder("c").Bool("Aim").Float("Speed", 1).State("A", Clip("a"), speedParameter: "Speed").Build();
         var animator = Character(controller, "Body");
         animator.SetFloat("Nope", 1);
         animator.SetFloat("Nope", 2);
         animator.SetFloat("Aim", 1);
+        animator.SetFloat("Speed", float.NaN);
+        animator.SetFloat("Speed", 2, 0.1f, float.NaN);
         animator.Play("Missing");
         Step(2);
         Assert.False(animator.GetBool("Aim"));
         Assert.True(animator.GetCurrentStateInfo(0).IsName("A"));
+        Assert.Equal(1f, animator.GetFloat("Speed"));
+        Assert.Equal(1 / 60f, animator.GetCurrentStateInfo(0).NormalizedTime, 4);
         Assert.Equal(1, LogLines.Count(l => l.Message.Contains("'Nope' does not exist")));
         Assert.True(Logged("'Aim' is a Bool"));
         Assert.True(Logged("state 'Missing' not found"));
