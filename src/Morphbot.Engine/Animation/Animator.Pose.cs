@@ -264,7 +264,8 @@ public sealed partial class Animator
     {
         if (_checkedEvents.Add(e) && !HasReceiver(e))
             Log.Warning("Animation event '" + e.MethodName + "' of clip '" + clip.Name + "' has no receiver on '" + Name + "'");
-        SceneObject.Send(e.MethodName, e.Argument);
+        try { SceneObject.Send(e.MethodName, e.Argument); }
+        catch (Exception ex) { Log.Error("Exception in animation event '" + e.MethodName + "' of clip '" + clip.Name + "' on '" + Name + "': " + ex); }
         return IsActiveAndEnabled;
     }
 

@@ -12,6 +12,7 @@ public class EventTests : AnimationFixture
         void Hit(int amount) => Calls.Add(("Hit", amount, Time.FrameCount));
         void Say(string text) => Calls.Add(("Say", text, Time.FrameCount));
         void Scale(float f) => Calls.Add(("Scale", f, Time.FrameCount));
+        void Broken() => throw new InvalidOperationException("broken receiver");
     }
 
     Receiver Play(AnimationClip clip, out Animator animator)
@@ -77,5 +78,17 @@ public class EventTests : AnimationFixture
         float length = 0.6f * 1f + 0.4f * 0.6f; // weighted cycle of the blend
         World.StepSeconds(length * 3 + 1 / 60f);
         Assert.Equal(3, receiver.Calls.Count);
+    }
+
+    [Fact]
+    public void A_throwing_receiver_is_logged_and_the_update_goes_on()
+    {
+        var clip = new ClipBuilder("c", 1f).Key("Body", 0, System.Numerics.Vector3.Zero).Key("Body", 1, new System.Numerics.Vector3(0, 60, 0))
+            .Event(0.1f, "Broken").Event(0.2f, "Foot").Build();
+        var receiver = Play(clip, out var animator);
+        Step(31);
+        Assert.True(Logged("broken receiver"));
+        Assert.Single(receiver.Calls);
+        Assert.Equal(30f, Yaw(animator.Transform.Find("Body")!), 1);
     }
 }
