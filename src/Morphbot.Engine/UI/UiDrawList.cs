@@ -10,7 +10,7 @@ public enum UiDrawKind
     Text,
     /// <summary>A key-hint badge: a small rounded box with <see cref="UiDrawCommand.Text"/> in it.</summary>
     KeyHint,
-    /// <summary>A cool-down sweep over a control: <see cref="UiDrawCommand.Amount"/> of it still locked.</summary>
+    /// <summary>A cool-down sweep over a control: <see cref="UiDrawCommand.Amount"/> of it still locked (the control's image gives the shape).</summary>
     Cooldown,
 }
 

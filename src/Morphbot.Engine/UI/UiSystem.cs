@@ -239,7 +239,7 @@ public sealed class UiSystem : WorldSystem
             if (comps[i] is Button { CooldownRemaining: > 0 } cb && cb.CooldownDuration > 0)
                 Add(new UiDrawCommand
                 {
-                    Kind = UiDrawKind.Cooldown, Rect = rect, Amount = cb.CooldownRemaining / cb.CooldownDuration,
+                    Kind = UiDrawKind.Cooldown, Rect = rect, Amount = cb.CooldownRemaining / cb.CooldownDuration, Image = cb.TargetGraphic as Image,
                     Color = new Mathematics.Color(0, 0, 0, 0.55f * state.Alpha),
                     Radius = (cb.TargetGraphic as Image)?.Sprite?.CornerRadius * childScale.X ?? 0f,
                 }, state);
