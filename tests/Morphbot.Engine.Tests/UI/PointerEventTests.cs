@@ -179,3 +179,23 @@ public class PointerEventTests : UiFixture
         Assert.True(high.IsOn); // clicking the one that is on leaves it on
     }
 }
+
+public class ListenerCreatesSystemTests : UiFixture
+{
+    sealed class LateSystem : Morphbot.Engine.Core.WorldSystem
+    {
+        public int Frames;
+        protected internal override void OnBeforeRender() => Frames++;
+    }
+
+    [Fact]
+    public void AClickListenerMayBringUpANewSubsystem()
+    {
+        // A first click that plays a sound or starts an effect creates that system inside the UI phase.
+        var b = UiBuilder.Button(Root, "Play", "Play", Placement.Center(200, 80));
+        b.OnClick.AddListener(() => World.GetSystem<LateSystem>());
+        Click(new System.Numerics.Vector2(640, 360));
+        World.Step();
+        Assert.True(World.GetSystem<LateSystem>().Frames >= 1);
+    }
+}
