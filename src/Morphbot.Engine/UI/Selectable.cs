@@ -21,6 +21,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>The graphic that shows the state; the image on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>While not interactable, the children (the label) fade by the disabled tint's alpha too.</summary>
+    public bool DimContentWhenDisabled { get; set; } = true;
+
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 

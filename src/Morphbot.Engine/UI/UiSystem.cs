@@ -189,6 +189,9 @@ public sealed class UiSystem : WorldSystem
                 case RectMask m when !m.IsDestroyed:
                     masks = true;
                     break;
+                case GridLayout grid when !grid.IsDestroyed:
+                    grid.Arrange(childScale.X > 0 ? rect.Size / childScale.X : rect.Size);
+                    break;
                 case Selectable s when s.Enabled:
                     s.GroupsAllowInteraction = state.Interactable;
                     break;
@@ -218,6 +221,16 @@ public sealed class UiSystem : WorldSystem
                 if (c.A > 0f) Add(new UiDrawCommand { Kind = UiDrawKind.Image, Rect = rect, Color = c, Image = image, Radius = radius }, state);
             }
             if (g.RaycastTarget && state.Blocks) _hits.Add(new HitTarget(g, rect, state.Clipped, state.Clip));
+        }
+
+        // A control that cannot be used dims its label and icons as well as its own image.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Selectable { Enabled: true, DimContentWhenDisabled: true } sel && !sel.IsInteractable)
+            {
+                state.Alpha *= sel.Colors.Disabled.A;
+                break;
+            }
         }
 
         if (masks)
