@@ -173,8 +173,9 @@ public sealed class RaylibUiRenderer : IDisposable
 
     void DrawTexturedFan(int n, URect rect, Texture2D tex, RColor color)
     {
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: switching the batch's mode resets its texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i++)
         {
@@ -184,6 +185,8 @@ public sealed class RaylibUiRenderer : IDisposable
             Vertex(a, rect); Vertex(b, rect); Vertex(c, rect);
         }
         Rlgl.End();
+        // The batch would keep this texture for a following quad of the same texture but reset it on the mode switch.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
     }
 
