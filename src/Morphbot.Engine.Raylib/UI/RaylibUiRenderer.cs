@@ -251,12 +251,12 @@ public sealed class RaylibUiRenderer : IDisposable
         var color = ToRaylib(cmd.Color);
         if (cmd.Image?.Sprite?.Shape == SpriteShape.Circle)
         {
-            var (start, end) = FillGeometry.RadialAngles(FillOrigin.RadialTop, false, cmd.Amount);
+            var (start, end) = FillGeometry.RadialAngles(FillOrigin.Top, false, cmd.Amount);
             Raylib.DrawCircleSector(cmd.Rect.Center, MathF.Min(cmd.Rect.Width, cmd.Rect.Height) * 0.5f, start, end, 48, color);
             return;
         }
         // The locked part shrinks anticlockwise towards the top.
-        int n = FillGeometry.RadialPolygon(cmd.Rect, FillOrigin.RadialTop, false, cmd.Amount, _fan);
+        int n = FillGeometry.RadialPolygon(cmd.Rect, FillOrigin.Top, false, cmd.Amount, _fan);
         DrawFan(n, color);
     }
 

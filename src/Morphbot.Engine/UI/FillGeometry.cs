@@ -9,12 +9,12 @@ public static class FillGeometry
     public const int MaxRadialPoints = 7;
 
     /// <summary>The screen angle (degrees, 0 = +X, growing clockwise on screen because +Y is down) a radial fill starts at.</summary>
-    public static float OriginAngle(FillOrigin origin) => (int)origin switch
+    public static float OriginAngle(FillOrigin origin) => origin switch
     {
-        1 => 0f,     // right
-        2 => 90f,    // bottom
-        3 => 180f,   // left
-        _ => -90f,   // top
+        FillOrigin.Right => 0f,
+        FillOrigin.Bottom => 90f,
+        FillOrigin.Left => 180f,
+        _ => -90f,
     };
 
     /// <summary>Start and end screen angles of a radial fill; end − start is ±360 × amount.</summary>

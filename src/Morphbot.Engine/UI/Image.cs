@@ -5,8 +5,11 @@ namespace Morphbot.Engine.UI;
 public enum ImageType { Simple, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
-/// <summary>Where a fill starts: horizontal Left/Right, vertical Bottom/Top, radial Top/Right/Bottom/Left.</summary>
-public enum FillOrigin { Left = 0, Right = 1, Bottom = 0, Top = 1, RadialTop = 0, RadialRight = 1, RadialBottom = 2, RadialLeft = 3 }
+/// <summary>
+/// Where a fill starts: horizontal fills use Left or Right, vertical ones Bottom or Top, radial ones
+/// any of the four. Default is the left, the bottom, or the top of a radial fill.
+/// </summary>
+public enum FillOrigin { Default, Left, Right, Bottom, Top }
 
 /// <summary>A coloured rectangle, rounded rectangle, circle or texture; optionally filled only in part.</summary>
 public sealed class Image : Graphic

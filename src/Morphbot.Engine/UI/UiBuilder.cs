@@ -87,7 +87,7 @@ public static class UiBuilder
         var f = Image(back.SceneObject, "Fill", Placement.Fill(), color ?? UiTheme.Primary, Sprite.Circle);
         f.Type = ImageType.Filled;
         f.FillMethod = FillMethod.Radial360;
-        f.FillOrigin = FillOrigin.RadialTop;
+        f.FillOrigin = FillOrigin.Top;
         f.FillAmount = fill;
         f.RaycastTarget = false;
         return f;

@@ -43,21 +43,32 @@ public class ImageAndTextTests : UiFixture
         Assert.Equal(new Rect(x, y, w, h), img.FilledPart(new Rect(0, 0, 100, 50)));
     }
 
-    [Fact]
-    public void AQuarterRadialFillFromTheTopCoversTheTopRightQuarter()
+    // A quarter fill of a 100 × 100 square: clockwise from the top, and anticlockwise from the right, both cover the top-right quarter.
+    [Theory]
+    [InlineData(FillOrigin.Top, true, new float[] { 50, 50, 50, 0, 100, 0, 100, 50 })]
+    [InlineData(FillOrigin.Default, true, new float[] { 50, 50, 50, 0, 100, 0, 100, 50 })]
+    [InlineData(FillOrigin.Right, false, new float[] { 50, 50, 100, 50, 100, 0, 50, 0 })]
+    public void AQuarterRadialFillCoversOneQuarter(FillOrigin origin, bool clockwise, float[] xy)
     {
         Span<Vector2> pts = stackalloc Vector2[FillGeometry.MaxRadialPoints];
-        int n = FillGeometry.RadialPolygon(new Rect(0, 0, 100, 100), FillOrigin.RadialTop, true, 0.25f, pts);
-        var expected = new[] { new Vector2(50, 50), new Vector2(50, 0), new Vector2(100, 0), new Vector2(100, 50) };
-        Assert.Equal(expected.Length, n);
+        int n = FillGeometry.RadialPolygon(new Rect(0, 0, 100, 100), origin, clockwise, 0.25f, pts);
+        Assert.Equal(xy.Length / 2, n);
         for (int i = 0; i < n; i++)
         {
-            Assert.Equal(expected[i].X, pts[i].X, 3);
-            Assert.Equal(expected[i].Y, pts[i].Y, 3);
+            Assert.Equal(xy[2 * i], pts[i].X, 3);
+            Assert.Equal(xy[2 * i + 1], pts[i].Y, 3);
         }
-        Assert.Equal(0, FillGeometry.RadialPolygon(new Rect(0, 0, 100, 100), FillOrigin.RadialTop, true, 0f, pts));
-        // A full fill passes all four corners.
-        Assert.Equal(7, FillGeometry.RadialPolygon(new Rect(0, 0, 100, 100), FillOrigin.RadialTop, true, 1f, pts));
+    }
+
+    [Fact]
+    public void EmptyAndFullRadialFills()
+    {
+        Span<Vector2> pts = stackalloc Vector2[FillGeometry.MaxRadialPoints];
+        Assert.Equal(0, FillGeometry.RadialPolygon(new Rect(0, 0, 100, 100), FillOrigin.Top, true, 0f, pts));
+        // A full fill passes all four corners and closes where it started.
+        Assert.Equal(7, FillGeometry.RadialPolygon(new Rect(0, 0, 100, 100), FillOrigin.Top, true, 1f, pts));
+        Assert.Equal(pts[1].X, pts[6].X, 3);
+        Assert.Equal(pts[1].Y, pts[6].Y, 3);
     }
 
     public static TheoryData<string, string, string[]> Markup => new()
