@@ -286,6 +286,15 @@ public sealed class UiSystem : WorldSystem
 
     // Hot keys ---------------------------------------------------------------------------------
 
+    // A button under a dialog's backdrop cannot be clicked, so its key does not work either.
+    bool IsCovered(Button b)
+    {
+        var rt = b.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var hit = Raycast(rt.ScreenRect.Center);
+        return hit != null && !hit.Transform.IsChildOf(b.Transform);
+    }
+
     bool RunHotKeys(InputState input)
     {
         if (_hotKeyButtons.Count == 0) return false;
@@ -297,7 +306,7 @@ public sealed class UiSystem : WorldSystem
             int k = (int)b.HotKey;
             if (_keyUsed[k] || !input.GetKeyDown(b.HotKey)) continue;
             _keyUsed[k] = true;
-            if (b.IsDestroyed || !b.IsInteractable) continue;
+            if (b.IsDestroyed || !b.IsInteractable || IsCovered(b)) continue;
             b.Click();
             any = true;
         }

@@ -133,6 +133,24 @@ public class PointerEventTests : UiFixture
     }
 
     [Fact]
+    public void AHotKeyDoesNothingUnderADialogsBackdrop()
+    {
+        var play = MakeButton("Play", Placement.Center(100, 100));
+        play.HotKey = Key.Enter;
+        var dialog = UiBuilder.Dialog(Root, "Dialog", "Quit?");
+        Input.InjectKey(Key.Enter, true);
+        World.StepFrames(2);
+        Assert.Empty(_clicks);
+
+        Input.InjectKey(Key.Enter, false);
+        dialog.Transform.Parent!.SceneObject.SetActive(false);
+        World.Step();
+        Input.InjectKey(Key.Enter, true);
+        World.Step();
+        Assert.Equal(new[] { "Play" }, _clicks);
+    }
+
+    [Fact]
     public void AListenerThatThrowsIsLoggedAndTheOthersStillRun()
     {
         var b = MakeButton("Boom", Placement.Center(300, 100));
