@@ -446,7 +446,7 @@ public sealed partial class World : IDisposable
             try
             {
                 _fixed.ForEach(static b => b.OnFixedStep());
-                foreach (var s in _systems) s.OnFixedStep(t.FixedDeltaTime);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(t.FixedDeltaTime);
                 Sequences.RunFixedPhase();
                 FlushStarts();
             }
@@ -455,19 +455,20 @@ public sealed partial class World : IDisposable
         if (steps == 8 && _fixedAccumulator > t.FixedDeltaTime) _fixedAccumulator = 0; // drop the debt rather than spiral
         long afterPhysics = Stopwatch.GetTimestamp();
 
-        foreach (var s in _systems) s.OnInput();
+        // Systems go by index everywhere: a hook may create one (a UI listener, a tween's completion).
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
         FlushStarts();
         _update.ForEach(static b => b.OnUpdate());
         Sequences.RunFramePhase();
         Calls.Run();
         long beforeAnimation = Stopwatch.GetTimestamp();
-        foreach (var s in _systems) s.OnAnimate(t.FrameDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAnimate(t.FrameDeltaTime);
         long afterAnimation = Stopwatch.GetTimestamp();
-        foreach (var s in _systems) s.OnTweens();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnTweens();
         _late.ForEach(static b => b.OnLateUpdate());
         long beforeUi = Stopwatch.GetTimestamp();
-        foreach (var s in _systems) s.OnUserInterface();
-        foreach (var s in _systems) s.OnBeforeRender();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnUserInterface();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
         long end = Stopwatch.GetTimestamp();
 
         LastStageTimes = new StageTimes
@@ -533,6 +534,6 @@ public sealed partial class World : IDisposable
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(d => d.Target is SceneObject o ? o.IsDestroyed : ((Component)d.Target).IsDestroyed);
-        foreach (var s in _systems) s.OnSceneUnloaded();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded();
     }
 }
