@@ -13,8 +13,8 @@ public enum FogMode { Off, Linear, Exponential }
 public sealed class RenderSettings
 {
     public Color AmbientSky { get; set; } = Color.Hex("#A9C8E8");
-    public Color AmbientGround { get; set; } = Color.Hex("#6B5F52");
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public Color AmbientGround { get; set; } = Color.Hex("#857565");
+    public float AmbientIntensity { get; set; } = 0.65f;
 
     public FogMode Fog { get; set; } = FogMode.Linear;
     public Color FogColor { get; set; } = Color.Hex("#BFDDF2");
