@@ -51,21 +51,24 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
-        uniform float unlit;
+        uniform vec4 flags;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // flags: x unlit, y textured, z emission masked by texture1.
+            vec4 base = colDiffuse * fragColor;
+            if (flags.y > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 lit = base.rgb;
-            if (unlit < 0.5)
+            if (flags.x < 0.5)
             {
                 float wrapped = max((dot(n, sunDirection) + 0.25) / 1.25, 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 lit = base.rgb * (ambient + sunColor * wrapped);
             }
-            lit += emissive * texture(texture1, fragTexCoord).rgb;
+            if (flags.z > 0.5) lit += emissive * texture(texture1, fragTexCoord).rgb;
+            else lit += emissive;
             float d = length(viewPosition - fragPosition);
             float fog = 0.0;
             if (fogParams.x > 0.5 && fogParams.x < 1.5) fog = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
@@ -75,7 +78,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _emissive, _viewPosition, _fogColor, _fogParams, _unlit, _uvTransform;
+    readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _emissive, _viewPosition, _fogColor, _fogParams, _flags, _uvTransform;
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
@@ -90,7 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _flags = Raylib.GetShaderLocation(Shader, "flags");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         // texture1 carries the emission mask; Raylib binds material map 1 to it.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "texture1");
@@ -109,10 +112,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetFog(Vector4 fogParams) => Raylib.SetShaderValue(Shader, _fogParams, fogParams, ShaderUniformDataType.Vec4);
 
-    public void SetMaterial(Vector3 emissive, bool unlit, Vector4 uvTransform)
+    public void SetMaterial(Vector3 emissive, bool unlit, bool textured, bool emissionMasked, Vector4 uvTransform)
     {
         Set(_emissive, emissive);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _flags, new Vector4(unlit ? 1 : 0, textured ? 1 : 0, emissionMasked ? 1 : 0, 0), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
     }
 

@@ -152,7 +152,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(m.EmissiveTexture);
             if (_shader.IsValid)
             {
-                _shader.SetMaterial(Rgb(m.EmissiveColor), m.Unlit, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
+                _shader.SetMaterial(Rgb(m.EmissiveColor), m.Unlit, m.Texture != null, m.EmissiveTexture != null, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
                 if (m.IgnoreFog != _fogSuppressed)
                 {
                     _fogSuppressed = m.IgnoreFog;

@@ -180,7 +180,7 @@ public static class Props
         var c = foot + new Vector3(0, size * 0.5f, 0);
         b.AddBox(c, new Vector3(size * 0.94f), color);
         var batten = color.Shade(0.7f);
-        float h = size * 0.5f - size * 0.04f, t = size * 0.1f;
+        float t = size * 0.1f, h = (size - t) * 0.5f; // battens flush with the crate's outside
         for (int i = -1; i <= 1; i += 2)
         for (int j = -1; j <= 1; j += 2)
         {
