@@ -8,7 +8,7 @@ public enum FogMode { Off, Linear, Exponential }
 /// <summary>
 /// The look of a scene: ambient light (a sky colour from above blending into a ground colour
 /// from below, which reads softer than one flat ambient), fog and the sky gradient. Each world
-/// has one; a scene's builder sets it, and it returns to the defaults when the scene unloads.
+/// has one (<see cref="RenderWorld.Settings"/>); each scene's builder sets the look it wants.
 /// </summary>
 public sealed class RenderSettings
 {

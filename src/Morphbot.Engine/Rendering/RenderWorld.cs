@@ -25,7 +25,8 @@ public sealed class RenderWorld : WorldSystem
     public RenderList<Light> Lights { get; } = new();
     public RenderList<BlobShadow> BlobShadows { get; } = new();
     public RenderList<ParticleSystem> ParticleSystems { get; } = new();
-    public RenderSettings Settings { get; private set; } = new();
+    /// <summary>The look of the scene; scene builders set it (or replace it whole).</summary>
+    public RenderSettings Settings { get; set; } = new();
 
     /// <summary>The enabled camera of highest depth, as of the last <see cref="Prepare"/>.</summary>
     public Camera? DrawingCamera { get; private set; }
@@ -72,7 +73,11 @@ public sealed class RenderWorld : WorldSystem
 
     protected internal override void OnBeforeRender() => Prepare();
 
-    protected internal override void OnSceneUnloaded() => Settings = new RenderSettings();
+    /// <summary>
+    /// Back to the default look. Settings are not reset on scene changes by themselves, because a
+    /// scene loaded in the background is built (and sets its look) before the old one unloads.
+    /// </summary>
+    public void ResetSettings() => Settings = new RenderSettings();
 
     /// <summary>The sun lighting the scene: the brightest enabled light, or the settings' default sun.</summary>
     public (Vector3 Direction, Color Color, float Intensity) Sun
