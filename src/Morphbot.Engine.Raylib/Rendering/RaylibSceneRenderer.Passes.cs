@@ -24,13 +24,13 @@ public sealed unsafe partial class RaylibSceneRenderer
         float horizonNdc = -MathF.Tan(pitch) / MathF.Tan(halfFov);
         float horizonY = Math.Clamp((1f - horizonNdc) * 0.5f * h, -1f, h + 1f);
         E.Color SkyAt(float elevation) => E.Color.Lerp(s.SkyHorizon, s.SkyTop, MathF.Pow(Math.Clamp(elevation / (MathF.PI * 0.4f), 0f, 1f), 0.8f));
-        var below = E.Color.Lerp(s.SkyHorizon, s.FogColor, 0.5f);
-        Raylib.ClearBackground(ToRl(below));
+        // Below the horizon the fog colour shows (far ground fades into it); a short blend hides the seam.
+        Raylib.ClearBackground(ToRl(s.FogColor));
+        int top = (int)MathF.Ceiling(horizonY);
         if (horizonY > 0)
-        {
-            float topElevation = pitch + halfFov;
-            Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Ceiling(horizonY), ToRl(SkyAt(topElevation)), ToRl(s.SkyHorizon));
-        }
+            Raylib.DrawRectangleGradientV(0, 0, w, top, ToRl(SkyAt(pitch + halfFov)), ToRl(s.SkyHorizon));
+        int blend = Math.Max(2, h / 12);
+        if (top < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, top), w, blend, ToRl(s.SkyHorizon), ToRl(s.FogColor));
     }
 
     void DrawShadows(ReadOnlySpan<E.ShadowSpot> spots, in FrameView view)

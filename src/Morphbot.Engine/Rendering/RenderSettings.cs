@@ -17,7 +17,7 @@ public sealed class RenderSettings
     public float AmbientIntensity { get; set; } = 0.65f;
 
     public FogMode Fog { get; set; } = FogMode.Linear;
-    public Color FogColor { get; set; } = Color.Hex("#BFDDF2");
+    public Color FogColor { get; set; } = Color.Hex("#C6E2F5");
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 240f;
     public float FogDensity { get; set; } = 0.01f;
