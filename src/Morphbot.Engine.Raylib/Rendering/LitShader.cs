@@ -10,6 +10,9 @@ namespace Morphbot.Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex: the game's faceted shapes have one normal per face, so
+    // that looks the same and saves work on every pixel. Fog stays per pixel, because the big
+    // ground and water quads would show its falloff wrongly if it were interpolated.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -20,16 +23,25 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec4 flags;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Wrapped diffuse and a sky-to-ground ambient keep the shadow side soft and readable.
+            float wrapped = max((dot(n, sunDirection) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            fragLight = flags.x > 0.5 ? vec3(1.0) : ambient + sunColor * wrapped;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,14 +51,10 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 emissive;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
@@ -58,21 +66,16 @@ internal sealed unsafe class LitShader : IDisposable
             // flags: x unlit, y textured, z emission masked by texture1.
             vec4 base = colDiffuse * fragColor;
             if (flags.y > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 lit = base.rgb;
-            if (flags.x < 0.5)
-            {
-                float wrapped = max((dot(n, sunDirection) + 0.25) / 1.25, 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                lit = base.rgb * (ambient + sunColor * wrapped);
-            }
+            vec3 lit = base.rgb * fragLight;
             if (flags.z > 0.5) lit += emissive * texture(texture1, fragTexCoord).rgb;
             else lit += emissive;
-            float d = length(viewPosition - fragPosition);
             float fog = 0.0;
-            if (fogParams.x > 0.5 && fogParams.x < 1.5) fog = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-            else if (fogParams.x > 1.5) fog = 1.0 - exp(-fogParams.w * d);
+            if (fogParams.x > 0.5)
+            {
+                float d = length(viewPosition - fragPosition);
+                if (fogParams.x < 1.5) fog = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+                else fog = 1.0 - exp(-fogParams.w * d);
+            }
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
