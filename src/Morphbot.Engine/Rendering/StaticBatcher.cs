@@ -101,3 +101,6 @@ public static class StaticBatcher
         return false;
     }
 }
+
+/// <summary>One source piece of a merged mesh: its box and, if small, its triangles, in the merged mesh's space.</summary>
+internal readonly record struct BatchedPart(Bounds Bounds, int FirstIndex, int IndexCount);
