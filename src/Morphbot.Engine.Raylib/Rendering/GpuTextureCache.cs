@@ -3,7 +3,11 @@ using EngineTexture = Morphbot.Engine.Rendering.Texture;
 
 namespace Morphbot.Engine.RaylibBackend;
 
-/// <summary>GPU copies of engine textures, refreshed when their version moves.</summary>
+/// <summary>
+/// GPU copies of engine textures, refreshed when their version moves. Several caches may exist
+/// (the scene's and the UI's); a texture remembers its first cache on itself for a quick lookup,
+/// the others keep it in a side table, so no two caches fight over it.
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     sealed class Entry(EngineTexture source, GpuTextureCache owner)
@@ -15,6 +19,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     }
 
     readonly List<Entry> _entries = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, Entry> _foreign = new();
     int _framesSinceSweep;
 
     public Texture2D White { get; private set; }
@@ -31,9 +36,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (texture == null) return White;
         if (texture.GpuHandle is not Entry e || e.Owner != this)
         {
-            e = new Entry(texture, this);
-            texture.GpuHandle = e;
-            _entries.Add(e);
+            if (texture.GpuHandle is Entry other && other.Owner != this)
+            {
+                if (!_foreign.TryGetValue(texture, out e!))
+                {
+                    e = new Entry(texture, this);
+                    _foreign.Add(texture, e);
+                    _entries.Add(e);
+                }
+            }
+            else
+            {
+                e = new Entry(texture, this);
+                texture.GpuHandle = e;
+                _entries.Add(e);
+            }
         }
         if (e.Version != texture.Version)
         {
