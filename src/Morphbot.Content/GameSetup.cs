@@ -1,5 +1,9 @@
+using Morphbot.Content.Sounds;
+using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Platform;
+using Morphbot.Engine.Services.Ads;
+using Morphbot.Game.Services;
 
 namespace Morphbot.Content;
 
@@ -10,9 +14,14 @@ public static class GameSetup
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
-        _ = launch;
-        _ = backend;
-        _ = world;
+        world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
+        GameMixer.Install(world);
+        GameServices.Install(launch.Ads switch
+        {
+            LaunchSettings.AdsMode.Instant => AdMode.Instant,
+            LaunchSettings.AdsMode.Off => AdMode.Off,
+            _ => AdMode.Demo,
+        });
     }
 
     /// <summary>Host-level keys and overlays once the frame loop exists.</summary>

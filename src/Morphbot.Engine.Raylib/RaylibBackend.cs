@@ -63,6 +63,7 @@ public sealed class RaylibBackend : IBackend
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        _audio?.Update();
     }
 
     /// <summary>Queues a screenshot of the next frame drawn, taken before the buffers swap.</summary>
