@@ -1,3 +1,4 @@
+using Morphbot.Engine.Mathematics;
 using Raylib_cs;
 using EngineTexture = Morphbot.Engine.Rendering.Texture;
 
@@ -54,7 +55,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         if (e.Version != texture.Version)
         {
-            fixed (Morphbot.Engine.Rendering.Color32* pixels = texture.Pixels)
+            fixed (Morphbot.Engine.Mathematics.Color32* pixels = texture.Pixels)
             {
                 if (e.Texture.Id == 0)
                 {

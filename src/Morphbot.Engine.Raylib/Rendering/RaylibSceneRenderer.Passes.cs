@@ -2,13 +2,14 @@ using System.Numerics;
 using Morphbot.Engine.Mathematics;
 using Raylib_cs;
 using E = Morphbot.Engine.Rendering;
+using M = Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Engine.RaylibBackend;
 
 public sealed unsafe partial class RaylibSceneRenderer
 {
     /// <summary>What the immediate-mode passes need of the frame.</summary>
-    readonly record struct FrameView(Vector3 Eye, Vector3 Right, Vector3 Up, E.RenderSettings Settings, Vector3 SunDirection, E.Color SunColor, float SunIntensity);
+    readonly record struct FrameView(Vector3 Eye, Vector3 Right, Vector3 Up, E.RenderSettings Settings, Vector3 SunDirection, M.Color SunColor, float SunIntensity);
 
     void DrawBackground(E.Camera camera, E.RenderSettings s, int w, int h)
     {
@@ -23,7 +24,7 @@ public sealed unsafe partial class RaylibSceneRenderer
         float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad * 0.5f;
         float horizonNdc = -MathF.Tan(pitch) / MathF.Tan(halfFov);
         float horizonY = Math.Clamp((1f - horizonNdc) * 0.5f * h, -1f, h + 1f);
-        E.Color SkyAt(float elevation) => E.Color.Lerp(s.SkyHorizon, s.SkyTop, MathF.Pow(Math.Clamp(elevation / (MathF.PI * 0.4f), 0f, 1f), 0.8f));
+        M.Color SkyAt(float elevation) => M.Color.Lerp(s.SkyHorizon, s.SkyTop, MathF.Pow(Math.Clamp(elevation / (MathF.PI * 0.4f), 0f, 1f), 0.8f));
         // Below the horizon the fog colour shows (far ground fades into it); a short blend hides the seam.
         Raylib.ClearBackground(ToRl(s.FogColor));
         int top = (int)MathF.Ceiling(horizonY);
@@ -51,7 +52,7 @@ public sealed unsafe partial class RaylibSceneRenderer
             var t1 = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, n)) * s.Radius;
             var t2 = Vector3.Cross(n, t1);
             var c = s.Center + n * 0.04f;
-            Rlgl.Color4ub(8, 12, 20, E.Color.ToByte(alpha));
+            Rlgl.Color4ub(8, 12, 20, M.Color.ToByte(alpha));
             Corner(c - t1 - t2, 0, 0);
             Corner(c + t1 - t2, 1, 0);
             Corner(c + t1 + t2, 1, 1);
@@ -97,7 +98,7 @@ public sealed unsafe partial class RaylibSceneRenderer
                 float size = ps.SizeAt(p) * 0.5f;
                 var color = ps.ColorAt(p.Life01);
                 float fog = FogAt(view.Eye, pos);
-                color = ps.Additive ? color * (1f - fog) : E.Color.Lerp(color, view.Settings.FogColor.WithAlpha(color.A), fog);
+                color = ps.Additive ? color * (1f - fog) : M.Color.Lerp(color, view.Settings.FogColor.WithAlpha(color.A), fog);
                 if (cubes) Cube(pos, size, p.Spin, color, view);
                 else Billboard(pos, size, p.Spin, color, view);
                 drawn++;
@@ -112,13 +113,13 @@ public sealed unsafe partial class RaylibSceneRenderer
         return drawn;
     }
 
-    static void Billboard(Vector3 center, float half, float spinDegrees, E.Color color, in FrameView view)
+    static void Billboard(Vector3 center, float half, float spinDegrees, M.Color color, in FrameView view)
     {
         float a = spinDegrees * MathX.Deg2Rad;
         float cos = MathF.Cos(a), sin = MathF.Sin(a);
         var r = (view.Right * cos + view.Up * sin) * half;
         var u = (view.Up * cos - view.Right * sin) * half;
-        Rlgl.Color4ub(E.Color.ToByte(color.R), E.Color.ToByte(color.G), E.Color.ToByte(color.B), E.Color.ToByte(color.A));
+        Rlgl.Color4ub(M.Color.ToByte(color.R), M.Color.ToByte(color.G), M.Color.ToByte(color.B), M.Color.ToByte(color.A));
         Corner(center - r - u, 0, 1);
         Corner(center + r - u, 1, 1);
         Corner(center + r + u, 1, 0);
@@ -126,7 +127,7 @@ public sealed unsafe partial class RaylibSceneRenderer
     }
 
     /// <summary>A little tumbling cube, shaded on the CPU so all of a system's cubes go in one batch.</summary>
-    static void Cube(Vector3 center, float half, float spinDegrees, E.Color color, in FrameView view)
+    static void Cube(Vector3 center, float half, float spinDegrees, M.Color color, in FrameView view)
     {
         var rot = Quaternion.CreateFromYawPitchRoll(spinDegrees * MathX.Deg2Rad, spinDegrees * 0.7f * MathX.Deg2Rad, 0);
         var ax = Vector3.Transform(Vector3.UnitX, rot);
@@ -144,12 +145,12 @@ public sealed unsafe partial class RaylibSceneRenderer
             {
                 var n = n0 * sign;
                 float diffuse = MathF.Max(0, (Vector3.Dot(n, toSun) + 0.25f) / 1.25f) * view.SunIntensity;
-                var ambient = E.Color.Lerp(s.AmbientGround, s.AmbientSky, n.Y * 0.5f + 0.5f) * s.AmbientIntensity;
-                var lit = new E.Color(
+                var ambient = M.Color.Lerp(s.AmbientGround, s.AmbientSky, n.Y * 0.5f + 0.5f) * s.AmbientIntensity;
+                var lit = new M.Color(
                     color.R * (ambient.R + view.SunColor.R * diffuse),
                     color.G * (ambient.G + view.SunColor.G * diffuse),
                     color.B * (ambient.B + view.SunColor.B * diffuse), color.A);
-                Rlgl.Color4ub(E.Color.ToByte(lit.R), E.Color.ToByte(lit.G), E.Color.ToByte(lit.B), E.Color.ToByte(lit.A));
+                Rlgl.Color4ub(M.Color.ToByte(lit.R), M.Color.ToByte(lit.G), M.Color.ToByte(lit.B), M.Color.ToByte(lit.A));
                 var c = center + n * half;
                 Corner(c - u0 - v0, 0, 0);
                 Corner(c + u0 - v0, 1, 0);

@@ -1,7 +1,9 @@
+using Morphbot.Engine.Mathematics;
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Raylib_cs;
 using E = Morphbot.Engine.Rendering;
+using M = Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Engine.RaylibBackend;
 
@@ -207,9 +209,9 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
-    static Vector3 Rgb(E.Color c) => new(c.R, c.G, c.B);
+    static Vector3 Rgb(M.Color c) => new(c.R, c.G, c.B);
 
-    static Raylib_cs.Color ToRl(E.Color c) => new(E.Color.ToByte(c.R), E.Color.ToByte(c.G), E.Color.ToByte(c.B), E.Color.ToByte(c.A));
+    static Raylib_cs.Color ToRl(M.Color c) => new(M.Color.ToByte(c.R), M.Color.ToByte(c.G), M.Color.ToByte(c.B), M.Color.ToByte(c.A));
 
     public void Dispose()
     {

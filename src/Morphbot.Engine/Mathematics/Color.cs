@@ -17,6 +17,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color WithAlpha(float a) => this with { A = a };
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
+
+    /// <summary>Brighter or darker by a factor, alpha kept.</summary>
+    public Color Shade(float k) => new(Math.Clamp(R * k, 0, 1), Math.Clamp(G * k, 0, 1), Math.Clamp(B * k, 0, 1), A);
+
+    public System.Numerics.Vector4 ToVector4() => new(R, G, B, A);
 
     public static Color Lerp(Color a, Color b, float t)
     {
@@ -31,7 +37,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public byte B8 => ToByte(B);
     public byte A8 => ToByte(A);
 
-    static byte ToByte(float v) => (byte)MathF.Round(MathX.Clamp01(v) * 255f);
+    public static byte ToByte(float v) => (byte)MathF.Round(MathX.Clamp01(v) * 255f);
 
     /// <summary>Reads "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
@@ -45,11 +51,20 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <summary>A colour from "#RRGGBB[AA]"; malformed text logs a warning and gives magenta, which stands out.</summary>
     public static Color Hex(string text)
     {
-        if (!TryParseHex(text, out var c)) throw new FormatException("not a hexadecimal colour: '" + text + "'");
-        return c;
+        if (TryParseHex(text, out var c)) return c;
+        Core.Log.Warning("Colour '" + text + "' is not #RRGGBB or #RRGGBBAA");
+        return new Color(1, 0, 1);
     }
 
     public string ToHex() => "#" + R8.ToString("X2", CultureInfo.InvariantCulture) + G8.ToString("X2", CultureInfo.InvariantCulture) + B8.ToString("X2", CultureInfo.InvariantCulture) + (A8 == 255 ? "" : A8.ToString("X2", CultureInfo.InvariantCulture));
+}
+
+/// <summary>An RGBA colour with byte components, as textures store them.</summary>
+public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
+{
+    public static implicit operator Color32(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+    public static implicit operator Color(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 }

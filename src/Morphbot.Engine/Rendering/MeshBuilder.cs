@@ -1,3 +1,4 @@
+using Morphbot.Engine.Mathematics;
 using System.Numerics;
 
 namespace Morphbot.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Morphbot.Engine.Mathematics;
 namespace Morphbot.Engine.Rendering;
 
 /// <summary>Textures drawn in code: the game ships no image files.</summary>

@@ -1,3 +1,4 @@
+using Morphbot.Engine.Mathematics;
 namespace Morphbot.Engine.Rendering;
 
 public enum TextureFilter { Point, Bilinear }
