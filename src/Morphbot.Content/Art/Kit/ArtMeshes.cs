@@ -1,0 +1,26 @@
+using Morphbot.Engine.Rendering;
+
+namespace Morphbot.Content.Art.Kit;
+
+/// <summary>
+/// Meshes built once on first use and registered by name, so skinned renderers can swap them by
+/// name. A mesh is registered again each time it is asked for, in case the library was cleared.
+/// </summary>
+public static class ArtMeshes
+{
+    static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    public static Mesh Get(string name, Action<MeshBuilder> build)
+    {
+        if (!Cache.TryGetValue(name, out var mesh))
+        {
+            var b = new MeshBuilder();
+            build(b);
+            Cache[name] = mesh = b.ToMesh(name);
+        }
+        MeshLibrary.Register(name, mesh);
+        return mesh;
+    }
+
+    public static bool IsBuilt(string name) => Cache.ContainsKey(name);
+}
