@@ -16,6 +16,7 @@ public static class GameSetup
     {
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
         GameMixer.Install(world);
+        Scenes.Showroom.ArtScenes.Register(world);
         GameServices.Install(launch.Ads switch
         {
             LaunchSettings.AdsMode.Instant => AdMode.Instant,

@@ -106,7 +106,7 @@ public static class MorphModels
         foreach (var (path, _, _) in CrocodileModel.Parts(RobotSkins.Bolt))
         {
             var to = CrocodileModel.RestPosition(path);
-            parts.Add(new(CrocName(path), PartPlace.Hidden(Vector3.Lerp(centre, to, 0.3f)), PartPlace.At(to), 0.45f + 0.02f * k, 0.9f + 0.01f * k));
+            parts.Add(new(CrocName(path), PartPlace.Hidden(Vector3.Lerp(centre, to, 0.3f)), PartPlace.At(to), 0.45f + 0.02f * k, MathF.Min(1f, 0.86f + 0.01f * k)));
             k++;
         }
         return parts;
