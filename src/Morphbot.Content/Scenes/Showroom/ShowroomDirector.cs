@@ -66,7 +66,7 @@ public sealed class ShowroomDirector : Behaviour
     {
         if (CameraRig == null || ModelIndex < 0) return;
         var entry = Entries[ModelIndex];
-        var target = new Vector3(0, entry.LookHeight + entry.Distance * 0.28f, -entry.Distance);
+        var target = new Vector3(entry.Distance * 0.35f, entry.LookHeight + entry.Distance * 0.25f, entry.Distance);
         CameraRig.LocalPosition = MathX.SmoothDamp(CameraRig.LocalPosition, target, ref _cameraVelocity, 0.35f, Time.DeltaTime);
         CameraRig.LookAt(new Vector3(0, entry.LookHeight, 0));
     }
@@ -79,6 +79,8 @@ public sealed class ShowroomDirector : Behaviour
         Current.Transform.LocalPosition = Vector3.Zero;
         Current.Transform.LocalRotation = Quaternion.Identity;
         Current.AddComponent<ShowroomEventReceiver>(r => r.Director = this);
+        // The turntable holds the model in place: root motion would walk it off the stage.
+        foreach (var animator in Current.GetComponentsInChildren<Engine.Animation.Animator>(includeInactive: true)) animator.ApplyRootMotion = false;
         if (EventLabel != null) EventLabel.Text = "";
         if (ModelLabel != null) ModelLabel.Text = entry.Name + "  (" + (ModelIndex + 1) + "/" + Entries.Count + ")";
     }

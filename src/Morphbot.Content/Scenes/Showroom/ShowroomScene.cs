@@ -34,7 +34,7 @@ public static class ShowroomScene
         sun.AddComponent<Light>(l => { l.Color = Color.Hex("#FFF1DC"); l.Intensity = 1.1f; });
 
         var cameraRig = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
-        cameraRig.Transform.LocalPosition = new Vector3(0, 2.2f, -5f);
+        cameraRig.Transform.LocalPosition = new Vector3(1.5f, 2.2f, 5f);
         cameraRig.Transform.LookAt(new Vector3(0, 1, 0));
         cameraRig.AddComponent<Camera>(c => { c.FieldOfView = 45; c.FarClip = 400; });
 
