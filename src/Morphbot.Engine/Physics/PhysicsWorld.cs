@@ -123,6 +123,11 @@ public sealed partial class PhysicsWorld : WorldSystem
             body.Colliders.Add(c);
             body.InertiaDirty = true;
             body.WakeUp();
+            // Queries before the next step must already see it.
+            if (c.Slot >= _sweptBounds.Length) Array.Resize(ref _sweptBounds, Math.Max(c.Slot + 1, _sweptBounds.Length * 2));
+            _sweptBounds[c.Slot] = c.Shape.Bounds;
+            if (_dynamicGrid.Count == 0) _dynamicBounds = c.Shape.Bounds; else _dynamicBounds.Encapsulate(c.Shape.Bounds);
+            _dynamicGrid.Insert(c.Slot, c.Shape.Bounds);
         }
     }
 
@@ -138,6 +143,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         else
         {
             c.Body.Colliders.Remove(c);
+            _dynamicGrid.Remove(c.Slot);
             c.Body.InertiaDirty = true;
             c.Body.WakeUp();
             WakeBodiesNear(c.Shape.Bounds);

@@ -35,6 +35,7 @@ internal sealed class SpatialGrid
     public void Insert(int id, in Bounds b)
     {
         if (id >= _entries.Length) Array.Resize(ref _entries, Math.Max(id + 1, _entries.Length * 2));
+        if (_entries[id].Used) Remove(id);
         ref var e = ref _entries[id];
         CellRange(b, out e.MinX, out e.MinY, out e.MinZ, out e.MaxX, out e.MaxY, out e.MaxZ);
         e.Used = true;
