@@ -15,6 +15,12 @@ public sealed partial class NavSurface
     int _stamp;
 
     /// <summary>
+    /// A little greed in the search: paths may be a few percent longer than the shortest (the
+    /// smoothing takes most of that back) for far fewer cells visited on big levels.
+    /// </summary>
+    const float HeuristicWeight = 1.2f;
+
+    /// <summary>
     /// A path from <paramref name="start"/> to <paramref name="end"/> (each moved onto the surface).
     /// When the end lies on a piece of surface the start cannot reach, the path goes to the point
     /// of the start's piece nearest the end and is marked partial.
@@ -54,7 +60,7 @@ public sealed partial class NavSurface
                 float g = _g[n] + Vector3.Distance(pn, pm);
                 if (_seen[m] == stamp && g >= _g[m]) continue;
                 _seen[m] = stamp; _g[m] = g; _parent[m] = n;
-                _open.Enqueue(m, g + Vector3.Distance(pm, goal));
+                _open.Enqueue(m, g + HeuristicWeight * Vector3.Distance(pm, goal));
             }
         }
         if (_closed[to] != stamp) return false;
@@ -71,18 +77,35 @@ public sealed partial class NavSurface
         var anchor = startPoint;
         int anchorNode = _nodePath[0];
         int last = _nodePath.Count - 1;
+        int previous = 0; // the last node known to be visible from the anchor
         for (int i = 1; i <= last; i++)
         {
+            // Nodes inside a straight run of the cell path need no test of their own.
+            if (i < last && SameStep(_nodePath[i - 1], _nodePath[i], _nodePath[i + 1])) continue;
             var next = i == last ? endPoint : NodePosition(_nodePath[i]);
-            if (WalkLine(anchorNode, anchor, next, out _)) continue;
-            // The previous node is visible from the anchor (it was tested last round), so it becomes a corner.
-            int prev = _nodePath[i - 1];
-            var corner = i - 1 == 0 ? startPoint : NodePosition(prev);
-            if (corner != anchor) corners.Add(corner);
-            anchor = corner;
-            anchorNode = prev;
+            if (!WalkLine(anchorNode, anchor, next, out _) && previous > 0)
+            {
+                anchorNode = _nodePath[previous];
+                anchor = NodePosition(anchorNode);
+                corners.Add(anchor);
+                // The corner's own run onwards: walk on from it to this node.
+                if (!WalkLine(anchorNode, anchor, next, out _))
+                {
+                    // Should not happen on a linked path; keep every node from here as a fallback.
+                    for (int k = previous + 1; k < i; k++) corners.Add(NodePosition(_nodePath[k]));
+                    anchorNode = _nodePath[i - 1];
+                    anchor = NodePosition(anchorNode);
+                }
+            }
+            previous = i;
         }
         if (corners[^1] != endPoint) corners.Add(endPoint);
+    }
+
+    bool SameStep(int a, int b, int c)
+    {
+        int ab = CellOf[b] - CellOf[a], bc = CellOf[c] - CellOf[b];
+        return ab == bc;
     }
 
     /// <summary>

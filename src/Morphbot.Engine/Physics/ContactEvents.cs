@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < man.Count; k++)
         {
             ref var c = ref _solver.Contacts[man.First + k];
-            impulse += c.N * c.ImpulseN + c.T1 * c.ImpulseT1 + c.T2 * c.ImpulseT2;
+            impulse += c.N * c.ImpulseN + c.Tangent1.Dir * c.ImpulseT1 + c.Tangent2.Dir * c.ImpulseT2;
             var point = _positions[c.A] + c.RA;
             float sep = _solver.SeparationNow(c, StepLength);
             // Each side's normal points away from the other side, the way it was pushed.

@@ -11,16 +11,25 @@ internal struct SolverBody
     public Vector3 Shift;         // position change of this step (integration and correction)
 }
 
+/// <summary>One direction a contact constrains, with the body terms worked out once per step.</summary>
+internal struct SolverRow
+{
+    public Vector3 Dir;
+    public Vector3 AngA, AngB;        // rA × dir, rB × dir
+    public Vector3 TurnA, TurnB;      // inverse inertia × the above
+    public float Mass;                // 1 / effective mass
+}
+
 internal struct SolverContact
 {
-    public int A, B;              // body indices, -1 for a static side
+    public int A, B;              // body indices; a static side is set to the solver's static slot
     public int Manifold;
-    public Vector3 RA, RB, N, T1, T2;
+    public Vector3 RA, RB, N;
     public float Separation;      // at the start of the step (negative when overlapping)
-    public float MassN, MassT1, MassT2;
     public float Target;          // wanted separating speed along N
     public float Friction;
     public float ImpulseN, ImpulseT1, ImpulseT2;
+    public SolverRow Normal, Tangent1, Tangent2;
 }
 
 /// <summary>
@@ -36,10 +45,14 @@ internal sealed class ContactSolver
     public SolverContact[] Contacts = new SolverContact[256];
     public int BodyCount, ContactCount;
 
+    /// <summary>An immovable body at rest that stands for every static side.</summary>
+    public int StaticSlot => BodyCount;
+
     public void Reset(int bodies)
     {
-        if (Bodies.Length < bodies) Bodies = new SolverBody[Math.Max(bodies, Bodies.Length * 2)];
+        if (Bodies.Length < bodies + 1) Bodies = new SolverBody[Math.Max(bodies + 1, Bodies.Length * 2)];
         BodyCount = bodies;
+        Bodies[bodies] = default;
         ContactCount = 0;
     }
 
@@ -56,47 +69,73 @@ internal sealed class ContactSolver
         for (int i = 0; i < ContactCount; i++)
         {
             ref var c = ref Contacts[i];
-            var rel = RelativeVelocity(c);
+            if (c.A < 0) c.A = StaticSlot;
+            if (c.B < 0) c.B = StaticSlot;
+            ref var a = ref Bodies[c.A];
+            ref var b = ref Bodies[c.B];
+            var rel = b.V + Vector3.Cross(b.W, c.RB) - a.V - Vector3.Cross(a.W, c.RA);
             float vn = Vector3.Dot(rel, c.N);
-            c.MassN = InverseOf(EffectiveMass(c, c.N));
             var tangent = rel - c.N * vn;
             float tl = tangent.Length();
-            c.T1 = tl > 1e-4f ? tangent / tl : Geometry.Perpendicular(c.N);
-            c.T2 = Vector3.Cross(c.N, c.T1);
-            c.MassT1 = InverseOf(EffectiveMass(c, c.T1));
-            c.MassT2 = InverseOf(EffectiveMass(c, c.T2));
+            var t1 = tl > 1e-4f ? tangent / tl : Geometry.Perpendicular(c.N);
+            var t2 = Vector3.Cross(c.N, t1);
+            c.Normal = Row(c, a, b, c.N);
+            c.Tangent1 = Row(c, a, b, t1);
+            c.Tangent2 = Row(c, a, b, t2);
             c.Target = c.Separation > 0f ? -c.Separation / dt : 0f;
             float e = bounciness[c.Manifold];
             if (e > 0f && vn < -bounceThreshold && -vn * dt >= c.Separation) c.Target = -e * vn;
         }
     }
 
+    static SolverRow Row(in SolverContact c, in SolverBody a, in SolverBody b, Vector3 dir)
+    {
+        var row = new SolverRow { Dir = dir, AngA = Vector3.Cross(c.RA, dir), AngB = Vector3.Cross(c.RB, dir) };
+        row.TurnA = Vector3.TransformNormal(row.AngA, a.InvInertia);
+        row.TurnB = Vector3.TransformNormal(row.AngB, b.InvInertia);
+        float k = Vector3.Dot(dir, a.InvMass * dir) + Vector3.Dot(dir, b.InvMass * dir) + Vector3.Dot(row.AngA, row.TurnA) + Vector3.Dot(row.AngB, row.TurnB);
+        row.Mass = k > 1e-12f ? 1f / k : 0f;
+        return row;
+    }
+
     public void Solve(int iterations)
     {
+        var bodies = Bodies;
+        var contacts = Contacts;
         for (int it = 0; it < iterations; it++)
         {
             for (int i = 0; i < ContactCount; i++)
             {
-                ref var c = ref Contacts[i];
+                ref var c = ref contacts[i];
+                ref var a = ref bodies[c.A];
+                ref var b = ref bodies[c.B];
                 // Normal first so friction sees this iteration's support.
-                float vn = Vector3.Dot(RelativeVelocity(c), c.N);
-                float lambda = c.MassN * (c.Target - vn);
+                float lambda = c.Normal.Mass * (c.Target - Speed(c.Normal, a, b));
                 float total = MathF.Max(c.ImpulseN + lambda, 0f);
-                lambda = total - c.ImpulseN;
+                Apply(c.Normal, ref a, ref b, total - c.ImpulseN);
                 c.ImpulseN = total;
-                Apply(c, c.N * lambda);
 
                 float limit = c.Friction * c.ImpulseN;
-                var rel = RelativeVelocity(c);
-                float l1 = c.MassT1 * -Vector3.Dot(rel, c.T1);
-                float t1 = Math.Clamp(c.ImpulseT1 + l1, -limit, limit);
-                l1 = t1 - c.ImpulseT1; c.ImpulseT1 = t1;
-                float l2 = c.MassT2 * -Vector3.Dot(rel, c.T2);
-                float t2 = Math.Clamp(c.ImpulseT2 + l2, -limit, limit);
-                l2 = t2 - c.ImpulseT2; c.ImpulseT2 = t2;
-                Apply(c, c.T1 * l1 + c.T2 * l2);
+                float t1 = Math.Clamp(c.ImpulseT1 - c.Tangent1.Mass * Speed(c.Tangent1, a, b), -limit, limit);
+                Apply(c.Tangent1, ref a, ref b, t1 - c.ImpulseT1);
+                c.ImpulseT1 = t1;
+                float t2 = Math.Clamp(c.ImpulseT2 - c.Tangent2.Mass * Speed(c.Tangent2, a, b), -limit, limit);
+                Apply(c.Tangent2, ref a, ref b, t2 - c.ImpulseT2);
+                c.ImpulseT2 = t2;
             }
         }
+    }
+
+    static float Speed(in SolverRow r, in SolverBody a, in SolverBody b) =>
+        Vector3.Dot(r.Dir, b.V - a.V) + Vector3.Dot(r.AngB, b.W) - Vector3.Dot(r.AngA, a.W);
+
+    static void Apply(in SolverRow r, ref SolverBody a, ref SolverBody b, float lambda)
+    {
+        var p = r.Dir * lambda;
+        a.V -= a.InvMass * p;
+        a.W -= r.TurnA * lambda;
+        b.V += b.InvMass * p;
+        b.W += r.TurnB * lambda;
     }
 
     /// <summary>Pushes overlapping pairs apart using the shifts already made this step.</summary>
@@ -107,16 +146,15 @@ internal sealed class ContactSolver
             for (int i = 0; i < ContactCount; i++)
             {
                 ref var c = ref Contacts[i];
-                float sep = SeparationNow(c, dt);
-                float error = sep + Slop;
+                float error = SeparationNow(c, dt) + Slop;
                 if (error >= 0f) continue;
-                float k = 0f;
-                if (c.A >= 0) k += Vector3.Dot(c.N, Bodies[c.A].InvMass * c.N);
-                if (c.B >= 0) k += Vector3.Dot(c.N, Bodies[c.B].InvMass * c.N);
+                ref var a = ref Bodies[c.A];
+                ref var b = ref Bodies[c.B];
+                float k = Vector3.Dot(c.N, a.InvMass * c.N) + Vector3.Dot(c.N, b.InvMass * c.N);
                 if (k <= 1e-12f) continue;
                 float lambda = -error * PushFraction / k;
-                if (c.A >= 0) Bodies[c.A].Shift -= Bodies[c.A].InvMass * c.N * lambda;
-                if (c.B >= 0) Bodies[c.B].Shift += Bodies[c.B].InvMass * c.N * lambda;
+                a.Shift -= a.InvMass * c.N * lambda;
+                b.Shift += b.InvMass * c.N * lambda;
             }
         }
     }
@@ -124,53 +162,10 @@ internal sealed class ContactSolver
     /// <summary>Separation of a contact after this step's motion (turning counted to first order).</summary>
     public float SeparationNow(in SolverContact c, float dt)
     {
-        var moveB = c.B >= 0 ? Bodies[c.B].Shift + Vector3.Cross(Bodies[c.B].W * dt, c.RB) : Vector3.Zero;
-        var moveA = c.A >= 0 ? Bodies[c.A].Shift + Vector3.Cross(Bodies[c.A].W * dt, c.RA) : Vector3.Zero;
+        ref var a = ref Bodies[c.A];
+        ref var b = ref Bodies[c.B];
+        var moveB = b.Shift + Vector3.Cross(b.W * dt, c.RB);
+        var moveA = a.Shift + Vector3.Cross(a.W * dt, c.RA);
         return c.Separation + Vector3.Dot(moveB - moveA, c.N);
-    }
-
-    Vector3 RelativeVelocity(in SolverContact c)
-    {
-        var vb = c.B >= 0 ? Bodies[c.B].V + Vector3.Cross(Bodies[c.B].W, c.RB) : Vector3.Zero;
-        var va = c.A >= 0 ? Bodies[c.A].V + Vector3.Cross(Bodies[c.A].W, c.RA) : Vector3.Zero;
-        return vb - va;
-    }
-
-    public Vector3 RelativeVelocityOf(in SolverContact c) => RelativeVelocity(c);
-
-    float EffectiveMass(in SolverContact c, Vector3 dir)
-    {
-        float k = 0f;
-        if (c.A >= 0)
-        {
-            ref var a = ref Bodies[c.A];
-            var ra = Vector3.Cross(c.RA, dir);
-            k += Vector3.Dot(dir, a.InvMass * dir) + Vector3.Dot(ra, Vector3.TransformNormal(ra, a.InvInertia));
-        }
-        if (c.B >= 0)
-        {
-            ref var b = ref Bodies[c.B];
-            var rb = Vector3.Cross(c.RB, dir);
-            k += Vector3.Dot(dir, b.InvMass * dir) + Vector3.Dot(rb, Vector3.TransformNormal(rb, b.InvInertia));
-        }
-        return k;
-    }
-
-    static float InverseOf(float k) => k > 1e-12f ? 1f / k : 0f;
-
-    void Apply(in SolverContact c, Vector3 impulse)
-    {
-        if (c.A >= 0)
-        {
-            ref var a = ref Bodies[c.A];
-            a.V -= a.InvMass * impulse;
-            a.W -= Vector3.TransformNormal(Vector3.Cross(c.RA, impulse), a.InvInertia);
-        }
-        if (c.B >= 0)
-        {
-            ref var b = ref Bodies[c.B];
-            b.V += b.InvMass * impulse;
-            b.W += Vector3.TransformNormal(Vector3.Cross(c.RB, impulse), b.InvInertia);
-        }
     }
 }
