@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var (a, b) in _triggerCandidates)
         {
-            if (NarrowPhase.Overlap(a.Shape, b.Shape, _buffer)) Touch(a, b, true, -1, now);
+            if (NarrowPhase.Overlap(a.Shape, b.Shape, _buffer) || SweptOverlap(a, b)) Touch(a, b, true, -1, now);
         }
         // Pairs not seen this step have ended, unless neither side moved (sleeping or static sides are not re-tested).
         for (int i = 0; i < _pairOrder.Count; i++)
@@ -57,6 +57,30 @@ public sealed partial class PhysicsWorld
             End(p);
         }
         if (_finished.Count > 0) _pairOrder.RemoveAll(static p => p.Stamp == -1);
+    }
+
+    /// <summary>
+    /// A fast collider (a bullet) can pass through a thin one between two steps: the places it
+    /// went through during the step are checked too.
+    /// </summary>
+    bool SweptOverlap(Collider mover, Collider other)
+    {
+        const int MaxSamples = 64;
+        var shift = _solver.Bodies[mover.Body!.Index].Shift;
+        if (other.Body != null) shift -= _solver.Bodies[other.Body.Index].Shift;
+        float travel = shift.Length();
+        float step = MathF.Max(MathF.Min(mover.Shape.Thinnest, other.Shape.Thinnest), 0.02f);
+        if (travel <= step) return false;
+        int samples = Math.Min(MaxSamples, (int)MathF.Ceiling(travel / step));
+        var swept = mover.Shape.Bounds;
+        swept.Encapsulate(mover.Shape.Translated(-shift).Bounds);
+        if (!swept.Intersects(other.Shape.Bounds)) return false;
+        for (int k = 1; k < samples; k++)
+        {
+            var back = mover.Shape.Translated(-shift * ((float)k / samples));
+            if (NarrowPhase.Overlap(back, other.Shape, _buffer)) return true;
+        }
+        return NarrowPhase.Overlap(mover.Shape.Translated(-shift), other.Shape, _buffer);
     }
 
     static bool Moved(Collider c) => c.Body != null && c.Body.AwakeThisStep;

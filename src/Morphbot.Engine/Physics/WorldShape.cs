@@ -55,6 +55,18 @@ internal struct WorldShape
         return s;
     }
 
+    /// <summary>The same shape moved by <paramref name="offset"/>.</summary>
+    public readonly WorldShape Translated(Vector3 offset)
+    {
+        var s = this;
+        s.Center += offset; s.P0 += offset; s.P1 += offset;
+        s.Bounds.Center += offset;
+        return s;
+    }
+
+    /// <summary>Half the thinnest width of the shape.</summary>
+    public readonly float Thinnest => Kind == ShapeKind.Box ? MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z)) : Radius;
+
     public readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
     public readonly float Extent(int i) => i == 0 ? HalfExtents.X : i == 1 ? HalfExtents.Y : HalfExtents.Z;
 

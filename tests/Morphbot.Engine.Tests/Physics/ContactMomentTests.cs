@@ -47,6 +47,23 @@ public class ContactMomentTests : PhysicsFixture
         Assert.True(body.Transform.Position.X > 2f, "a trigger must not stop the body");
     }
 
+    [Fact]
+    public void A_fast_bullet_strikes_a_thin_target_it_passes_in_one_step()
+    {
+        var target = StaticBox(new Vector3(0, 0, 10), new Vector3(2, 2, 0.2f), name: "Target");
+        var targetMoments = target.SceneObject.AddComponent<ContactRecorder>();
+        var bullet = Body<SphereCollider>(new Vector3(0, 0, 0), c => { c.Radius = 0.05f; c.IsTrigger = true; }, mass: 0.1f, name: "Bullet");
+        bullet.UseGravity = false;
+        var bulletMoments = bullet.SceneObject.AddComponent<ContactRecorder>();
+        bullet.AddForce(new Vector3(0, 0, 300f * 0.1f), ForceMode.Impulse); // 300 m/s: 6 m per step
+        FixedSteps(5);
+        Assert.True(bullet.Transform.Position.Z > 20f);
+        Assert.Equal(1, bulletMoments.Count("TriggerEnter"));
+        Assert.Same(target, bulletMoments.LastOther);
+        Assert.Equal(1, targetMoments.Count("TriggerEnter"));
+        Assert.Equal(1, targetMoments.Count("TriggerExit"));
+    }
+
     [Theory]
     [InlineData("collider")]
     [InlineData("object")]
