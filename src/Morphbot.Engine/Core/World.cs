@@ -21,7 +21,7 @@ public sealed partial class World : IDisposable
     readonly BehaviourList _fixed = new(static b => b.FixedSlot, static (b, s) => b.FixedSlot = s);
     readonly BehaviourList _late = new(static b => b.LateSlot, static (b, s) => b.LateSlot = s);
     readonly List<Behaviour> _pendingStart = new();
-    readonly List<WorldSystem> _systems = new();
+    readonly List<WorldSystem> _systems = new(); // walked by index: a phase may create a system
     readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     readonly List<object> _destroyQueue = new();
     readonly List<(object Target, double Due)> _timedDestroys = new();
@@ -446,7 +446,7 @@ public sealed partial class World : IDisposable
             try
             {
                 _fixed.ForEach(static b => b.OnFixedStep());
-                foreach (var s in _systems) s.OnFixedStep(t.FixedDeltaTime);
+                for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(t.FixedDeltaTime);
                 Sequences.RunFixedPhase();
                 FlushStarts();
             }
@@ -455,19 +455,19 @@ public sealed partial class World : IDisposable
         if (steps == 8 && _fixedAccumulator > t.FixedDeltaTime) _fixedAccumulator = 0; // drop the debt rather than spiral
         long afterPhysics = Stopwatch.GetTimestamp();
 
-        foreach (var s in _systems) s.OnInput();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnInput();
         FlushStarts();
         _update.ForEach(static b => b.OnUpdate());
         Sequences.RunFramePhase();
         Calls.Run();
         long beforeAnimation = Stopwatch.GetTimestamp();
-        foreach (var s in _systems) s.OnAnimate(t.FrameDeltaTime);
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAnimate(t.FrameDeltaTime);
         long afterAnimation = Stopwatch.GetTimestamp();
-        foreach (var s in _systems) s.OnTweens();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnTweens();
         _late.ForEach(static b => b.OnLateUpdate());
         long beforeUi = Stopwatch.GetTimestamp();
-        foreach (var s in _systems) s.OnUserInterface();
-        foreach (var s in _systems) s.OnBeforeRender();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnUserInterface();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBeforeRender();
         long end = Stopwatch.GetTimestamp();
 
         LastStageTimes = new StageTimes
@@ -533,6 +533,6 @@ public sealed partial class World : IDisposable
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(d => d.Target is SceneObject o ? o.IsDestroyed : ((Component)d.Target).IsDestroyed);
-        foreach (var s in _systems) s.OnSceneUnloaded();
+        for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded();
     }
 }

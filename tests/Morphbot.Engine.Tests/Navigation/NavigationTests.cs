@@ -172,3 +172,31 @@ public class NavigationTests : PhysicsFixture
         Assert.Equal(3.5f, on.Position.Y, 1e-3f);
     }
 }
+
+public class NavigationStartTests : PhysicsFixture
+{
+    sealed class SpawnAgentOnTrigger : Behaviour
+    {
+        public NavAgent? Spawned;
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (Spawned != null) return;
+            var o = new SceneObject("Spawned");
+            Spawned = o.AddComponent<NavAgent>();
+        }
+    }
+
+    [Fact]
+    public void An_agent_first_created_inside_a_contact_moment_starts_navigation_safely()
+    {
+        var zone = StaticBox(Vector3.Zero, new Vector3(2, 2, 2), name: "Zone");
+        zone.IsTrigger = true;
+        var spawner = zone.SceneObject.AddComponent<SpawnAgentOnTrigger>();
+        var body = Body<SphereCollider>(Vector3.Zero);
+        body.UseGravity = false;
+        FixedSteps(3);
+        Assert.NotNull(spawner.Spawned);
+        Assert.NotNull(World.FindSystem<NavigationWorld>());
+        Assert.False(Logged("Exception"));
+    }
+}
