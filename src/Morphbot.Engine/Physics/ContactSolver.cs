@@ -9,6 +9,7 @@ internal struct SolverBody
     public Vector3 InvMass;       // per world axis, zero on frozen axes
     public Matrix4x4 InvInertia;  // world space, zero on frozen axes
     public Vector3 Shift;         // position change of this step (integration and correction)
+    public Vector3 Spin;          // extra turn (a rotation vector) from the positional correction
 }
 
 /// <summary>One direction a contact constrains, with the body terms worked out once per step.</summary>
@@ -29,6 +30,8 @@ internal struct SolverContact
     public float Target;          // wanted separating speed along N
     public float Friction;
     public float ImpulseN, ImpulseT1, ImpulseT2;
+    public Vector3 WarmImpulse;   // the impulse this point ended the last step with
+    public Vector3 LocalPointA;   // the point in A's own frame, to find it again next step
     public SolverRow Normal, Tangent1, Tangent2;
 }
 
@@ -85,6 +88,17 @@ internal sealed class ContactSolver
             c.Target = c.Separation > 0f ? -c.Separation / dt : 0f;
             float e = bounciness[c.Manifold];
             if (e > 0f && vn < -bounceThreshold && -vn * dt >= c.Separation) c.Target = -e * vn;
+
+            if (c.WarmImpulse != Vector3.Zero)
+            {
+                c.ImpulseN = MathF.Max(Vector3.Dot(c.WarmImpulse, c.N), 0f);
+                float limit = c.Friction * c.ImpulseN;
+                c.ImpulseT1 = Math.Clamp(Vector3.Dot(c.WarmImpulse, t1), -limit, limit);
+                c.ImpulseT2 = Math.Clamp(Vector3.Dot(c.WarmImpulse, t2), -limit, limit);
+                Apply(c.Normal, ref a, ref b, c.ImpulseN);
+                Apply(c.Tangent1, ref a, ref b, c.ImpulseT1);
+                Apply(c.Tangent2, ref a, ref b, c.ImpulseT2);
+            }
         }
     }
 
@@ -138,7 +152,7 @@ internal sealed class ContactSolver
         b.W += r.TurnB * lambda;
     }
 
-    /// <summary>Pushes overlapping pairs apart using the shifts already made this step.</summary>
+    /// <summary>Pushes and turns overlapping pairs apart using the shifts already made this step.</summary>
     public void PushApart(float dt, int iterations)
     {
         for (int it = 0; it < iterations; it++)
@@ -147,14 +161,14 @@ internal sealed class ContactSolver
             {
                 ref var c = ref Contacts[i];
                 float error = SeparationNow(c, dt) + Slop;
-                if (error >= 0f) continue;
+                if (error >= 0f || c.Normal.Mass <= 0f) continue;
                 ref var a = ref Bodies[c.A];
                 ref var b = ref Bodies[c.B];
-                float k = Vector3.Dot(c.N, a.InvMass * c.N) + Vector3.Dot(c.N, b.InvMass * c.N);
-                if (k <= 1e-12f) continue;
-                float lambda = -error * PushFraction / k;
+                float lambda = -error * PushFraction * c.Normal.Mass;
                 a.Shift -= a.InvMass * c.N * lambda;
+                a.Spin -= c.Normal.TurnA * lambda;
                 b.Shift += b.InvMass * c.N * lambda;
+                b.Spin += c.Normal.TurnB * lambda;
             }
         }
     }
@@ -164,8 +178,8 @@ internal sealed class ContactSolver
     {
         ref var a = ref Bodies[c.A];
         ref var b = ref Bodies[c.B];
-        var moveB = b.Shift + Vector3.Cross(b.W * dt, c.RB);
-        var moveA = a.Shift + Vector3.Cross(a.W * dt, c.RA);
+        var moveB = b.Shift + Vector3.Cross(b.W * dt + b.Spin, c.RB);
+        var moveA = a.Shift + Vector3.Cross(a.W * dt + a.Spin, c.RA);
         return c.Separation + Vector3.Dot(moveB - moveA, c.N);
     }
 }

@@ -206,7 +206,10 @@ internal static class NarrowPhase
         float sep = MathF.Abs(Vector3.Dot(t, axis)) - ra - rb;
         if (sep > margin) return false;
         // Face axes win ties so resting boxes keep a steady face manifold; an edge pair must be clearly better.
-        bool better = float.IsNaN(faceSep) ? sep > search.BestSep + 1e-5f : sep > faceSep * 0.95f + 0.01f && sep > search.BestSep;
+        // B's faces must beat A's by a margin too, so the reference face does not flip from step to step.
+        bool better = float.IsNaN(faceSep)
+            ? sep > search.BestSep + (kind == 1 && search.Kind == 0 ? 1e-3f : 1e-5f)
+            : sep > faceSep * 0.95f + 0.01f && sep > search.BestSep;
         if (better) { search.BestSep = sep; search.Kind = kind; search.I = i; search.J = j; search.Axis = axis; }
         return true;
     }

@@ -8,6 +8,7 @@ internal struct Manifold
     public Collider A, B;
     public int First, Count;
     public Vector3 RelativeVelocity;   // of B against A at the start of the step
+    public long Key;
 }
 
 public sealed partial class PhysicsWorld
@@ -16,6 +17,8 @@ public sealed partial class PhysicsWorld
     const int PushIterations = 3;
 
     readonly ContactSolver _solver = new();
+    readonly WarmStartCache _warmStart = new();
+    Vector3[] _localPoints = new Vector3[ContactBuffer.Capacity];
     readonly ContactBuffer _buffer = new();
     readonly List<int> _candidates = new();
     readonly List<Manifold> _manifolds = new();
@@ -76,6 +79,7 @@ public sealed partial class PhysicsWorld
             var rot = t.Rotation;
             ref var sb = ref _solver.Bodies[i];
             sb.Shift = Vector3.Zero;
+            sb.Spin = Vector3.Zero;
             b.AwakeThisStep = !b.Sleeping;
 
             if (b.IsKinematic)
@@ -93,11 +97,18 @@ public sealed partial class PhysicsWorld
                 if (b.HasMoveTarget) { pos = b.MoveTarget; b.HasMoveTarget = false; }
                 if (b.HasRotationTarget) { rot = b.RotationTarget; b.HasRotationTarget = false; }
                 if (b.InertiaDirty) ComputeInertia(b);
-                sb.InvInertia = WorldInverseInertia(b, rot);
-                var invMass = b.ApplyLinearConstraints(new Vector3(1f / b.Mass));
-                sb.InvMass = invMass;
-                if (b.AwakeThisStep) ApplyForces(b, ref sb, dt);
-                else { sb.V = Vector3.Zero; sb.W = Vector3.Zero; }
+                if (b.AwakeThisStep)
+                {
+                    sb.InvInertia = WorldInverseInertia(b, rot);
+                    sb.InvMass = b.ApplyLinearConstraints(new Vector3(1f / b.Mass));
+                    ApplyForces(b, ref sb, dt);
+                }
+                else
+                {
+                    // Asleep: it holds still this step, like a static collider.
+                    sb.V = Vector3.Zero; sb.W = Vector3.Zero;
+                    sb.InvMass = Vector3.Zero; sb.InvInertia = default;
+                }
             }
             _positions[i] = pos;
             _rotations[i] = rot;
@@ -230,6 +241,7 @@ public sealed partial class PhysicsWorld
     {
         _manifolds.Clear();
         _bounciness.Clear();
+        _warmStart.BeginStep();
         _triggerCandidates.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -279,13 +291,17 @@ public sealed partial class PhysicsWorld
         _buffer.Clear();
         NarrowPhase.Collide(c.Shape, o.Shape, margin, _buffer);
         if (_buffer.Count == 0) return;
-        if (ob != null && ob.Sleeping) { ob.WakeUp(); ob.AwakeThisStep = true; }
+        // A sleeping body is woken only by something that was moving; a body coming to rest on it
+        // treats it as fixed, so a pile can fall asleep body by body.
+        if (ob != null && ob.Sleeping && b.SleepTimer <= 0f) ob.WakeUp();
 
         int manifold = _manifolds.Count;
         var posA = _positions[b.Index];
         var posB = ob != null ? _positions[ob.Index] : Vector3.Zero;
         float friction = (c.Friction + o.Friction) * 0.5f;
         int first = _solver.ContactCount;
+        long key = PairKey(c, o);
+        var toLocalA = Quaternion.Inverse(_rotations[b.Index]);
         for (int k = 0; k < _buffer.Count; k++)
         {
             ref var raw = ref _buffer.Items[k];
@@ -298,14 +314,17 @@ public sealed partial class PhysicsWorld
             sc.RA = raw.Point - posA;
             sc.RB = ob != null ? raw.Point - posB : Vector3.Zero;
             sc.Friction = friction;
+            sc.LocalPointA = Vector3.Transform(raw.Point - posA, toLocalA);
+            sc.WarmImpulse = _warmStart.Find(key, c.Serial, sc.LocalPointA);
         }
-        _manifolds.Add(new Manifold { A = c, B = o, First = first, Count = _buffer.Count, RelativeVelocity = vb - va });
+        _manifolds.Add(new Manifold { A = c, B = o, First = first, Count = _buffer.Count, RelativeVelocity = vb - va, Key = key });
         _bounciness.Add(MathF.Max(c.Bounciness, o.Bounciness));
     }
 
     void SolveAndMove(float dt)
     {
         _solver.Solve(SolverIterations);
+        RememberImpulses();
         var bodies = _solver.Bodies;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -337,7 +356,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 var pos = _positions[i] + b.ApplyLinearConstraints(sb.Shift);
-                var rot = Integrate(_rotations[i], sb.W, dt);
+                var rot = Integrate(_rotations[i], sb.W * dt + b.ApplyAngularConstraints(sb.Spin));
                 b.SetVelocities(sb.V, sb.W);
                 if (pos != t.Position || rot != t.Rotation) t.SetPositionAndRotation(pos, rot);
             }
@@ -346,11 +365,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static Quaternion Integrate(Quaternion q, Vector3 w, float dt)
+    void RememberImpulses()
     {
-        if (w.LengthSquared() < 1e-14f) return q;
-        var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * q;
-        var r = new Quaternion(q.X + spin.X * 0.5f * dt, q.Y + spin.Y * 0.5f * dt, q.Z + spin.Z * 0.5f * dt, q.W + spin.W * 0.5f * dt);
+        var contacts = _solver.Contacts.AsSpan(0, _solver.ContactCount);
+        foreach (var m in _manifolds)
+        {
+            var run = contacts.Slice(m.First, m.Count);
+            for (int k = 0; k < run.Length; k++) _localPoints[k] = run[k].LocalPointA;
+            _warmStart.Store(m.Key, m.A.Serial, run, _localPoints.AsSpan(0, run.Length));
+        }
+        _warmStart.EndStep();
+    }
+
+    /// <summary>Turns a rotation by a small rotation vector (axis × angle).</summary>
+    static Quaternion Integrate(Quaternion q, Vector3 turn)
+    {
+        if (turn.LengthSquared() < 1e-16f) return q;
+        var spin = new Quaternion(turn.X, turn.Y, turn.Z, 0f) * q;
+        var r = new Quaternion(q.X + spin.X * 0.5f, q.Y + spin.Y * 0.5f, q.Z + spin.Z * 0.5f, q.W + spin.W * 0.5f);
         return Quaternion.Normalize(r);
     }
 

@@ -44,3 +44,25 @@ public class RestingTests : PhysicsFixture
         Assert.True(settled.Y < surface + HalfHeight(shape) / MathF.Cos(20f * MathF.PI / 180f) + 0.3f, "floating above the ramp");
     }
 }
+
+public class StackingTests : PhysicsFixture
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void A_stack_of_boxes_settles_falls_asleep_and_does_not_creep(float stagger)
+    {
+        Floor();
+        var boxes = Enumerable.Range(0, 4).Select(i => Body<BoxCollider>(new Vector3(stagger * i, 0.5f + i * 1.02f, 0), name: "Crate" + i)).ToArray();
+        Run(2);
+        var settled = boxes.Select(b => b.Transform.Position).ToArray();
+        Run(4);
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            Assert.True(boxes[i].IsSleeping, "crate " + i + " is still awake");
+            Assert.True(Vector3.Distance(settled[i], boxes[i].Transform.Position) < 0.005f, "crate " + i + " crept");
+            Assert.Equal(stagger * i, boxes[i].Transform.Position.X, 0.03f);
+            Assert.Equal(0.5f + i, boxes[i].Transform.Position.Y, 0.02f);
+        }
+    }
+}
