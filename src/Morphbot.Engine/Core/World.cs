@@ -21,7 +21,7 @@ public sealed partial class World : IDisposable
     readonly BehaviourList _fixed = new(static b => b.FixedSlot, static (b, s) => b.FixedSlot = s);
     readonly BehaviourList _late = new(static b => b.LateSlot, static (b, s) => b.LateSlot = s);
     readonly List<Behaviour> _pendingStart = new();
-    readonly List<WorldSystem> _systems = new(); // walked by index: a phase may create a system
+    readonly List<WorldSystem> _systems = new();
     readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     readonly List<object> _destroyQueue = new();
     readonly List<(object Target, double Due)> _timedDestroys = new();
@@ -446,7 +446,7 @@ public sealed partial class World : IDisposable
             try
             {
                 _fixed.ForEach(static b => b.OnFixedStep());
-                for (int si = 0; si < _systems.Count; si++) _systems[si].OnFixedStep(t.FixedDeltaTime);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(t.FixedDeltaTime);
                 Sequences.RunFixedPhase();
                 FlushStarts();
             }
@@ -455,19 +455,20 @@ public sealed partial class World : IDisposable
         if (steps == 8 && _fixedAccumulator > t.FixedDeltaTime) _fixedAccumulator = 0; // drop the debt rather than spiral
         long afterPhysics = Stopwatch.GetTimestamp();
 
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnInput();
+        // Systems go by index everywhere: a hook may create one (a UI listener, a tween's completion).
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnInput();
         FlushStarts();
         _update.ForEach(static b => b.OnUpdate());
         Sequences.RunFramePhase();
         Calls.Run();
         long beforeAnimation = Stopwatch.GetTimestamp();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnAnimate(t.FrameDeltaTime);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnAnimate(t.FrameDeltaTime);
         long afterAnimation = Stopwatch.GetTimestamp();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnTweens();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnTweens();
         _late.ForEach(static b => b.OnLateUpdate());
         long beforeUi = Stopwatch.GetTimestamp();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnUserInterface();
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnBeforeRender();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnUserInterface();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
         long end = Stopwatch.GetTimestamp();
 
         LastStageTimes = new StageTimes
@@ -533,6 +534,6 @@ public sealed partial class World : IDisposable
         }
         _destroyQueue.Clear();
         _timedDestroys.RemoveAll(d => d.Target is SceneObject o ? o.IsDestroyed : ((Component)d.Target).IsDestroyed);
-        for (int si = 0; si < _systems.Count; si++) _systems[si].OnSceneUnloaded();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnSceneUnloaded();
     }
 }
