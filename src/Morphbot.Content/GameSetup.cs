@@ -1,4 +1,10 @@
+using Morphbot.Content.Controls;
+using Morphbot.Content.Scenes.Consent;
+using Morphbot.Content.Scenes.MainMenu;
+using Morphbot.Content.Scenes.Splash;
 using Morphbot.Content.Sounds;
+using Morphbot.Engine.Input;
+using Morphbot.Game.Frontend;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Platform;
@@ -15,7 +21,12 @@ public static class GameSetup
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
-        GameMixer.Install(world);
+        var mixer = GameMixer.Install(world);
+        DesktopControls.Install(world);
+        InstallFrontEndAudio(mixer);
+        world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
+        world.Scenes.Register(SplashScene.Name, () => SplashScene.Build(world));
+        world.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(world));
         GameServices.Install(launch.Ads switch
         {
             LaunchSettings.AdsMode.Instant => AdMode.Instant,
@@ -24,12 +35,25 @@ public static class GameSetup
         });
     }
 
-    /// <summary>Host-level keys and overlays once the frame loop exists.</summary>
+    /// <summary>The click of every button and the music that carries across the menus, on a persistent object.</summary>
+    static void InstallFrontEndAudio(AudioMixer mixer)
+    {
+        var audio = new SceneObject("FrontEndAudio") { Persistent = true };
+        var click = audio.AddComponent<AudioSource>(s => s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Interface));
+        audio.AddComponent<ButtonSounds>(b => { b.Source = click; b.Click = GameSounds.Get("ButtonClick"); });
+        var music = new SceneObject("Music") { Persistent = true };
+        var source = music.AddComponent<AudioSource>(s => { s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Music); s.Volume = 0.6f; s.Loop = true; });
+        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusic = GameSounds.Get("MenuMusic"); });
+    }
+
+    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen.</summary>
     public static void AttachHost(World world, GameHost host, IBackend backend)
     {
+        host.AfterUpdate = () =>
+        {
+            if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
+        };
         _ = world;
-        _ = host;
-        _ = backend;
     }
 
     public static void Shutdown(World world) => _ = world;
