@@ -1,0 +1,60 @@
+using Morphbot.Content.Controls;
+using Morphbot.Content.Scenes.Consent;
+using Morphbot.Content.Scenes.MainMenu;
+using Morphbot.Content.Scenes.Splash;
+using Morphbot.Content.Sounds;
+using Morphbot.Engine.Input;
+using Morphbot.Game.Frontend;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Platform;
+using Morphbot.Engine.Services.Ads;
+using Morphbot.Game.Services;
+
+namespace Morphbot.Content;
+
+/// <summary>Registers the game's scenes and services with a world, as the build settings of an editor would.</summary>
+public static class GameSetup
+{
+    public const string EntryScene = "Consent";
+
+    public static void Install(World world, LaunchSettings launch, IBackend backend)
+    {
+        world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
+        var mixer = GameMixer.Install(world);
+        DesktopControls.Install(world);
+        InstallFrontEndAudio(mixer);
+        world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
+        world.Scenes.Register(SplashScene.Name, () => SplashScene.Build(world));
+        world.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(world));
+        GameServices.Install(launch.Ads switch
+        {
+            LaunchSettings.AdsMode.Instant => AdMode.Instant,
+            LaunchSettings.AdsMode.Off => AdMode.Off,
+            _ => AdMode.Demo,
+        });
+    }
+
+    /// <summary>The click of every button and the music that carries across the menus, on a persistent object.</summary>
+    static void InstallFrontEndAudio(AudioMixer mixer)
+    {
+        var audio = new SceneObject("FrontEndAudio") { Persistent = true };
+        var click = audio.AddComponent<AudioSource>(s => s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Interface));
+        audio.AddComponent<ButtonSounds>(b => { b.Source = click; b.Click = GameSounds.Get("ButtonClick"); });
+        var music = new SceneObject("Music") { Persistent = true };
+        var source = music.AddComponent<AudioSource>(s => { s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Music); s.Volume = 0.6f; s.Loop = true; });
+        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusic = GameSounds.Get("MenuMusic"); });
+    }
+
+    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen.</summary>
+    public static void AttachHost(World world, GameHost host, IBackend backend)
+    {
+        host.AfterUpdate = () =>
+        {
+            if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
+        };
+        _ = world;
+    }
+
+    public static void Shutdown(World world) => _ = world;
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Platform;
+using Raylib_cs;
+
+namespace Morphbot.Engine.RaylibBackend;
+
+/// <summary>A native window through Raylib: the frame is the 3D scene, then the UI, then overlays.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    RaylibSceneRenderer? _scene;
+    RaylibUiRenderer? _ui;
+    RaylibAudioDevice? _audio;
+    string? _pendingScreenshot;
+    bool _open;
+
+    public bool IsHeadless => false;
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+    public int ScreenWidth => _open ? Raylib.GetScreenWidth() : 1280;
+    public int ScreenHeight => _open ? Raylib.GetScreenHeight() : 720;
+    public Audio.IAudioDevice? Audio => _audio;
+    public double Clock => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Drawn after the UI each frame (frame-rate overlay, debug text).</summary>
+    public Action<int, int>? Overlay { get; set; }
+
+    public void Open(BackendOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (RaylibSceneRenderer.WantsMsaa()) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display? try --headless)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(0); // the host paces frames itself
+        _scene = new RaylibSceneRenderer();
+        _ui = new RaylibUiRenderer();
+        _audio = RaylibAudioDevice.TryOpen();
+        Application.UrlOpener = OpenInBrowser;
+        Application.Device = Application.Device with
+        {
+            GraphicsDevice = "OpenGL (Raylib)",
+        };
+    }
+
+    public void PollInput(Input.InputState state) => RaylibInput.Poll(state);
+
+    public void Render(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _scene!.Draw(world, w, h);
+        _ui!.Draw(world, w, h);
+        Overlay?.Invoke(w, h);
+        if (_pendingScreenshot != null)
+        {
+            WriteScreenshot(_pendingScreenshot);
+            _pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+        _audio?.Update();
+    }
+
+    /// <summary>Queues a screenshot of the next frame drawn, taken before the buffers swap.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        _pendingScreenshot = Path.GetFullPath(path);
+        return true;
+    }
+
+    static void WriteScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive(); // what is still batched is not on the screen yet
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info("Screenshot saved: " + path);
+            else Log.Error("Screenshot could not be written: " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Screenshot could not be written: " + path + ": " + e.Message);
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!_open) return;
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(1280, 720);
+        Screen.Fullscreen = Raylib.IsWindowFullscreen();
+    }
+
+    public void WaitForFrame(double frameStartClock, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0) return;
+        double due = frameStartClock + 1.0 / targetFrameRate;
+        double remaining = due - Clock;
+        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+        while (Clock < due) Thread.SpinWait(50);
+    }
+
+    static void OpenInBrowser(string url)
+    {
+        // The address was checked to be http(s) by Application.OpenUrl; pass it as one argument, never through a shell.
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning("Could not open the browser for " + url + ": " + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _ui?.Dispose();
+        _scene?.Dispose();
+        if (_open) Raylib.CloseWindow();
+        _open = false;
+    }
+}

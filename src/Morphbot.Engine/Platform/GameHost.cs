@@ -1,0 +1,66 @@
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Engine.Platform;
+
+/// <summary>Hooks of a run driven from outside the game (the scenario harness).</summary>
+public interface IFrameDriver
+{
+    /// <summary>Before the frame: inject input, run commands. False ends the run.</summary>
+    bool BeforeFrame(World world);
+}
+
+/// <summary>
+/// The frame loop: input, world update, drawing, end of frame, frame pacing and statistics.
+/// Headless runs use a virtual clock where every frame lasts exactly 1/60 s.
+/// </summary>
+public sealed class GameHost(World world, IBackend backend, Input.InputState input)
+{
+    public const double HeadlessFrameSeconds = 1.0 / 60.0;
+
+    public FrameStats Stats { get; } = new();
+    public IFrameDriver? Driver { get; set; }
+
+    /// <summary>Called once a frame after the world update and before drawing (backend-level keys, overlays).</summary>
+    public Action? AfterUpdate { get; set; }
+
+    /// <summary>Why the loop stopped.</summary>
+    public enum StopReason { Quit, WindowClosed, FrameLimit, TimeLimit, DriverFinished }
+
+    public StopReason Run(int? maxFrames = null, double? maxSeconds = null)
+    {
+        double lastStart = backend.Clock;
+        int frames = 0;
+        double elapsed = 0;
+        while (true)
+        {
+            if (Application.QuitRequested) return StopReason.Quit;
+            if (backend.CloseRequested) return StopReason.WindowClosed;
+            if (maxFrames.HasValue && frames >= maxFrames.Value) return StopReason.FrameLimit;
+            if (maxSeconds.HasValue && elapsed >= maxSeconds.Value - 1e-9) return StopReason.TimeLimit;
+
+            double start = backend.Clock;
+            double delta = backend.IsHeadless ? HeadlessFrameSeconds : Math.Max(0, start - lastStart);
+            if (frames == 0 && !backend.IsHeadless) delta = HeadlessFrameSeconds;
+            lastStart = start;
+
+            Screen.Width = backend.ScreenWidth;
+            Screen.Height = backend.ScreenHeight;
+            backend.PollInput(input);
+            if (Driver != null && !Driver.BeforeFrame(world)) return StopReason.DriverFinished;
+            if (Application.QuitRequested) return StopReason.Quit;
+
+            world.Update(delta);
+            AfterUpdate?.Invoke();
+            double beforeRender = backend.Clock;
+            backend.Render(world);
+            double afterRender = backend.Clock;
+            world.EndFrame();
+            double end = backend.Clock;
+
+            Stats.Add((end - start) * 1000.0, world.LastStageTimes, (afterRender - beforeRender) * 1000.0);
+            frames++;
+            elapsed += delta;
+            backend.WaitForFrame(start, Application.TargetFrameRate);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Game.Progress;
+
+/// <summary>
+/// The session: what the menus chose and how the current level stands. Lives for the whole
+/// process and is never saved. Gameplay reports go through here to the running level controller.
+/// </summary>
+public class GameManager
+{
+    public const string LostStatus = "Loose";
+    public const string ControllerTag = "GameController";
+
+    static GameManager? _instance;
+
+    public static GameManager Instance => _instance ??= new GameManager();
+
+    public bool Initialized;
+    public int CurrentLevel;
+    public int CurrentPlayer;
+    public string? GameStatus;
+    public int Objectives;
+    public int SessionStatus;
+    /// <summary>A rewarded video was watched on the offer wall: no interstitials or banners for the rest of the run.</summary>
+    public bool SessionAd;
+    /// <summary>0 story mode, 1 free mode.</summary>
+    public int ModeNo;
+
+    GameManager()
+    {
+        CurrentLevel = 1;
+    }
+
+    /// <summary>A fresh session, as in a new process.</summary>
+    internal static void ResetForTests() => _instance = null;
+
+    /// <summary>One objective reached; the count never drops below zero, the check runs regardless.</summary>
+    public void TaskComplete()
+    {
+        if (Objectives >= 1) Objectives--;
+        FindLevelController()?.OnLevelCheck(0);
+    }
+
+    public void GameLoose(int reasonIndex)
+    {
+        if (GameStatus == LostStatus)
+        {
+            Log.Warning("Game loose being called multiple times !");
+            return;
+        }
+        GameStatus = LostStatus;
+        FindLevelController()?.OnLevelCheck(reasonIndex);
+    }
+
+    public void SwitchPlayer(int index, bool active) => FindLevelController()?.SwitchPlayer(index, active);
+
+    public void PauseTimer()
+    {
+        var controller = FindLevelController();
+        if (controller != null) controller.TimerPaused = true;
+    }
+
+    public void ResumeTimer()
+    {
+        var controller = FindLevelController();
+        if (controller != null) controller.TimerPaused = false;
+    }
+
+    /// <summary>
+    /// Looked up on every call, so a scene change needs no notice. Scenes without a level
+    /// controller (the menus) simply get no level check.
+    /// </summary>
+    static ILevelController? FindLevelController()
+    {
+        var world = World.Current;
+        if (world == null) return null;
+        foreach (var tagged in world.FindAllWithTag(ControllerTag))
+        {
+            var controller = tagged.GetComponent<ILevelController>();
+            if (controller != null) return controller;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,39 @@
+using Morphbot.Game.Monetisation;
+
+namespace Morphbot.Game.Progress;
+
+/// <summary>The unlock grants of the store and the selection screens; each ends with a save.</summary>
+public static class Helper
+{
+    public static void RemoveAds()
+    {
+        SaveData.Instance.RemoveAds = true;
+        Tolva_AdsManager.RemoveAdvertisements();
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    /// <summary>Sets the highest unlocked level to exactly this number, lower or not.</summary>
+    public static void UnlockAllLevels(int _levels)
+    {
+        SaveData.Instance.Level = _levels;
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    public static void UnlockAllPlayers()
+    {
+        var players = SaveData.Instance.Players;
+        if (players != null)
+        {
+            foreach (var player in players)
+                if (player != null) player.Lock = false;
+        }
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    public static void UnlockEverything(int _levels)
+    {
+        RemoveAds();
+        UnlockAllPlayers();
+        UnlockAllLevels(_levels);
+    }
+}

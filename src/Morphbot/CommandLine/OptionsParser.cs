@@ -1,0 +1,86 @@
+using System.CommandLine;
+
+namespace Morphbot.CommandLine;
+
+/// <summary>Reads the command line; errors come back as text, never as an exception.</summary>
+public static class OptionsParser
+{
+    public sealed record Result(RunOptions? Options, IReadOnlyList<string> Errors, bool HelpShown, string HelpText);
+
+    public static Result Parse(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: virtual screen, virtual clock, no sound" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences, log and analytics" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of Consent" };
+        var script = new Option<string?>("--script") { Description = "Scenario script to play" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames" };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var dump = new Option<string?>("--dump") { Description = "Write the state as JSON at exit" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame at exit" };
+        var stats = new Option<bool>("--stats") { Description = "Print frame-time statistics at exit" };
+        var width = new Option<int>("--width") { Description = "Window or virtual screen width", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window or virtual screen height", DefaultValueFactory = _ => 720 };
+        var ads = new Option<string>("--ads") { Description = "Ad service: demo (overlays), instant (complete at once) or off (absent)", DefaultValueFactory = _ => "demo" };
+        ads.AcceptOnlyFromAmong("demo", "instant", "off");
+        var quiet = new Option<bool>("--quiet") { Description = "Keep information lines off standard output" };
+        var level = new Option<int?>("--level") { Description = "Level to play (sets the session before the first scene)" };
+        var mode = new Option<string?>("--mode") { Description = "Game mode: story or free" };
+        mode.AcceptOnlyFromAmong("story", "free");
+        var player = new Option<int?>("--player") { Description = "Index of the character to play" };
+
+        var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
+        {
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, level, mode, player,
+        };
+
+        var parsed = root.Parse(args);
+        var errors = parsed.Errors.Select(e => e.Message).ToList();
+        string help = HelpText(root);
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+            return new Result(null, errors, true, help);
+        if (errors.Count > 0) return new Result(null, errors, false, help);
+
+        var options = new RunOptions
+        {
+            Headless = parsed.GetValue(headless),
+            DataDir = parsed.GetValue(dataDir),
+            Scene = parsed.GetValue(scene),
+            Script = parsed.GetValue(script),
+            Frames = parsed.GetValue(frames),
+            Seconds = parsed.GetValue(seconds),
+            Seed = parsed.GetValue(seed),
+            Dump = parsed.GetValue(dump),
+            Screenshot = parsed.GetValue(screenshot),
+            Stats = parsed.GetValue(stats),
+            Width = parsed.GetValue(width),
+            Height = parsed.GetValue(height),
+            Ads = parsed.GetValue(ads) switch { "instant" => AdsMode.Instant, "off" => AdsMode.Off, _ => AdsMode.Demo },
+            Quiet = parsed.GetValue(quiet),
+            Level = parsed.GetValue(level),
+            Mode = parsed.GetValue(mode),
+            Player = parsed.GetValue(player),
+        };
+        errors.AddRange(Validate(options));
+        return new Result(errors.Count == 0 ? options : null, errors, false, help);
+    }
+
+    static IEnumerable<string> Validate(RunOptions o)
+    {
+        if (o.Frames is <= 0) yield return "--frames must be a positive number of frames";
+        if (o.Seconds is <= 0 || (o.Seconds.HasValue && double.IsNaN(o.Seconds.Value))) yield return "--seconds must be a positive number of seconds";
+        if (o.Width is < 320 or > 7680) yield return "--width must be between 320 and 7680";
+        if (o.Height is < 240 or > 4320) yield return "--height must be between 240 and 4320";
+        if (o.Level is < 1) yield return "--level counts from 1";
+        if (o.Player is < 0) yield return "--player counts from 0";
+        if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
+    }
+
+    static string HelpText(RootCommand root)
+    {
+        var lines = new List<string> { root.Description ?? "", "", "Usage: morphbot [options]", "", "Options:" };
+        foreach (var option in root.Options.Where(o => o.Name.StartsWith("--", StringComparison.Ordinal)))
+            lines.Add("  " + option.Name.PadRight(16) + option.Description);
+        return string.Join(Environment.NewLine, lines);
+    }
+}

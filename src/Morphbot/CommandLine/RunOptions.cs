@@ -1,0 +1,25 @@
+namespace Morphbot.CommandLine;
+
+public enum AdsMode { Demo, Instant, Off }
+
+/// <summary>Everything the command line can ask of a run.</summary>
+public sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? Script { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? Dump { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Stats { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public AdsMode Ads { get; init; } = AdsMode.Demo;
+    public bool Quiet { get; init; }
+    public int? Level { get; init; }
+    public string? Mode { get; init; }
+    public int? Player { get; init; }
+}

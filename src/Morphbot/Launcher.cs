@@ -1,0 +1,136 @@
+using Morphbot.CommandLine;
+using Morphbot.Content;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Platform;
+using Morphbot.Engine.RaylibBackend;
+using Morphbot.Scenario;
+
+namespace Morphbot;
+
+/// <summary>Puts the parts together for one run and turns its outcome into the exit status.</summary>
+public static class Launcher
+{
+    public const int Done = 0, ExpectationFailed = 1, BadArguments = 2, UnhandledError = 3;
+
+    public static int Run(string[] args)
+    {
+        var parsed = OptionsParser.Parse(args);
+        if (parsed.HelpShown)
+        {
+            Console.WriteLine(parsed.HelpText);
+            return Done;
+        }
+        if (parsed.Options == null)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine("morphbot: " + e);
+            Console.Error.WriteLine("Try 'morphbot --help' for the options.");
+            return BadArguments;
+        }
+        var options = parsed.Options;
+
+        List<ScenarioCommand>? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                script = ScenarioParser.Parse(File.ReadAllText(options.Script));
+            }
+            catch (ScenarioParser.ParseError e)
+            {
+                Console.Error.WriteLine("morphbot: " + options.Script + ": " + e.Message);
+                return BadArguments;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("morphbot: cannot read the script " + options.Script + ": " + e.Message);
+                return BadArguments;
+            }
+        }
+
+        try
+        {
+            return Play(options, script);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Unhandled error: " + e);
+            Console.Error.WriteLine("morphbot: unhandled error: " + e.Message);
+            return UnhandledError;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int Play(RunOptions options, List<ScenarioCommand>? script)
+    {
+        Log.ToConsole = true;
+        Log.Quiet = options.Quiet;
+        DataFolder.Path = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.DefaultPath();
+        DataFolder.EnsureExists();
+        Log.OpenFile(DataFolder.PathOf("player.log"));
+        Rng.Reseed(options.Seed);
+        Application.Headless = options.Headless;
+
+        using IBackend backend = options.Headless ? new NullBackend() : new RaylibBackend();
+        var world = new World();
+        var injector = new GameInputInjector(world);
+        // Listen before anything starts, so that "expect log" sees the start-up lines.
+        var runner = script == null ? null : new ScenarioRunner(script, injector, backend);
+
+        backend.Open(new BackendOptions(options.Width, options.Height, "Morphbot"));
+        Screen.Width = backend.ScreenWidth;
+        Screen.Height = backend.ScreenHeight;
+
+        var launch = new LaunchSettings
+        {
+            Ads = options.Ads switch { AdsMode.Instant => LaunchSettings.AdsMode.Instant, AdsMode.Off => LaunchSettings.AdsMode.Off, _ => LaunchSettings.AdsMode.Demo },
+            Level = options.Level,
+            FreeMode = options.Mode == null ? null : options.Mode == "free",
+            Player = options.Player,
+            Headless = options.Headless,
+        };
+        GameSetup.Install(world, launch, backend);
+        EngineState.Register(world);
+
+        string first = options.Scene ?? GameSetup.EntryScene;
+        if (world.Scenes.IndexOf(first) < 0)
+        {
+            Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
+            return BadArguments;
+        }
+        world.Scenes.BuildNow(first);
+
+        var host = new GameHost(world, backend, injector.State) { Driver = runner };
+        GameSetup.AttachHost(world, host, backend);
+        var stop = host.Run(options.Frames, options.Seconds);
+
+        if (options.Screenshot != null)
+        {
+            if (backend.SaveScreenshot(options.Screenshot)) backend.Render(world);
+        }
+        int status = Done;
+        if (runner != null)
+        {
+            runner.Subscription.Dispose();
+            if (runner.Failure != null)
+            {
+                Console.Error.WriteLine("morphbot: expectation failed: " + runner.Failure);
+                status = ExpectationFailed;
+            }
+            else if (!runner.Finished && stop is GameHost.StopReason.FrameLimit or GameHost.StopReason.TimeLimit)
+            {
+                Console.Error.WriteLine("morphbot: the run ended (" + (stop == GameHost.StopReason.FrameLimit ? "--frames" : "--seconds") + ") before the script finished");
+                status = ExpectationFailed;
+            }
+        }
+        if (options.Dump != null) (runner?.State ?? new StateKeys(new PathResolver(injector), injector)).WriteDump(world, options.Dump);
+        if (options.Stats) Console.WriteLine(host.Stats.Summary());
+        GameSetup.Shutdown(world);
+        Preferences.SaveIfChanged();
+        world.Dispose();
+        return status;
+    }
+}

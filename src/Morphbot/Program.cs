@@ -1,0 +1,4 @@
+using Morphbot;
+using Morphbot.CommandLine;
+
+return Launcher.Run(args);

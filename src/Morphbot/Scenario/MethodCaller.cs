@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Reflection;
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Scenario;
+
+/// <summary>Invokes a public method of a component as an authored binding would, choosing the overload by the argument.</summary>
+public static class MethodCaller
+{
+    public static string? Call(SceneObject target, string componentDotMethod, string? argument)
+    {
+        int dot = componentDotMethod.LastIndexOf('.');
+        string typeName = componentDotMethod[..dot], methodName = componentDotMethod[(dot + 1)..];
+        var component = target.Components.FirstOrDefault(c => !c.IsDestroyed && (c.GetType().Name == typeName || c.GetType().FullName == typeName));
+        if (component == null) return "'" + target.Name + "' has no component " + typeName;
+
+        var methods = component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName).ToList();
+        if (methods.Count == 0) return typeName + " has no public method " + methodName;
+
+        foreach (var (parameterType, value) in Candidates(argument))
+        {
+            var method = methods.FirstOrDefault(m =>
+            {
+                var ps = m.GetParameters();
+                return parameterType == null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == parameterType;
+            });
+            if (method == null) continue;
+            try
+            {
+                method.Invoke(component, parameterType == null ? null : new[] { value });
+                return null;
+            }
+            catch (TargetInvocationException e)
+            {
+                return typeName + "." + methodName + " failed: " + (e.InnerException?.Message ?? e.Message);
+            }
+        }
+        return typeName + "." + methodName + " takes no argument like " + (argument ?? "(none)");
+    }
+
+    /// <summary>The parameter types an argument can stand for, most specific first.</summary>
+    static IEnumerable<(Type?, object?)> Candidates(string? argument)
+    {
+        if (argument == null) { yield return (null, null); yield break; }
+        if (argument.Length >= 2 && argument[0] == '"' && argument[^1] == '"') { yield return (typeof(string), argument[1..^1]); yield break; }
+        if (argument is "true" or "false") { yield return (typeof(bool), argument == "true"); yield break; }
+        if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+        {
+            yield return (typeof(int), i);
+            yield return (typeof(float), (float)i);
+            yield return (typeof(double), (double)i);
+        }
+        else if (double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out double d))
+        {
+            yield return (typeof(float), (float)d);
+            yield return (typeof(double), d);
+        }
+        yield return (typeof(string), argument);
+    }
+}

@@ -1,0 +1,78 @@
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Scenario;
+
+/// <summary>
+/// Finds objects as scripts name them: a chain of names from a root of the current scene joined
+/// by '/', "@Type" for the first object carrying a component of that type, "#Label" for the
+/// first active button whose label reads Label.
+/// </summary>
+public sealed class PathResolver(IInputInjector input)
+{
+    public SceneObject? Resolve(World world, string path, out string? error)
+    {
+        error = null;
+        if (path.StartsWith('@'))
+        {
+            string typeName = path[1..];
+            foreach (var root in world.Roots)
+            {
+                var found = FindByType(root, typeName);
+                if (found != null) return found;
+            }
+            error = "no object carries a component of type " + typeName;
+            return null;
+        }
+        if (path.StartsWith('#'))
+        {
+            string label = ScenarioParser.Unquote(path[1..]);
+            var button = input.ButtonByLabel(world, label);
+            if (button == null) error = "no active button is labelled \"" + label + "\"";
+            return button;
+        }
+        var parts = path.Split('/');
+        foreach (var root in world.Roots)
+        {
+            if (root.IsDestroyed || root.Name != parts[0]) continue;
+            var t = parts.Length == 1 ? root.Transform : root.Transform.Find(string.Join('/', parts.Skip(1)));
+            if (t != null) return t.SceneObject;
+        }
+        error = "no object at " + path;
+        return null;
+    }
+
+    static SceneObject? FindByType(SceneObject o, string typeName)
+    {
+        if (o.IsDestroyed) return null;
+        foreach (var c in o.Components)
+            if (c.GetType().Name == typeName || c.GetType().FullName == typeName) return o;
+        foreach (var child in o.Transform.Children)
+        {
+            var f = FindByType(child.SceneObject, typeName);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Reads "objects.PATH.property" keys: active, text, position, interactable.</summary>
+    public string ReadObjectKey(World world, string key)
+    {
+        string rest = key["objects.".Length..];
+        int dot = rest.LastIndexOf('.');
+        if (dot <= 0) return StateProbe.Absent;
+        string path = rest[..dot], property = rest[(dot + 1)..];
+        var obj = Resolve(world, path, out _);
+        if (obj == null) return StateProbe.Absent;
+        return property switch
+        {
+            "active" => StateProbe.Format(obj.ActiveInHierarchy),
+            "activeSelf" => StateProbe.Format(obj.ActiveSelf),
+            "text" => input.TextOf(obj) ?? StateProbe.Absent,
+            "position" => StateProbe.Format(obj.Transform.Position),
+            "interactable" => input.InteractableOf(obj) is bool b ? StateProbe.Format(b) : StateProbe.Absent,
+            "layer" => StateProbe.Format(obj.Layer),
+            "tag" => obj.Tag,
+            _ => StateProbe.Absent,
+        };
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.UI;
+
+namespace Morphbot.Engine.Tests.UI;
+
+public class LayoutTests : UiFixture
+{
+    SceneObject Box(SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject("Box");
+        o.Transform.SetParent(parent.Transform, false);
+        o.AddComponent<RectTransform>(rt =>
+        {
+            rt.AnchorMin = anchorMin; rt.AnchorMax = anchorMax; rt.Pivot = pivot;
+            rt.AnchoredPosition = pos; rt.SizeDelta = size;
+        });
+        return o;
+    }
+
+    static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+
+    // A bottom-right corner box, a centred box and a stretched box, on the reference screen and on a larger one of the same shape.
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void AnchorsAndPivotScaleWithTheScreen(int w, int h, float s)
+    {
+        var corner = Box(Root, Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -10), new Vector2(200, 80));
+        var centre = Box(Root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -50), new Vector2(300, 100));
+        var stretch = Box(Root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(-40, 60));
+        SetScreen(w, h);
+
+        Assert.Equal(new Rect(w - (20 + 200) * s, h - (10 + 80) * s, 200 * s, 80 * s), RectOf(corner));
+        Assert.Equal(new Rect(w / 2f - 150 * s, h / 2f - (50 + 50) * s, 300 * s, 100 * s), RectOf(centre));
+        Assert.Equal(new Rect(20 * s, 0, w - 40 * s, 60 * s), RectOf(stretch));
+    }
+
+    [Fact]
+    public void AWiderScreenKeepsTheReferenceHeightAndCentres()
+    {
+        // 2560 × 720: the smaller ratio (height, 1) wins, so sizes stay and the centre moves.
+        var centre = Box(Root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
+        SetScreen(2560, 720);
+        Assert.Equal(new Rect(1280 - 200, 360 - 100, 400, 200), RectOf(centre));
+    }
+
+    [Theory]
+    [InlineData(CanvasScaleMode.ConstantPixelSize, 1920, 720, 0f, 1f)]
+    [InlineData(CanvasScaleMode.MatchSmallerRatio, 1920, 720, 0f, 1f)]
+    [InlineData(CanvasScaleMode.MatchSmallerRatio, 640, 720, 0f, 0.5f)]
+    [InlineData(CanvasScaleMode.BlendWidthHeight, 2560, 720, 0f, 2f)]
+    [InlineData(CanvasScaleMode.BlendWidthHeight, 2560, 720, 1f, 1f)]
+    [InlineData(CanvasScaleMode.BlendWidthHeight, 2560, 720, 0.5f, 1.41421354f)]
+    public void CanvasScale(CanvasScaleMode mode, int w, int h, float match, float expected)
+    {
+        Canvas.ScaleMode = mode;
+        Canvas.MatchWidthOrHeight = match;
+        Assert.Equal(expected, Canvas.ComputeScale(w, h), 4);
+    }
+
+    [Fact]
+    public void ScaleOfAParentShrinksItAndItsChildrenAboutThePivot()
+    {
+        var panel = Box(Root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
+        var child = Box(panel, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 50), new Vector2(100, 50));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        World.Step();
+
+        Assert.Equal(new Rect(640 - 100, 360 - 50, 200, 100), RectOf(panel));
+        Assert.Equal(new Rect(540 + 50, 310 + 25, 50, 25), RectOf(child));
+    }
+
+    [Fact]
+    public void StretchWithMarginsFollowsTheParent()
+    {
+        var panel = Box(Root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(400, 300));
+        var inner = new SceneObject("Inner");
+        inner.Transform.SetParent(panel.Transform, false);
+        inner.AddComponent<RectTransform>(rt => rt.Stretch(10, 20, 30, 40));
+        World.Step();
+        Assert.Equal(new Rect(110, 120, 360, 240), RectOf(inner));
+    }
+
+    [Fact]
+    public void HiddenObjectsAreNotLaidOutOrDrawn()
+    {
+        var shown = UiBuilder.Panel(Root, "Shown", Placement.Center(100, 100));
+        var hidden = UiBuilder.Panel(Root, "Hidden", Placement.Center(100, 100));
+        hidden.SceneObject.SetActive(false);
+        World.Step();
+        var draws = Ui.DrawCommands.ToArray();
+        Assert.Contains(draws, d => d.Image == shown);
+        Assert.DoesNotContain(draws, d => d.Image == hidden);
+        Assert.Null(UiQueries.ScreenCenter(World, hidden.SceneObject, out var why));
+        Assert.Contains("not active", why);
+    }
+}

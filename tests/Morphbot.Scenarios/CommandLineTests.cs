@@ -1,0 +1,56 @@
+namespace Morphbot.Scenarios;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--ads", "maybe")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--mode", "arcade")]
+    [InlineData("--script", "/no/such/script.txt")]
+    public void Bad_arguments_exit_with_status_2_and_a_message(params string[] args)
+    {
+        using var game = new GameProcess();
+        var r = game.Run(args.Prepend("--headless").ToArray());
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("morphbot:", r.Errors);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_a_bad_argument_that_lists_the_scenes()
+    {
+        using var game = new GameProcess();
+        var r = game.Run("--headless", "--scene", "Nowhere", "--frames", "2");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Nowhere", r.Errors);
+    }
+
+    [Theory]
+    [InlineData("wait 1\nfrob x\n", "line 2")]
+    [InlineData("# setup\n\nexpect scene\n", "line 3")]
+    [InlineData("click \"Play\n", "line 1")]
+    [InlineData("frames -3\n", "line 1")]
+    [InlineData("expect scene ?? MainMenu\n", "line 1")]
+    public void A_broken_script_line_stops_the_run_before_the_first_frame(string text, string line)
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string path = Path.Combine(game.DataDir, "broken.txt");
+        File.WriteAllText(path, text);
+        var r = game.Run("--headless", "--script", path);
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains(line, r.Errors);
+        Assert.False(File.Exists(game.DataFile("SavedGame.json")));
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        using var game = new GameProcess();
+        var r = game.Run("--help");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--headless", r.Output);
+        Assert.Contains("--script", r.Output);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Morphbot.Scenarios;
+
+/// <summary>Runs the real game executable with a data folder of its own.</summary>
+public sealed class GameProcess : IDisposable
+{
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "morphbot-scenario-" + Guid.NewGuid().ToString("N"));
+
+    public sealed record Outcome(int ExitCode, string Output, string Errors)
+    {
+        public override string ToString() => "exit " + ExitCode + "\n--- stdout\n" + Output + "\n--- stderr\n" + Errors;
+    }
+
+    public static string ExecutablePath
+    {
+        get
+        {
+            // tests/Morphbot.Scenarios/bin/<Configuration>/net10.0 → src/Morphbot/bin/<Configuration>/net10.0
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = here.Name, configuration = here.Parent!.Name;
+            var repo = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+            return Path.Combine(repo, "src", "Morphbot", "bin", configuration, framework, "morphbot.dll");
+        }
+    }
+
+    public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+
+    public Outcome Run(params string[] args) => Run(TimeSpan.FromSeconds(120), args);
+
+    public Outcome Run(TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (!args.Contains("--data-dir"))
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(DataDir);
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish: " + string.Join(' ', args));
+        }
+        p.WaitForExit();
+        return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Runs a script headless with instant ads and quiet output.</summary>
+    public Outcome Play(string script, params string[] extra) =>
+        Run(new[] { "--headless", "--ads", "instant", "--quiet", "--script", Script(script) }.Concat(extra).ToArray());
+
+    public string DataFile(string name) => Path.Combine(DataDir, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
