@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Navigation;
 
@@ -70,7 +71,7 @@ internal static class NavSurfaceBaker
             for (int bx = 0; bx < width; bx += BlockCells)
             {
                 int ex = Math.Min(bx + BlockCells, width), ez = Math.Min(bz + BlockCells, depth);
-                var block = Bounds.FromMinMax(
+                var block = new Bounds(
                     new Vector3(originX + bx * cell, bottom, originZ + bz * cell),
                     new Vector3(originX + ex * cell, top, originZ + ez * cell));
                 candidates.Clear();

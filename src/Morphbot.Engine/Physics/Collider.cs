@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 
@@ -67,7 +68,9 @@ public abstract class Collider : Behaviour
     {
         hit = default;
         RefreshShapeIfMoved();
-        if (!ShapeCasts.Cast(Shape, ray.Origin, ray.Direction, 0f, maxDistance, out float t, out var p, out var n)) return false;
+        float len = ray.Direction.Length();
+        if (len < 1e-9f) return false;
+        if (!ShapeCasts.Cast(Shape, ray.Origin, ray.Direction / len, 0f, maxDistance, out float t, out var p, out var n)) return false;
         hit = new RaycastHit { Point = p, Normal = n, Distance = t, Collider = this };
         return true;
     }

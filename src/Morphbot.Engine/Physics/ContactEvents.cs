@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 
@@ -88,7 +89,7 @@ public sealed partial class PhysicsWorld
         }
         SyncForQueries();
         bool hitTriggers = HitsTriggers(triggers);
-        var area = new Bounds(center, new Vector3(radius * 2f));
+        var area = Bounds.FromCenterSize(center, new Vector3(radius * 2f));
         _queryCandidates.Clear();
         _staticGrid.Query(area, _queryCandidates);
         _dynamicGrid.Query(area, _queryCandidates);
@@ -142,7 +143,7 @@ public sealed partial class PhysicsWorld
             if (any) world.Encapsulate(_dynamicBounds); else { world = _dynamicBounds; any = true; }
         }
         if (!any) return false;
-        world.Extents += new Vector3(radius + 0.01f);
+        world = world.Grown(radius + 0.01f);
         if (!ClipToBox(origin, d, world, out float t0, out float t1)) return false;
         float end = MathF.Min(maxDistance, t1);
         if (t0 > end) return false;
@@ -156,7 +157,7 @@ public sealed partial class PhysicsWorld
             if (all == null && bestT <= s) break;
             float e = MathF.Min(s + GridCellSize, end);
             var a = origin + d * s; var b = origin + d * e;
-            var stretch = Bounds.FromMinMax(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad);
+            var stretch = new Bounds(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad);
             _queryCandidates.Clear();
             _staticGrid.Query(stretch, _queryCandidates);
             _dynamicGrid.Query(stretch, _queryCandidates);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 
@@ -27,7 +28,7 @@ public sealed partial class PhysicsWorld
     Vector3[] _positions = new Vector3[64];
     Quaternion[] _rotations = new Quaternion[64];
     Bounds[] _sweptBounds = new Bounds[64];
-    Bounds _dynamicBounds;
+    Bounds _dynamicBounds = Bounds.Empty;
     int _pairStamp;
 
     void RunStep(float dt)
@@ -125,7 +126,7 @@ public sealed partial class PhysicsWorld
                     c.ShapeVersion = int.MinValue; // the transform is written after the step
                 }
                 var swept = c.Shape.Bounds;
-                if (b.AwakeThisStep) swept.Extents += new Vector3(reach);
+                if (b.AwakeThisStep) swept = swept.Grown(reach);
                 if (c.Slot >= _sweptBounds.Length) Array.Resize(ref _sweptBounds, Math.Max(c.Slot + 1, _sweptBounds.Length * 2));
                 _sweptBounds[c.Slot] = swept;
                 _dynamicGrid.Insert(c.Slot, swept);
@@ -133,7 +134,7 @@ public sealed partial class PhysicsWorld
                 else _dynamicBounds.Encapsulate(swept);
             }
         }
-        if (first) _dynamicBounds = default;
+        if (first) _dynamicBounds = Bounds.Empty;
     }
 
     // A child collider keeps its placement relative to the body while the body moves this step.
@@ -198,13 +199,13 @@ public sealed partial class PhysicsWorld
             if (b.Colliders.Count > 0)
             {
                 var bt = b.Transform;
-                Bounds local = default;
+                var local = Bounds.Empty;
                 for (int i = 0; i < b.Colliders.Count; i++)
                 {
                     var c = b.Colliders[i];
                     var centre = bt.InverseTransformDirection(c.Shape.Center - bt.Position);
-                    var box = new Bounds(centre, c.LocalSize());
-                    if (i == 0) local = box; else local.Encapsulate(box);
+                    var box = Bounds.FromCenterSize(centre, c.LocalSize());
+                    local.Encapsulate(box);
                 }
                 size = Vector3.Max(local.Size, new Vector3(0.05f));
             }

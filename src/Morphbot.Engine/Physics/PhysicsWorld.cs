@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     readonly SpatialGrid _staticGrid = new(GridCellSize);
     readonly SpatialGrid _dynamicGrid = new(GridCellSize);
     bool _staticBoundsDirty = true;
-    Bounds _staticBounds;
+    Bounds _staticBounds = Bounds.Empty;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -233,7 +234,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         {
             if (!_staticBoundsDirty) return _staticBounds;
             _staticBoundsDirty = false;
-            if (_statics.Count == 0) { _staticBounds = default; return _staticBounds; }
+            if (_statics.Count == 0) { _staticBounds = Bounds.Empty; return _staticBounds; }
             var b = _statics[0].Shape.Bounds;
             for (int i = 1; i < _statics.Count; i++) b.Encapsulate(_statics[i].Shape.Bounds);
             _staticBounds = b;

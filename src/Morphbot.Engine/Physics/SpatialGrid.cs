@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 

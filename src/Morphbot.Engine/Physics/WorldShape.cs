@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 
@@ -24,7 +25,7 @@ internal struct WorldShape
     public static WorldShape Sphere(Vector3 center, float radius)
     {
         var s = new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius, Rotation = Quaternion.Identity };
-        s.Bounds = new Bounds(center, new Vector3(radius * 2f));
+        s.Bounds = Bounds.FromCenterSize(center, new Vector3(radius * 2f));
         return s;
     }
 
@@ -33,7 +34,7 @@ internal struct WorldShape
         var s = new WorldShape { Kind = ShapeKind.Capsule, P0 = p0, P1 = p1, Radius = radius, Center = (p0 + p1) * 0.5f, Rotation = Quaternion.Identity };
         var min = Vector3.Min(p0, p1) - new Vector3(radius);
         var max = Vector3.Max(p0, p1) + new Vector3(radius);
-        s.Bounds = Bounds.FromMinMax(min, max);
+        s.Bounds = new Bounds(min, max);
         return s;
     }
 
@@ -51,7 +52,7 @@ internal struct WorldShape
         };
         var e = s.HalfExtents;
         var ext = Vector3.Abs(s.AxisX) * e.X + Vector3.Abs(s.AxisY) * e.Y + Vector3.Abs(s.AxisZ) * e.Z;
-        s.Bounds = new Bounds(center, ext * 2f);
+        s.Bounds = new Bounds(center - ext, center + ext);
         return s;
     }
 
@@ -60,7 +61,7 @@ internal struct WorldShape
     {
         var s = this;
         s.Center += offset; s.P0 += offset; s.P1 += offset;
-        s.Bounds.Center += offset;
+        s.Bounds = new Bounds(s.Bounds.Min + offset, s.Bounds.Max + offset);
         return s;
     }
 
