@@ -1,12 +1,13 @@
 using System.Numerics;
 using Morphbot.Engine.Physics;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Navigation;
 
 public sealed partial class NavSurface
 {
     /// <summary>The outline of the surface: cell sides with no neighbour beyond them.</summary>
-    internal void CollectEdges(List<DebugLine> into)
+    internal void CollectEdges(List<DebugLine> into, int frame)
     {
         const float Lift = 0.05f;
         for (int n = 0; n < NodeCount; n++)
@@ -21,7 +22,7 @@ public sealed partial class NavSurface
                 var b = new Vector3(c.X + ox + oz, 0, c.Z + oz - ox);
                 a.Y = HeightAt(n, a.X, a.Z) + Lift;
                 b.Y = HeightAt(n, b.X, b.Z) + Lift;
-                into.Add(new DebugLine(a, b, DebugLineKind.NavSurfaceEdge));
+                into.Add(PhysicsDebug.Line(a, b, DebugLineKind.NavSurfaceEdge, frame));
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Navigation;
 
@@ -106,7 +107,7 @@ public sealed class NavigationWorld : WorldSystem
         Surface = null;
     }
 
-    internal void CollectDebugLines(List<DebugLine> into, bool includeSurface)
+    internal void CollectDebugLines(List<DebugLine> into, bool includeSurface, int frame)
     {
         foreach (var a in _agents)
         {
@@ -114,10 +115,10 @@ public sealed class NavigationWorld : WorldSystem
             var from = a.Transform.Position;
             for (int i = a.Corner; i < a.Path.CornerList.Count; i++)
             {
-                into.Add(new DebugLine(from, a.Path.CornerList[i], DebugLineKind.AgentPath));
+                into.Add(PhysicsDebug.Line(from, a.Path.CornerList[i], DebugLineKind.AgentPath, frame));
                 from = a.Path.CornerList[i];
             }
         }
-        if (includeSurface) Surface?.CollectEdges(into);
+        if (includeSurface) Surface?.CollectEdges(into, frame);
     }
 }

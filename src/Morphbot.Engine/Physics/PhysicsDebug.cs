@@ -1,12 +1,14 @@
 using System.Numerics;
 using Morphbot.Engine.Navigation;
+using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
 
 /// <summary>
 /// Line segments a renderer can draw over the scene: collider outlines, the rays and sphere casts
-/// of the last second, and the paths of navigation agents. Rays are only recorded while
-/// <see cref="Enabled"/> is on, so the recording costs nothing in normal play.
+/// of the last second, and the paths of navigation agents. While <see cref="Enabled"/> is on the
+/// physics world hands them to the render world every frame (the backend shows them in its debug
+/// view); while it is off nothing is recorded, so it costs nothing in normal play.
 /// </summary>
 public static class PhysicsDebug
 {
@@ -16,8 +18,11 @@ public static class PhysicsDebug
     static readonly (Vector3 From, Vector3 To, bool Hit, double Time)[] Rays = new (Vector3, Vector3, bool, double)[RayCapacity];
     static int _rayHead, _rayCount;
 
-    /// <summary>Switched by the renderer's debug key; while off nothing is recorded.</summary>
+    /// <summary>Switched by the debug key; while off nothing is recorded or drawn.</summary>
     public static bool Enabled { get; set; }
+
+    /// <summary>Also outline the walkable surface (many lines on a big level).</summary>
+    public static bool ShowNavSurface { get; set; }
 
     internal static void RecordRay(PhysicsWorld world, Vector3 origin, Vector3 direction, float distance, bool hit)
     {
@@ -36,25 +41,29 @@ public static class PhysicsDebug
     /// <summary>Appends every debug line of the world's physics and navigation to <paramref name="into"/>.</summary>
     public static void Collect(Core.World world, List<DebugLine> into, bool includeNavSurface = false)
     {
+        int frame = world.Time.FrameCount;
         var physics = world.FindSystem<PhysicsWorld>();
         if (physics != null)
         {
-            foreach (var c in physics.StaticColliders) Outline(c, c.IsTrigger ? DebugLineKind.Trigger : DebugLineKind.StaticCollider, into);
+            foreach (var c in physics.StaticColliders) Outline(c, c.IsTrigger ? DebugLineKind.Trigger : DebugLineKind.StaticCollider, frame, into);
             foreach (var b in physics.Bodies)
                 foreach (var c in b.Colliders)
-                    Outline(c, c.IsTrigger ? DebugLineKind.Trigger : b.IsSleeping ? DebugLineKind.SleepingCollider : DebugLineKind.BodyCollider, into);
+                    Outline(c, c.IsTrigger ? DebugLineKind.Trigger : b.IsSleeping ? DebugLineKind.SleepingCollider : DebugLineKind.BodyCollider, frame, into);
         }
         double now = world.Time.RealtimeSinceStartup;
         for (int i = 0; i < _rayCount; i++)
         {
             var r = Rays[(_rayHead - 1 - i + RayCapacity * 2) % RayCapacity];
             if (now - r.Time > RayLifetime) break;
-            into.Add(new DebugLine(r.From, r.To, r.Hit ? DebugLineKind.RayHit : DebugLineKind.RayMiss));
+            into.Add(Line(r.From, r.To, r.Hit ? DebugLineKind.RayHit : DebugLineKind.RayMiss, frame));
         }
-        world.FindSystem<NavigationWorld>()?.CollectDebugLines(into, includeNavSurface);
+        world.FindSystem<NavigationWorld>()?.CollectDebugLines(into, includeNavSurface, frame);
     }
 
-    static void Outline(Collider c, DebugLineKind kind, List<DebugLine> into)
+    /// <summary>A line shown for the current frame only.</summary>
+    public static DebugLine Line(Vector3 from, Vector3 to, DebugLineKind kind, int frame) => new(from, to, DebugLineColors.Of(kind), 0, frame);
+
+    static void Outline(Collider c, DebugLineKind kind, int frame, List<DebugLine> into)
     {
         c.RefreshShapeIfMoved();
         var s = c.Shape;
@@ -66,13 +75,13 @@ public static class PhysicsDebug
                 s.BoxCorners(p);
                 for (int i = 0; i < 8; i++)
                     for (int bit = 1; bit < 8; bit <<= 1)
-                        if ((i & bit) == 0) into.Add(new DebugLine(p[i], p[i | bit], kind));
+                        if ((i & bit) == 0) into.Add(Line(p[i], p[i | bit], kind, frame));
                 break;
             }
             case ShapeKind.Sphere:
-                Circle(s.Center, Vector3.UnitX, Vector3.UnitY, s.Radius, kind, into);
-                Circle(s.Center, Vector3.UnitY, Vector3.UnitZ, s.Radius, kind, into);
-                Circle(s.Center, Vector3.UnitX, Vector3.UnitZ, s.Radius, kind, into);
+                Circle(s.Center, Vector3.UnitX, Vector3.UnitY, s.Radius, kind, frame, into);
+                Circle(s.Center, Vector3.UnitY, Vector3.UnitZ, s.Radius, kind, frame, into);
+                Circle(s.Center, Vector3.UnitX, Vector3.UnitZ, s.Radius, kind, frame, into);
                 break;
             default:
             {
@@ -80,22 +89,22 @@ public static class PhysicsDebug
                 var up = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY;
                 var u = Geometry.Perpendicular(up);
                 var v = Vector3.Cross(up, u);
-                Circle(s.P0, u, v, s.Radius, kind, into);
-                Circle(s.P1, u, v, s.Radius, kind, into);
-                Circle(s.P0, u, up, s.Radius, kind, into);
-                Circle(s.P1, u, up, s.Radius, kind, into);
+                Circle(s.P0, u, v, s.Radius, kind, frame, into);
+                Circle(s.P1, u, v, s.Radius, kind, frame, into);
+                Circle(s.P0, u, up, s.Radius, kind, frame, into);
+                Circle(s.P1, u, up, s.Radius, kind, frame, into);
                 for (int k = 0; k < 4; k++)
                 {
                     var side = (k & 1) == 0 ? u : v;
                     if (k >= 2) side = -side;
-                    into.Add(new DebugLine(s.P0 + side * s.Radius, s.P1 + side * s.Radius, kind));
+                    into.Add(Line(s.P0 + side * s.Radius, s.P1 + side * s.Radius, kind, frame));
                 }
                 break;
             }
         }
     }
 
-    static void Circle(Vector3 centre, Vector3 u, Vector3 v, float r, DebugLineKind kind, List<DebugLine> into)
+    static void Circle(Vector3 centre, Vector3 u, Vector3 v, float r, DebugLineKind kind, int frame, List<DebugLine> into)
     {
         const int Segments = 16;
         var prev = centre + u * r;
@@ -103,8 +112,20 @@ public static class PhysicsDebug
         {
             float a = i * MathF.Tau / Segments;
             var p = centre + (u * MathF.Cos(a) + v * MathF.Sin(a)) * r;
-            into.Add(new DebugLine(prev, p, kind));
+            into.Add(Line(prev, p, kind, frame));
             prev = p;
         }
+    }
+
+    static readonly List<DebugLine> Scratch = new();
+
+    /// <summary>Hands this frame's lines to the render world while debugging is on.</summary>
+    internal static void Publish(Core.World world)
+    {
+        if (!Enabled) return;
+        Scratch.Clear();
+        Collect(world, Scratch, ShowNavSurface);
+        var render = world.GetSystem<RenderWorld>();
+        foreach (var l in Scratch) render.AddDebugLine(l);
     }
 }

@@ -217,6 +217,8 @@ public sealed partial class PhysicsWorld : WorldSystem
         DeliverEvents();
     }
 
+    protected internal override void OnBeforeRender() => PhysicsDebug.Publish(World);
+
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds without delivering moments (tests and benchmarks).</summary>
     public void Step(float dt)
     {
