@@ -43,7 +43,14 @@ public sealed class NavAgent : Behaviour
     public bool UpdatePosition { get; set; } = true;
     public bool UpdateRotation { get; set; } = true;
 
-    public Vector3 Destination { get; private set; }
+    Vector3 _destination;
+
+    /// <summary>Where the agent is going; setting it is <see cref="SetDestination"/>.</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set => SetDestination(value);
+    }
     public bool HasPath => Path.Status != NavPathStatus.Invalid && !DestinationPending;
     /// <summary>True while a destination waits for a surface to be baked.</summary>
     public bool PathPending => DestinationPending;
@@ -80,7 +87,7 @@ public sealed class NavAgent : Behaviour
             Log.Warning(this + ": ignored a destination that is not finite: " + target);
             return false;
         }
-        Destination = target;
+        _destination = target;
         var nav = Navigation ?? SceneObject.World?.GetSystem<NavigationWorld>();
         if (nav?.Surface == null || !IsActiveAndEnabled || Navigation == null)
         {
