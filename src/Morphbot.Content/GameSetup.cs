@@ -23,6 +23,8 @@ public static class GameSetup
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
         var mixer = GameMixer.Install(world);
         DesktopControls.Install(world);
+        StateProbe.RegisterValue("audioPaused", () => AudioListener.Pause);
+        StateProbe.RegisterValue("audio.sound", () => mixer.GetFloat(GameMixer.SoundParameter, out float v) ? v : null);
         InstallFrontEndAudio(mixer);
         world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
         world.Scenes.Register(SplashScene.Name, () => SplashScene.Build(world));
@@ -33,6 +35,16 @@ public static class GameSetup
             LaunchSettings.AdsMode.Off => AdMode.Off,
             _ => AdMode.Demo,
         });
+    }
+
+    /// <summary>
+    /// Builds the first scene. A run that starts past the consent scene (a developer or a test
+    /// going straight to a screen) starts the ad service itself, as that scene would have.
+    /// </summary>
+    public static void StartAt(World world, string scene)
+    {
+        if (scene != EntryScene) AdService.Instance?.Initialize(true);
+        world.Scenes.BuildNow(scene);
     }
 
     /// <summary>The click of every button and the music that carries across the menus, on a persistent object.</summary>

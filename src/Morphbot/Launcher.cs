@@ -101,7 +101,7 @@ public static class Launcher
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
             return BadArguments;
         }
-        world.Scenes.BuildNow(first);
+        GameSetup.StartAt(world, first);
 
         var host = new GameHost(world, backend, injector.State) { Driver = runner };
         GameSetup.AttachHost(world, host, backend);

@@ -87,10 +87,18 @@ public sealed class RateUs : Behaviour
                 star.RaycastTarget = true;
                 index++;
                 if (index < n) FillStars(n);
+                else MakeAllStarsTappable();
             });
         }
+        else MakeAllStarsTappable();
         bool offerStore = RatingStar < totalStarsToFill;
         _RateUs?.SetActive(offerStore);
         _ThankYou?.SetActive(!offerStore);
+    }
+
+    // Once the filling is over every star takes a tap again, so a rating can be raised as well as lowered.
+    void MakeAllStarsTappable()
+    {
+        foreach (var star in Stars) star.RaycastTarget = true;
     }
 }

@@ -131,7 +131,7 @@ public static class MainMenuScene
         var (dialog, panel) = ScreenKit.HiddenDialog(root, "ExitDialogue", "Leave Morphbot?", 640, 360);
         ScreenKit.Body(panel, "Message", "Your progress is saved.", Placement.Top(110, 540, 60));
         ScreenKit.Button(panel, "Stay", "Stay", Placement.Bottom(36, 240, 76).Offset(-135), () => dialog.SetActive(false), ButtonStyle.Secondary, Key.Escape);
-        ScreenKit.Button(panel, "Quit", "Exit", Placement.Bottom(36, 240, 76).Offset(135), menu.Exit, ButtonStyle.Danger, Key.Enter);
+        ScreenKit.Button(panel, "Quit", "Quit", Placement.Bottom(36, 240, 76).Offset(135), menu.Exit, ButtonStyle.Danger, Key.Enter);
         return dialog;
     }
 
