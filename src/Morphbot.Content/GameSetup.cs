@@ -7,7 +7,9 @@ using Morphbot.Engine.Input;
 using Morphbot.Game.Frontend;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Physics;
 using Morphbot.Engine.Platform;
+using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Ads;
 using Morphbot.Game.Services;
 
@@ -58,12 +60,17 @@ public static class GameSetup
         music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusic = GameSounds.Get("MenuMusic"); });
     }
 
-    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen.</summary>
+    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>
     public static void AttachHost(World world, GameHost host, IBackend backend)
     {
         host.AfterUpdate = () =>
         {
             if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
+            if (Input.GetKeyDown(Key.F2))
+            {
+                PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
+                DebugDraw.Visible = PhysicsDebug.Enabled;
+            }
         };
         _ = world;
     }
