@@ -5,6 +5,7 @@ using Morphbot.Content.Scenes.Splash;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Input;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Progress;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
@@ -28,6 +29,7 @@ public static class GameSetup
         StateProbe.RegisterValue("audioPaused", () => AudioListener.Pause);
         StateProbe.RegisterValue("audio.sound", () => mixer.GetFloat(GameMixer.SoundParameter, out float v) ? v : null);
         InstallFrontEndAudio(mixer);
+        ApplySession(launch);
         world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
         world.Scenes.Register(SplashScene.Name, () => SplashScene.Build(world));
         world.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(world));
@@ -37,6 +39,15 @@ public static class GameSetup
             LaunchSettings.AdsMode.Off => AdMode.Off,
             _ => AdMode.Demo,
         });
+    }
+
+    /// <summary>What the command line chose for the session (handy with --scene GamePlay).</summary>
+    static void ApplySession(LaunchSettings launch)
+    {
+        var session = GameManager.Instance;
+        if (launch.Level is int level) session.CurrentLevel = level;
+        if (launch.FreeMode is bool free) session.ModeNo = free ? 1 : 0;
+        if (launch.Player is int player) session.CurrentPlayer = player;
     }
 
     /// <summary>
