@@ -3,15 +3,15 @@ using Morphbot.Content.Scenes.Consent;
 using Morphbot.Content.Scenes.MainMenu;
 using Morphbot.Content.Scenes.Splash;
 using Morphbot.Content.Sounds;
-using Morphbot.Engine.Input;
-using Morphbot.Game.Frontend;
-using Morphbot.Game.Progress;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Platform;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Ads;
+using Morphbot.Game.Frontend;
+using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
 
 namespace Morphbot.Content;
@@ -72,7 +72,7 @@ public static class GameSetup
     }
 
     /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>
-    public static void AttachHost(World world, GameHost host, IBackend backend)
+    public static void AttachHost(GameHost host, IBackend backend)
     {
         host.AfterUpdate = () =>
         {
@@ -83,8 +83,5 @@ public static class GameSetup
                 DebugDraw.Visible = PhysicsDebug.Enabled;
             }
         };
-        _ = world;
     }
-
-    public static void Shutdown(World world) => _ = world;
 }

@@ -104,7 +104,7 @@ public static class Launcher
         GameSetup.StartAt(world, first);
 
         var host = new GameHost(world, backend, injector.State) { Driver = runner };
-        GameSetup.AttachHost(world, host, backend);
+        GameSetup.AttachHost(host, backend);
         var stop = host.Run(options.Frames, options.Seconds);
 
         if (options.Screenshot != null)
@@ -128,7 +128,6 @@ public static class Launcher
         }
         if (options.Dump != null) (runner?.State ?? new StateKeys(new PathResolver(injector), injector)).WriteDump(world, options.Dump);
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
-        GameSetup.Shutdown(world);
         Preferences.SaveIfChanged();
         world.Dispose();
         return status;
