@@ -1,8 +1,17 @@
+using Morphbot.Content.Controls;
+using Morphbot.Content.Scenes.Consent;
+using Morphbot.Content.Scenes.MainMenu;
+using Morphbot.Content.Scenes.Splash;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
+using Morphbot.Engine.Physics;
 using Morphbot.Engine.Platform;
+using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Ads;
+using Morphbot.Game.Frontend;
+using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
 
 namespace Morphbot.Content;
@@ -15,7 +24,15 @@ public static class GameSetup
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
-        GameMixer.Install(world);
+        var mixer = GameMixer.Install(world);
+        DesktopControls.Install(world);
+        StateProbe.RegisterValue("audioPaused", () => AudioListener.Pause);
+        StateProbe.RegisterValue("audio.sound", () => mixer.GetFloat(GameMixer.SoundParameter, out float v) ? v : null);
+        InstallFrontEndAudio(mixer);
+        ApplySession(launch);
+        world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
+        world.Scenes.Register(SplashScene.Name, () => SplashScene.Build(world));
+        world.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(world));
         Scenes.Showroom.ArtScenes.Register(world);
         GameServices.Install(launch.Ads switch
         {
@@ -25,13 +42,47 @@ public static class GameSetup
         });
     }
 
-    /// <summary>Host-level keys and overlays once the frame loop exists.</summary>
-    public static void AttachHost(World world, GameHost host, IBackend backend)
+    /// <summary>What the command line chose for the session (handy with --scene GamePlay).</summary>
+    static void ApplySession(LaunchSettings launch)
     {
-        _ = world;
-        _ = host;
-        _ = backend;
+        var session = GameManager.Instance;
+        if (launch.Level is int level) session.CurrentLevel = level;
+        if (launch.FreeMode is bool free) session.ModeNo = free ? 1 : 0;
+        if (launch.Player is int player) session.CurrentPlayer = player;
     }
 
-    public static void Shutdown(World world) => _ = world;
+    /// <summary>
+    /// Builds the first scene. A run that starts past the consent scene (a developer or a test
+    /// going straight to a screen) starts the ad service itself, as that scene would have.
+    /// </summary>
+    public static void StartAt(World world, string scene)
+    {
+        if (scene != EntryScene) AdService.Instance?.Initialize(true);
+        world.Scenes.BuildNow(scene);
+    }
+
+    /// <summary>The click of every button and the music that carries across the menus, on a persistent object.</summary>
+    static void InstallFrontEndAudio(AudioMixer mixer)
+    {
+        var audio = new SceneObject("FrontEndAudio") { Persistent = true };
+        var click = audio.AddComponent<AudioSource>(s => s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Interface));
+        audio.AddComponent<ButtonSounds>(b => { b.Source = click; b.Click = GameSounds.Get("ButtonClick"); });
+        var music = new SceneObject("Music") { Persistent = true };
+        var source = music.AddComponent<AudioSource>(s => { s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Music); s.Volume = 0.6f; s.Loop = true; });
+        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusic = GameSounds.Get("MenuMusic"); });
+    }
+
+    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>
+    public static void AttachHost(GameHost host, IBackend backend)
+    {
+        host.AfterUpdate = () =>
+        {
+            if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
+            if (Input.GetKeyDown(Key.F2))
+            {
+                PhysicsDebug.Enabled = !PhysicsDebug.Enabled;
+                DebugDraw.Visible = PhysicsDebug.Enabled;
+            }
+        };
+    }
 }

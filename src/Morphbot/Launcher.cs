@@ -101,10 +101,10 @@ public static class Launcher
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
             return BadArguments;
         }
-        world.Scenes.BuildNow(first);
+        GameSetup.StartAt(world, first);
 
         var host = new GameHost(world, backend, injector.State) { Driver = runner };
-        GameSetup.AttachHost(world, host, backend);
+        GameSetup.AttachHost(host, backend);
         var stop = host.Run(options.Frames, options.Seconds);
 
         if (options.Screenshot != null)
@@ -128,7 +128,6 @@ public static class Launcher
         }
         if (options.Dump != null) (runner?.State ?? new StateKeys(new PathResolver(injector), injector)).WriteDump(world, options.Dump);
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
-        GameSetup.Shutdown(world);
         Preferences.SaveIfChanged();
         world.Dispose();
         return status;

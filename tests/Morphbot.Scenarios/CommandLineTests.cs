@@ -54,3 +54,17 @@ public class CommandLineTests
         Assert.Contains("--script", r.Output);
     }
 }
+
+public class SessionOptionTests
+{
+    [Fact]
+    public void Level_mode_and_player_options_set_the_session_before_the_first_scene()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string script = Path.Combine(game.DataDir, "s.txt");
+        File.WriteAllText(script, "expect session.CurrentLevel = 4\nexpect session.ModeNo = 1\nexpect session.CurrentPlayer = 2\n");
+        var r = game.Run("--headless", "--quiet", "--scene", "MainMenu", "--level", "4", "--mode", "free", "--player", "2", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+}

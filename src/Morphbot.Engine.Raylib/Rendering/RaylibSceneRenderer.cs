@@ -124,7 +124,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         }
 
         int particles = DrawParticles(rw, frame, viewDistance);
-        if (ShowDebug) DrawDebugLines(rw);
+        if (ShowDebug || E.DebugDraw.Visible) DrawDebugLines(rw);
 
         Raylib.EndMode3D();
 

@@ -177,12 +177,24 @@ public sealed class SceneObject
     {
         if (IsDestroyed || !ActiveInHierarchy) return;
         bool received = false;
-        // Copy: a receiver may add or remove components.
-        foreach (var c in _components.ToArray())
+        // A receiver may add or remove components: walk a pooled copy.
+        int count = _components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c == null || c.IsDestroyed) continue;
-            if (c is Behaviour b && !b.Enabled) continue;
-            if (MessageBinder.TryInvoke(c, message, argument)) received = true;
+            _components.CopyTo(snapshot);
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                if (c is Behaviour b && !b.Enabled) continue;
+                if (MessageBinder.TryInvoke(c, message, argument)) received = true;
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (!received && requireReceiver)
             Log.Error("Message '" + message + "' has no receiver on '" + Name + "'");

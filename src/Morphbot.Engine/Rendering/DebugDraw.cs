@@ -10,6 +10,9 @@ public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color, d
 /// <summary>Lines any system can draw for a frame or a while; the backend shows them when its debug view is on.</summary>
 public static class DebugDraw
 {
+    /// <summary>Whether the window draws the debug lines (switched with a key by the game).</summary>
+    public static bool Visible { get; set; }
+
     public static void Line(Vector3 from, Vector3 to, Color color, float duration = 0f)
     {
         var world = World.Current;

@@ -24,6 +24,9 @@ public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Ve
     public static Placement Fill(float left = 0, float top = 0, float right = 0, float bottom = 0) =>
         new(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f), new Vector2(-(left + right), -(top + bottom)));
 
+    /// <summary>The same placement moved by reference units (+Y down).</summary>
+    public Placement Offset(float dx, float dy = 0) => this with { Position = Position + new Vector2(dx, dy) };
+
     public void ApplyTo(RectTransform rt)
     {
         rt.AnchorMin = AnchorMin;

@@ -163,7 +163,8 @@ public sealed class ScenarioRunner : IFrameDriver
             case CommandKind.ExpectNoLog:
                 return !LogHas(c.Text) || Fail(c, "a log line contains \"" + c.Text + "\"");
             case CommandKind.Screenshot:
-                _backend.SaveScreenshot(c.Path);
+                // Taken when this frame is drawn; the next command waits for that frame.
+                if (_backend.SaveScreenshot(c.Path)) _waitFrame = frame + 1;
                 return true;
             case CommandKind.Dump:
                 _state.WriteDump(world, c.Path);

@@ -1,0 +1,195 @@
+using Morphbot.Content.Scenes.Common;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Frontend;
+using SceneId = Morphbot.Game.Progress.Scenes;
+
+namespace Morphbot.Content.Scenes.MainMenu;
+
+/// <summary>The main menu over the island: coins, play, settings, rating, more games, remove ads, reset, help, exit.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+    public const int SequenceId = 1;
+
+    /// <summary>Screens others may add to the menu (the store), given the canvas and the column of buttons.</summary>
+    public static Action<SceneObject, SceneObject>? Extend { get; set; }
+
+    public static void Build(World world)
+    {
+        MenuBackdrop.Build(world);
+        var mixer = world.GetSystem<AudioSystem>().MainMixer;
+        var canvas = UiBuilder.Canvas(Name);
+        var root = canvas.SceneObject;
+        var menu = root.AddComponent<Tolva_MainMenu>(m =>
+        {
+            m.NextScene = SceneId.PlayerSelection;
+            m.SequenceID = SequenceId;
+            m.mixer = mixer;
+        });
+
+        UiBuilder.Label(root, "Logo", "MORPHBOT", Placement.TopLeft(48, 28, 520, 80), 64, UiTheme.Text, TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        UiBuilder.Label(root, "Tagline", "One robot. Three forms. No limits.", Placement.TopLeft(52, 104, 520, 34), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
+
+        var coins = UiBuilder.Panel(root, "Coins", Placement.TopRight(40, 34, 250, 72), UiTheme.Panel, 36).SceneObject;
+        ScreenKit.Coin(coins, "CoinIcon", Placement.At(0, 0.5f, 12, 0, 52, 52));
+        menu.CoinsText = UiBuilder.Label(coins, "CoinsText", "0", Placement.Fill(76, 0, 20, 0), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
+
+        var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 60, 420, 430));
+        float y = 0;
+        ScreenKit.Button(column, "Play", "Play", Placement.Top(y, 420, 100), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
+        y += 118;
+
+        // Dialogs open over everything, so they are built after what they cover; the buttons
+        // below reach them through these holders.
+        SceneObject? settings = null, help = null, exit = null, reset = null;
+
+        foreach (var (name, label, action) in new (string, string, Action)[]
+        {
+            ("Settings", "Settings", () => settings!.SetActive(true)),
+            ("Rate", "Rate Us", () => RateUs.Instance?.ShowRateUs(true)),
+            ("MoreGames", "More Games", menu.MoreFunBtn),
+        })
+        {
+            ScreenKit.Button(column, name, label, Placement.Top(y, 420, 76), action, ButtonStyle.Secondary);
+            y += 90;
+        }
+
+        var footer = UiBuilder.Node(root, "Footer", Placement.BottomRight(36, 30, 880, 62));
+        float x = 0;
+        foreach (var (name, label, action, style, key) in new (string, string, Action, ButtonStyle, Key)[]
+        {
+            ("Exit", "Exit", () => exit!.SetActive(true), ButtonStyle.Ghost, Key.Escape),
+            ("Help", "Help", () => help!.SetActive(true), ButtonStyle.Ghost, Key.F1),
+            ("Reset", "Reset Progress", () => reset!.SetActive(true), ButtonStyle.Ghost, Key.None),
+            ("RemoveAds", "Remove Ads", menu.RemoveAds, ButtonStyle.Success, Key.None),
+        })
+        {
+            float w = label.Length > 8 ? 250 : 170;
+            ScreenKit.Button(footer, name, label, Placement.At(1, 0.5f, -x, 0, w, 62), action, style, key);
+            x += w + 16;
+        }
+
+        Extend?.Invoke(root, column);
+
+        settings = BuildSettings(root, mixer);
+        help = BuildHelp(root);
+        exit = BuildExit(root, menu);
+        reset = BuildReset(root, menu);
+        BuildRateUs(root, menu);
+        menu.HelpScreen = help;
+        menu.ExitDialogue = exit;
+    }
+
+    static SceneObject BuildSettings(SceneObject root, AudioMixer? mixer)
+    {
+        var (dialog, panel) = ScreenKit.HiddenDialog(root, "SettingsPanel", "Settings", 720, 520);
+        var setting = dialog.AddComponent<Setting>(s => s.Mixer = mixer);
+        UiBuilder.Label(panel, "SoundLabel", "Sound", Placement.TopLeft(56, 120, 200, 40), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
+        var slider = UiBuilder.Slider(panel, "SoundSlider", Placement.Top(180, 600, 22), 0f, 1f, 1f);
+        slider.OnValueChanged.AddListener(_ => setting.onsliderChange());
+        setting._slider = slider;
+
+        UiBuilder.Label(panel, "QualityLabel", "Graphics", Placement.TopLeft(56, 240, 200, 40), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
+        var ticks = new SceneObject[3];
+        string[] names = { "High", "Medium", "Low" };
+        for (int i = 0; i < 3; i++)
+        {
+            int choice = i;
+            var b = ScreenKit.Button(panel, "Quality" + names[i], names[i], Placement.Top(300, 190, 72).Offset((i - 1) * 205), () => setting.SetQaulity(choice), ButtonStyle.Secondary);
+            var tick = UiBuilder.Image(b.SceneObject, "Tick", Placement.At(1, 0, 10, -10, 34, 34), UiTheme.Success, Sprite.Circle);
+            tick.RaycastTarget = false;
+            UiBuilder.Label(tick.SceneObject, "Mark", "✓", Placement.Fill(), 24, Color.Hex("#0B3D1E"), bold: true).RaycastTarget = false;
+            tick.SceneObject.SetActive(false);
+            ticks[i] = tick.SceneObject;
+        }
+        setting.TickImages = ticks;
+        ScreenKit.Button(panel, "Close", "Done", Placement.Bottom(30, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
+        return dialog;
+    }
+
+    static SceneObject BuildHelp(SceneObject root)
+    {
+        var (dialog, panel) = ScreenKit.HiddenDialog(root, "HelpScreen", "How to play", 900, 600);
+        ScreenKit.Body(panel, "Controls",
+            "<color=#FFB627>W A S D</color>  move and turn      <color=#FFB627>Space</color>  jump      <color=#FFB627>Shift</color>  sprint      <color=#FFB627>C</color>  crouch\n" +
+            "<color=#FFB627>J / K</color>  punch / kick      <color=#FFB627>Q</color> or right mouse  aim      <color=#FFB627>F</color> or left mouse  fire\n" +
+            "<color=#FFB627>1</color>  become the car      <color=#FFB627>2</color>  become the crocodile      <color=#FFB627>R</color>  back to the robot\n" +
+            "<color=#FFB627>E</color>  the crocodile's electric shock      <color=#FFB627>Mouse wheel</color>  camera distance\n" +
+            "<color=#FFB627>Esc</color>  pause / back      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
+            "Clear each level's objectives before the clock runs out. Every kill earns coins; coins unlock new robots and levels.",
+            Placement.Fill(50, 100, 50, 120), UiTheme.SmallSize + 2).RichText = true;
+        ScreenKit.Button(panel, "Close", "Got it", Placement.Bottom(30, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
+        return dialog;
+    }
+
+    static SceneObject BuildExit(SceneObject root, Tolva_MainMenu menu)
+    {
+        var (dialog, panel) = ScreenKit.HiddenDialog(root, "ExitDialogue", "Leave Morphbot?", 640, 360);
+        ScreenKit.Body(panel, "Message", "Your progress is saved.", Placement.Top(110, 540, 60));
+        ScreenKit.Button(panel, "Stay", "Stay", Placement.Bottom(36, 240, 76).Offset(-135), () => dialog.SetActive(false), ButtonStyle.Secondary, Key.Escape);
+        ScreenKit.Button(panel, "Quit", "Quit", Placement.Bottom(36, 240, 76).Offset(135), menu.Exit, ButtonStyle.Danger, Key.Enter);
+        return dialog;
+    }
+
+    static SceneObject BuildReset(SceneObject root, Tolva_MainMenu menu)
+    {
+        var (dialog, panel) = ScreenKit.HiddenDialog(root, "ResetDialog", "Reset all progress?", 680, 400);
+        ScreenKit.Body(panel, "Message", "Your coins, unlocked robots and levels will be lost. This cannot be undone.", Placement.Top(110, 580, 100));
+        ScreenKit.Button(panel, "Cancel", "Cancel", Placement.Bottom(36, 240, 76).Offset(-135), () => dialog.SetActive(false), ButtonStyle.Secondary, Key.Escape);
+        ScreenKit.Button(panel, "Confirm", "Reset", Placement.Bottom(36, 240, 76).Offset(135), () =>
+        {
+            menu.ResetSaveData();
+            dialog.SetActive(false);
+        }, ButtonStyle.Danger);
+        return dialog;
+    }
+
+    static void BuildRateUs(SceneObject root, Tolva_MainMenu menu)
+    {
+        var rate = UiBuilder.Node(root, "RateUs", Placement.Fill());
+        var rateUs = rate.AddComponent<RateUs>();
+        var window = UiBuilder.Node(rate, "Window", Placement.Fill());
+        UiBuilder.Backdrop(window);
+        var panel = UiBuilder.Panel(window, "Panel", Placement.Center(720, 460)).SceneObject;
+        UiBuilder.Label(panel, "Title", "Enjoying Morphbot?", Placement.Top(26, 660, 60), UiTheme.HeadingSize, bold: true);
+        ScreenKit.Body(panel, "Hint", "Tap a star to rate the game.", Placement.Top(86, 600, 40), UiTheme.SmallSize);
+        var starsRow = UiBuilder.Node(panel, "Stars", Placement.Top(140, 520, 96));
+        var stars = new Image[5];
+        for (int i = 0; i < 5; i++)
+        {
+            int count = i + 1;
+            var slot = UiBuilder.Image(starsRow, "Star" + count, Placement.Center(88, 88, (i - 2) * 104), UiTheme.Track, ScreenKit.Star);
+            slot.RaycastTarget = false;
+            var fill = UiBuilder.Image(slot.SceneObject, "Fill", Placement.Fill(), UiTheme.Primary, ScreenKit.Star);
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = 0f;
+            var button = fill.SceneObject.AddComponent<Button>(b => b.TargetGraphic = fill);
+            button.OnClick.AddListener(ButtonSounds.PlayClick);
+            button.OnClick.AddListener(() => rateUs.OnclickStars(count));
+            stars[i] = fill;
+        }
+        var rateBlock = UiBuilder.Node(panel, "RateBlock", Placement.Bottom(28, 660, 150));
+        ScreenKit.Body(rateBlock, "Message", "Thank you! Would you rate us in the store?", Placement.Top(0, 640, 50));
+        ScreenKit.Button(rateBlock, "RateNow", "Rate Now", Placement.Bottom(0, 280, 76), () =>
+        {
+            menu.ShowRateUs();
+            rateUs.ShowRateUs();
+        }, ButtonStyle.Primary, Key.Enter);
+        rateBlock.SetActive(false);
+        var thanksBlock = UiBuilder.Node(panel, "ThanksBlock", Placement.Bottom(28, 660, 150));
+        ScreenKit.Body(thanksBlock, "Message", "Thank you for your feedback! We'll keep improving.", Placement.Top(0, 640, 50));
+        ScreenKit.Button(thanksBlock, "Ok", "OK", Placement.Bottom(0, 280, 76), rateUs.ThankYou, ButtonStyle.Secondary);
+        thanksBlock.SetActive(false);
+        ScreenKit.Button(panel, "Close", "X", Placement.TopRight(16, 16, 56, 56), () => rateUs.ShowRateUs(false), ButtonStyle.Ghost, Key.Escape);
+
+        rateUs.TweenPanel = panel;
+        rateUs.Stars = stars;
+        rateUs._RateUs = rateBlock;
+        rateUs._ThankYou = thanksBlock;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Morphbot.Engine.Navigation;
+
+/// <summary>
+/// A walkable surface as a height field: square cells on the XZ plane, each holding the floors
+/// (there may be several, e.g. under a bridge) an agent can stand on. Every floor is a node with
+/// a height and a slope, linked to the floors it can step to in the eight neighbouring cells.
+/// Nodes too close to a wall or an edge for the agent radius are left out.
+/// </summary>
+public sealed partial class NavSurface
+{
+    internal const int Directions = 8;
+    internal static readonly int[] DirX = { 1, 0, -1, 0, 1, -1, -1, 1 };
+    internal static readonly int[] DirZ = { 0, 1, 0, -1, 1, 1, -1, -1 };
+
+    internal readonly float OriginX, OriginZ;
+    internal readonly int Width, Depth;
+    // Per node.
+    internal readonly float[] Height;
+    internal readonly float[] SlopeX, SlopeZ;   // dh/dx and dh/dz of the floor
+    internal readonly int[] CellOf;
+    internal readonly int[] Links;              // node * 8 + direction → node, or -1
+    internal readonly int[] Region;
+    // Per cell: nodes CellStart[c] .. CellStart[c + 1] - 1.
+    internal readonly int[] CellStart;
+
+    internal NavSurface(NavBakeSettings settings, float originX, float originZ, int width, int depth,
+        float[] height, float[] slopeX, float[] slopeZ, int[] cellOf, int[] links, int[] cellStart)
+    {
+        Settings = settings;
+        CellSize = settings.CellSize;
+        OriginX = originX; OriginZ = originZ; Width = width; Depth = depth;
+        Height = height; SlopeX = slopeX; SlopeZ = slopeZ; CellOf = cellOf; Links = links; CellStart = cellStart;
+        Region = new int[height.Length];
+        RegionCount = FindRegions();
+        _g = new float[height.Length];
+        _parent = new int[height.Length];
+        _seen = new int[height.Length];
+        _closed = new int[height.Length];
+    }
+
+    public NavBakeSettings Settings { get; }
+    public float CellSize { get; }
+    public int NodeCount => Height.Length;
+    /// <summary>Separate pieces of surface that no path joins.</summary>
+    public int RegionCount { get; }
+    /// <summary>Seconds the bake took.</summary>
+    public double BakeSeconds { get; internal set; }
+
+    internal Vector3 NodePosition(int node)
+    {
+        int cell = CellOf[node];
+        return new Vector3(OriginX + (cell % Width + 0.5f) * CellSize, Height[node], OriginZ + (cell / Width + 0.5f) * CellSize);
+    }
+
+    internal float HeightAt(int node, float x, float z)
+    {
+        var c = NodePosition(node);
+        return Height[node] + SlopeX[node] * (x - c.X) + SlopeZ[node] * (z - c.Z);
+    }
+
+    internal bool CellOfPoint(float x, float z, out int cx, out int cz)
+    {
+        cx = (int)MathF.Floor((x - OriginX) / CellSize);
+        cz = (int)MathF.Floor((z - OriginZ) / CellSize);
+        return cx >= 0 && cz >= 0 && cx < Width && cz < Depth;
+    }
+
+    /// <summary>
+    /// The nearest point of the surface within <paramref name="maxDistance"/> of <paramref name="point"/>.
+    /// </summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
+    {
+        hit = default;
+        if (!float.IsFinite(point.X + point.Y + point.Z) || !(maxDistance >= 0f)) return false;
+        int node = NearestNode(point, maxDistance, -1, out var position);
+        if (node < 0) return false;
+        hit = new NavHit { Position = position, Distance = Vector3.Distance(position, point), Normal = NormalOf(node), Hit = true };
+        return true;
+    }
+
+    internal Vector3 NormalOf(int node) => Vector3.Normalize(new Vector3(-SlopeX[node], 1f, -SlopeZ[node]));
+
+    /// <summary>Nearest node (optionally within one region) and the nearest point of its cell's floor.</summary>
+    internal int NearestNode(Vector3 point, float maxDistance, int region, out Vector3 position)
+    {
+        position = default;
+        float fx = (point.X - OriginX) / CellSize, fz = (point.Z - OriginZ) / CellSize;
+        int pcx = (int)MathF.Floor(fx), pcz = (int)MathF.Floor(fz);
+        float best = maxDistance;
+        int bestNode = -1;
+        var bestPosition = default(Vector3);
+        int maxRing = (int)MathF.Min(MathF.Ceiling(maxDistance / CellSize) + 1, Math.Max(Width, Depth) + Math.Abs(pcx) + Math.Abs(pcz) + 1);
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            // Nothing in this ring can be nearer than (ring - 1) cells.
+            if (bestNode >= 0 && (ring - 1) * CellSize > best) break;
+            for (int dz = -ring; dz <= ring; dz++)
+            {
+                int cz = pcz + dz;
+                if (cz < 0 || cz >= Depth) continue;
+                bool edgeRow = dz == -ring || dz == ring;
+                for (int dx = -ring; dx <= ring; dx += edgeRow ? 1 : 2 * ring)
+                {
+                    int cx = pcx + dx;
+                    if (cx >= 0 && cx < Width) TestCell(cx, cz);
+                    if (ring == 0) break;
+                }
+            }
+        }
+        position = bestPosition;
+        return bestNode;
+
+        void TestCell(int cx, int cz)
+        {
+            int cell = cz * Width + cx;
+            float x0 = OriginX + cx * CellSize, z0 = OriginZ + cz * CellSize;
+            float x = Math.Clamp(point.X, x0, x0 + CellSize), z = Math.Clamp(point.Z, z0, z0 + CellSize);
+            for (int n = CellStart[cell]; n < CellStart[cell + 1]; n++)
+            {
+                if (region >= 0 && Region[n] != region) continue;
+                var p = new Vector3(x, HeightAt(n, x, z), z);
+                float d = Vector3.Distance(p, point);
+                if (d <= best) { best = d; bestNode = n; bestPosition = p; }
+            }
+        }
+    }
+
+    /// <summary>The node under a point, preferring the floor nearest its height.</summary>
+    internal int NodeAt(float x, float y, float z)
+    {
+        if (!CellOfPoint(x, z, out int cx, out int cz)) return -1;
+        int cell = cz * Width + cx;
+        int best = -1; float bestGap = float.MaxValue;
+        for (int n = CellStart[cell]; n < CellStart[cell + 1]; n++)
+        {
+            float gap = MathF.Abs(Height[n] - y);
+            if (gap < bestGap) { bestGap = gap; best = n; }
+        }
+        return best;
+    }
+
+    int FindRegions()
+    {
+        Array.Fill(Region, -1);
+        int regions = 0;
+        var stack = new Stack<int>();
+        for (int start = 0; start < Region.Length; start++)
+        {
+            if (Region[start] >= 0) continue;
+            Region[start] = regions;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int n = stack.Pop();
+                for (int d = 0; d < Directions; d++)
+                {
+                    int m = Links[n * Directions + d];
+                    if (m >= 0 && Region[m] < 0) { Region[m] = regions; stack.Push(m); }
+                }
+            }
+            regions++;
+        }
+        return regions;
+    }
+}

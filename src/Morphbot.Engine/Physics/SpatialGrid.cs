@@ -1,0 +1,143 @@
+using System.Numerics;
+using Morphbot.Engine.Rendering;
+
+namespace Morphbot.Engine.Physics;
+
+/// <summary>
+/// A uniform hash grid of boxes keyed by integer ids. Queries list the ids in the cells a box
+/// touches; an id may be listed more than once, so callers drop repeats. Boxes that would span
+/// very many cells (the ground of a level) are kept in one list that every query sees.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    const int LargeCellCount = 512;
+
+    struct Entry
+    {
+        public bool Used, Large;
+        public int MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+    }
+
+    readonly float _inverseCell;
+    readonly Dictionary<long, List<int>> _cells = new();
+    readonly List<int> _large = new();
+    readonly Stack<List<int>> _spareLists = new();
+    Entry[] _entries = new Entry[64];
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        _inverseCell = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+    public int Count { get; private set; }
+
+    public void Insert(int id, in Bounds b)
+    {
+        if (id >= _entries.Length) Array.Resize(ref _entries, Math.Max(id + 1, _entries.Length * 2));
+        if (_entries[id].Used) Remove(id);
+        ref var e = ref _entries[id];
+        CellRange(b, out e.MinX, out e.MinY, out e.MinZ, out e.MaxX, out e.MaxY, out e.MaxZ);
+        e.Used = true;
+        long cells = (long)(e.MaxX - e.MinX + 1) * (e.MaxY - e.MinY + 1) * (e.MaxZ - e.MinZ + 1);
+        e.Large = cells > LargeCellCount;
+        Count++;
+        if (e.Large) { _large.Add(id); return; }
+        for (int x = e.MinX; x <= e.MaxX; x++)
+            for (int y = e.MinY; y <= e.MaxY; y++)
+                for (int z = e.MinZ; z <= e.MaxZ; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list))
+                    {
+                        list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
+                        _cells[key] = list;
+                    }
+                    list.Add(id);
+                }
+    }
+
+    public void Remove(int id)
+    {
+        if (id >= _entries.Length || !_entries[id].Used) return;
+        ref var e = ref _entries[id];
+        e.Used = false;
+        Count--;
+        if (e.Large) { _large.Remove(id); return; }
+        for (int x = e.MinX; x <= e.MaxX; x++)
+            for (int y = e.MinY; y <= e.MaxY; y++)
+                for (int z = e.MinZ; z <= e.MaxZ; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list)) continue;
+                    list.Remove(id);
+                    if (list.Count == 0) { _cells.Remove(key); _spareLists.Push(list); }
+                }
+    }
+
+    /// <summary>Moves an entry; cheap when it stays in the same cells.</summary>
+    public void Update(int id, in Bounds b)
+    {
+        if (id < _entries.Length && _entries[id].Used)
+        {
+            ref var e = ref _entries[id];
+            CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+            if (x0 == e.MinX && y0 == e.MinY && z0 == e.MinZ && x1 == e.MaxX && y1 == e.MaxY && z1 == e.MaxZ) return;
+            Remove(id);
+        }
+        Insert(id, b);
+    }
+
+    public void Clear()
+    {
+        foreach (var list in _cells.Values) { list.Clear(); _spareLists.Push(list); }
+        _cells.Clear();
+        _large.Clear();
+        Array.Clear(_entries);
+        Count = 0;
+    }
+
+    /// <summary>Appends the ids whose cells the box touches (repeats possible).</summary>
+    public void Query(in Bounds b, List<int> into)
+    {
+        into.AddRange(_large);
+        if (_cells.Count == 0) return;
+        CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+        long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (span > _cells.Count)
+        {
+            // A box wider than the occupied grid: walking the occupied cells is cheaper.
+            foreach (var (key, list) in _cells)
+            {
+                Unkey(key, out int x, out int y, out int z);
+                if (x >= x0 && x <= x1 && y >= y0 && y <= y1 && z >= z0 && z <= z1) into.AddRange(list);
+            }
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var list)) into.AddRange(list);
+    }
+
+    void CellRange(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    {
+        var min = b.Min * _inverseCell;
+        var max = b.Max * _inverseCell;
+        x0 = Cell(min.X); y0 = Cell(min.Y); z0 = Cell(min.Z);
+        x1 = Cell(max.X); y1 = Cell(max.Y); z1 = Cell(max.Z);
+    }
+
+    static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v), -1_000_000f, 1_000_000f);
+
+    const int Bias = 1 << 20;
+    static long Key(int x, int y, int z) => ((long)(x + Bias) << 42) | ((long)(y + Bias) << 21) | (long)(z + Bias);
+
+    static void Unkey(long key, out int x, out int y, out int z)
+    {
+        x = (int)(key >> 42) - Bias;
+        y = (int)((key >> 21) & ((1 << 21) - 1)) - Bias;
+        z = (int)(key & ((1 << 21) - 1)) - Bias;
+    }
+}

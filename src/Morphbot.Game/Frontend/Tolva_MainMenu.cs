@@ -1,0 +1,93 @@
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.Ads;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Monetisation;
+using Morphbot.Game.Progress;
+using Morphbot.Game.Services;
+
+namespace Morphbot.Game.Frontend;
+
+/// <summary>The main menu: coin balance, saved quality and sound, play, settings, rate, more games, remove ads, reset, exit.</summary>
+public sealed class Tolva_MainMenu : Behaviour
+{
+    public Scenes NextScene = Scenes.PlayerSelection;
+    public SceneObject? HelpScreen;
+    public SceneObject? ExitDialogue;
+    public int SequenceID;
+    public AudioMixer? mixer;
+    public Label? CoinsText;
+    public SceneObject? Iap_Panel;
+
+    protected override void OnCreate() => ShowAds(SequenceID);
+
+    public void ShowAds(int id)
+    {
+        Tolva_AdsManager.ShowInterstitial(id, "Main Menu");
+        Tolva_AdsManager.ShowBanner(id, "Main Menu");
+    }
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        LogEvents.Instance.Event("main_menu_started", "main_menu_started", "started");
+        AudioListener.Pause = false;
+        if (!GameManager.Instance.Initialized) InitializeGame();
+        InitializeUI();
+    }
+
+    public void InitializeGame()
+    {
+        SaveData.Instance = new SaveData();
+        Tolva_SaveLoad.LoadProgress();
+        GameManager.Instance.Initialized = true;
+    }
+
+    public void InitializeUI()
+    {
+        var save = SaveData.Instance;
+        if (CoinsText != null) CoinsText.Text = save.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        QualityChoice.Apply(save.QualitySetting);
+        mixer?.SetFloat("Sound", save.SoundValue);
+        HelpScreen?.SetActive(false);
+        ExitDialogue?.SetActive(false);
+    }
+
+    public void PlayBtn()
+    {
+        LogEvents.Instance.Event("main_menu_completed", "main_menu_completed", "completed");
+        SceneManager.LoadScene(NextScene.ToString());
+    }
+
+    public void RemoveAds()
+    {
+        Helper.RemoveAds();
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    public void ShowRateUs()
+    {
+        var ads = AdService.Instance;
+        if (ads == null) { Log.Warning("AdService Instance Not Found !"); return; }
+        Application.OpenUrl(ads.RatingUrl);
+    }
+
+    public void MoreFunBtn()
+    {
+        var ads = AdService.Instance;
+        if (ads == null) { Log.Warning("AdService Instance Not Found !"); return; }
+        Application.OpenUrl(ads.MoreGamesUrl);
+    }
+
+    public void ResetSaveData()
+    {
+        SaveData.Instance = null!;
+        Tolva_SaveLoad.DeleteProgress();
+        SaveData.Instance = new SaveData();
+        Tolva_SaveLoad.LoadProgress();
+        // The balance on screen would otherwise go on showing the coins that were just reset.
+        if (CoinsText != null) CoinsText.Text = SaveData.Instance.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void Exit() => Application.Quit();
+}

@@ -1,0 +1,36 @@
+using System.Collections;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Frontend;
+
+/// <summary>The process-wide start-up: progress loaded or created, sound applied, session marked; then the next scene.</summary>
+public sealed class Tolva_SplashScreen : Behaviour
+{
+    public Scenes NextScene = Scenes.SplashScreen;
+    public float WaitTime;
+    public AudioMixer? Mixer;
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        if (!GameManager.Instance.Initialized) InitializeGame();
+        StartSequence(StartGame());
+    }
+
+    public void InitializeGame()
+    {
+        SaveData.Instance = new SaveData();
+        Tolva_SaveLoad.LoadProgress();
+        Mixer?.SetFloat("Sound", SaveData.Instance.SoundValue);
+        GameManager.Instance.Initialized = true;
+    }
+
+    IEnumerator StartGame()
+    {
+        yield return new WaitSeconds(WaitTime);
+        SceneManager.LoadScene(NextScene.ToString());
+    }
+}

@@ -1,0 +1,92 @@
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Engine.Tests.Core;
+
+public class StorageTests : WorldFixture
+{
+    [Fact]
+    public void Preferences_survive_a_reload_only_after_save()
+    {
+        Preferences.SetInt("A", 7);
+        Assert.True(Preferences.HasKey("A"));
+        Preferences.Unload();
+        Assert.Equal(-1, Preferences.GetInt("A", -1));
+
+        Preferences.SetInt("A", 7);
+        Preferences.Save();
+        Preferences.Unload();
+        Assert.Equal(7, Preferences.GetInt("A", -1));
+        Assert.Equal(0, Preferences.GetInt("Missing"));
+    }
+
+    [Fact]
+    public void A_damaged_preferences_file_is_kept_aside_and_defaults_are_used()
+    {
+        DataFolder.EnsureExists();
+        string path = DataFolder.PathOf(Preferences.FileName);
+        File.WriteAllText(path, "{ not json");
+        Assert.Equal(3, Preferences.GetInt("IsFirsttime", 3));
+        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.True(Logged("could not be read"));
+    }
+
+    [Fact]
+    public void Atomic_write_replaces_the_whole_file_and_leaves_no_temporary_behind()
+    {
+        string path = DataFolder.PathOf("x.json");
+        DataFolder.WriteAllText(path, new string('a', 5000));
+        DataFolder.WriteAllText(path, "short");
+        Assert.Equal("short", File.ReadAllText(path));
+        Assert.Single(Directory.GetFiles(DataFolder.Path));
+        var bytes = File.ReadAllBytes(path);
+        Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
+    }
+
+    [Theory]
+    [InlineData("../escape.json")]
+    [InlineData("sub/file.json")]
+    [InlineData("")]
+    [InlineData("..")]
+    public void Data_folder_paths_are_plain_file_names_only(string name)
+    {
+        Assert.Throws<ArgumentException>(() => DataFolder.PathOf(name));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    [InlineData("not an address", false)]
+    public void Only_web_addresses_are_opened(string url, bool opened)
+    {
+        Assert.Equal(opened, Application.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, Application.OpenedUrls.Count);
+    }
+
+    [Fact]
+    public void Resources_are_found_by_path_and_by_providers()
+    {
+        Resources.Clear();
+        Resources.Register("CrossPromotion/Developers/a", new TextAsset("a", "<list/>"));
+        Resources.AddProvider(p => p == "Generated/b" ? new TextAsset("b", "made") : null);
+        Assert.Equal("<list/>", Resources.Load<TextAsset>("/CrossPromotion/Developers/a/")!.Text);
+        Assert.Equal("made", Resources.Load<TextAsset>("Generated/b")!.Text);
+        Assert.Null(Resources.Load<TextAsset>("nothing"));
+        Assert.Single(Resources.LoadAll<TextAsset>("CrossPromotion/Developers"));
+        Resources.Clear();
+    }
+
+    [Fact]
+    public void Quality_levels_change_and_unknown_levels_are_refused()
+    {
+        QualitySettings.Reset();
+        QualitySettings.SetQualityLevel(3);
+        Assert.Equal("Ultra", QualitySettings.Current.Name);
+        QualitySettings.SetQualityLevel(9);
+        Assert.Equal(3, QualitySettings.Level);
+        Assert.True(Logged("Quality level 9"));
+        QualitySettings.Reset();
+    }
+}
