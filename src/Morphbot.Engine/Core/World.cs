@@ -282,9 +282,10 @@ public sealed partial class World : IDisposable
         if (obj.IsDestroyed) return;
         if (obj.ActiveInHierarchyFlag) Deactivate(obj);
         CallOnDestroy(obj);
+        // Marked first: detaching from the parent must not activate the object (and enable its components) again.
+        obj.MarkDestroyedTree();
         if (obj.Transform.Parent != null) obj.Transform.SetParent(null, false);
         _roots.Remove(obj);
-        obj.MarkDestroyedTree();
     }
 
     void CallOnDestroy(SceneObject obj)
