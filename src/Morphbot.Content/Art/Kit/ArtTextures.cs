@@ -8,7 +8,7 @@ public static class ArtTextures
 {
     static Texture? _grass, _water, _shimmer, _hazard, _concrete, _sand, _asphalt;
 
-    public static Texture Grass => _grass ??= ProceduralTextures.Noise(128, Color.Hex("#4E9A46"), Color.Hex("#79BF5E"), 6, 4, 11);
+    public static Texture Grass => _grass ??= ProceduralTextures.Noise(128, Color.Hex("#3F8A3F"), Color.Hex("#5FA650"), 6, 4, 11);
     public static Texture Sand => _sand ??= ProceduralTextures.Noise(128, Color.Hex("#D9C48C"), Color.Hex("#F3E3B5"), 8, 3, 12);
     public static Texture Water => _water ??= ProceduralTextures.Noise(128, Color.Hex("#1B86C9"), Color.Hex("#49C3F0"), 5, 3, 13);
     /// <summary>Mostly black with light streaks: drawn additively it glints on the water.</summary>

@@ -14,7 +14,7 @@ public static class ShowroomCatalog
     {
         var list = new List<ShowroomEntry>
         {
-            new("Robot", RobotModel.Template(0), RobotSteps(), 4.2f, 1.0f),
+            new("Robot", RobotModel.Template(0), RobotSteps(), 5f, 1.0f),
             new("Car", new Template("Car", () =>
             {
                 var car = CarModel.Build(RobotSkins.Bolt);

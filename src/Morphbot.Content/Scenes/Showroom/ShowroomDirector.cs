@@ -66,9 +66,10 @@ public sealed class ShowroomDirector : Behaviour
     {
         if (CameraRig == null || ModelIndex < 0) return;
         var entry = Entries[ModelIndex];
-        var target = new Vector3(entry.Distance * 0.35f, entry.LookHeight + entry.Distance * 0.25f, entry.Distance);
+        var target = new Vector3(entry.Distance * 0.3f, entry.LookHeight + entry.Distance * 0.22f, entry.Distance);
         CameraRig.LocalPosition = MathX.SmoothDamp(CameraRig.LocalPosition, target, ref _cameraVelocity, 0.35f, Time.DeltaTime);
-        CameraRig.LookAt(new Vector3(0, entry.LookHeight, 0));
+        // Aim a little above the model's middle so it sits below the header.
+        CameraRig.LookAt(new Vector3(0, entry.LookHeight + entry.Distance * 0.06f, 0));
     }
 
     void Rebuild()

@@ -23,7 +23,7 @@ public static class ShowroomScene
         look.SkyHorizon = Color.Hex("#F6D7B0");
         look.AmbientSky = Color.Hex("#B9D4F2");
         look.AmbientGround = Color.Hex("#8A7560");
-        look.AmbientIntensity = 0.7f;
+        look.AmbientIntensity = 0.6f;
         look.Fog = FogMode.Linear;
         look.FogColor = Color.Hex("#EBD9C3");
         look.FogStart = 45;
@@ -31,7 +31,7 @@ public static class ShowroomScene
 
         var sun = new SceneObject("Sun");
         sun.Transform.LocalRotation = MathX.Euler(48, 35, 0);
-        sun.AddComponent<Light>(l => { l.Color = Color.Hex("#FFF1DC"); l.Intensity = 1.1f; });
+        sun.AddComponent<Light>(l => { l.Color = Color.Hex("#FFF1DC"); l.Intensity = 1.0f; });
 
         var cameraRig = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
         cameraRig.Transform.LocalPosition = new Vector3(1.5f, 2.2f, 5f);
@@ -64,18 +64,18 @@ public static class ShowroomScene
         var stage = new SceneObject("Stage");
         Joints.Draw(stage, ArtMeshes.Get("Showroom.Plinth", b =>
         {
-            b.AddCylinder(new(0, 0.12f, 0), 3.6f, 0.24f, 40, Palette.Gunmetal);
-            b.AddCylinder(new(0, 0.27f, 0), 3.3f, 0.06f, 40, Palette.Charcoal);
+            b.AddCylinder(new(0, 0.12f, 0), 2.6f, 0.24f, 40, Palette.Gunmetal);
+            b.AddCylinder(new(0, 0.27f, 0), 2.4f, 0.06f, 40, Palette.Charcoal);
         }), ArtMaterials.Painted);
-        Joints.Child(stage, "Trim", Vector3.Zero, ArtMeshes.Get("Showroom.Trim", b => b.AddTorus(new(0, 0.24f, 0), 3.6f, 0.04f, 48, 4, Color.White)),
+        Joints.Child(stage, "Trim", Vector3.Zero, ArtMeshes.Get("Showroom.Trim", b => b.AddTorus(new(0, 0.24f, 0), 2.6f, 0.04f, 48, 4, Color.White)),
             ArtMaterials.Glow("Showroom.Trim", Palette.Cyan, 1.5f));
         var turntable = Joints.Add(stage, "Turntable", new(0, 0.3f, 0));
         Joints.Draw(turntable, ArtMeshes.Get("Showroom.Table", b =>
         {
-            b.AddCylinder(new(0, 0.03f, 0), 3.1f, 0.06f, 40, Palette.Steel);
+            b.AddCylinder(new(0, 0.03f, 0), 2.25f, 0.06f, 40, Palette.Steel);
             for (int i = 0; i < 8; i++)
                 using (b.Place(Vector3.Zero, MathX.Euler(0, i * 45f, 0)))
-                    b.AddBox(new(0, 0.065f, 2.2f), new Vector3(0.08f, 0.01f, 1.4f), Palette.Gunmetal);
+                    b.AddBox(new(0, 0.065f, 1.6f), new Vector3(0.06f, 0.01f, 1.0f), Palette.Gunmetal);
         }), ArtMaterials.Painted);
         mount = Joints.Add(turntable, "Mount", new(0, 0.06f, 0)).Transform;
         stage.AddComponent<Animator>(a => a.Controller = new ControllerBuilder("Turntable")
@@ -95,7 +95,7 @@ public static class ShowroomScene
         var kinds = Enum.GetValues<BuildingKind>();
         for (int i = 0; i < 14; i++)
         {
-            float angle = MathF.PI * (0.15f + 0.7f * i / 13f) + MathF.PI * 0.5f * 0;
+            float angle = MathF.PI * (1.05f + 0.9f * i / 13f);
             var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
             var b = Objects.Instantiate(BuildingModels.Template(kinds[i % kinds.Length], i + 2), backdrop.Transform);
             b.Transform.LocalPosition = dir * (70 + rng.Next(25));
