@@ -59,8 +59,8 @@ public static class EffectModels
     {
         var root = Joints.Root("LightningDome");
         var dome = Joints.Child(root, "Dome", Vector3.Zero, ArtMeshes.Get("Fx.Dome", b => b.AddSphere(Vector3.Zero, 1.5f, 14, 9, Color.White)),
-            ArtMaterials.Additive("Fx.Dome", Palette.Electric * 0.45f));
-        Joints.Child(dome, "Core", Vector3.Zero, SphereMesh, ArtMaterials.Additive("Fx.DomeCore", Palette.White * 0.8f), scale: new Vector3(0.9f));
+            ArtMaterials.Additive("Fx.Dome", Palette.Electric * 0.3f));
+        Joints.Child(dome, "Core", Vector3.Zero, SphereMesh, ArtMaterials.Additive("Fx.DomeCore", Palette.Electric * 0.2f), scale: new Vector3(0.6f));
         Joints.Child(root, "Bolts", Vector3.Zero, BoltsMesh, ArtMaterials.Additive("Fx.Bolts", Palette.Electric));
         var sparks = Joints.Add(root, "Sparks", Vector3.Zero);
         sparks.AddComponent<ParticleSystem>(p =>

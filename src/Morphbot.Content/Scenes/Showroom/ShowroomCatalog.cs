@@ -14,7 +14,7 @@ public static class ShowroomCatalog
     {
         var list = new List<ShowroomEntry>
         {
-            new("Robot", RobotModel.Template(0), RobotSteps(), 5f, 1.0f),
+            new("Robot", RobotModel.Template(0), RobotSteps(), 4.6f, 1.0f),
             new("Car", new Template("Car", () =>
             {
                 var car = CarModel.Build(RobotSkins.Bolt);
@@ -32,16 +32,16 @@ public static class ShowroomCatalog
             }, 6f, 0.4f),
             new("Morph: robot to car", MorphModels.RobotToCar(), MorphSteps(), 6.5f, 0.9f),
             new("Morph: robot to crocodile", MorphModels.RobotToCrocodile(), MorphSteps(), 6.5f, 0.8f),
-            new("Melee enemy: Brute", EnemyModels.MeleeBrute, EnemySteps(3), 4.4f, 1.0f),
-            new("Melee enemy: Striker", EnemyModels.MeleeStriker, EnemySteps(3), 4.2f, 1.0f),
-            new("Ranged enemy: Gunner", EnemyModels.Ranged, EnemySteps(2), 4.2f, 1.0f),
+            new("Melee enemy: Brute", EnemyModels.MeleeBrute, EnemySteps(3), 5.2f, 1.0f),
+            new("Melee enemy: Striker", EnemyModels.MeleeStriker, EnemySteps(3), 5f, 1.0f),
+            new("Ranged enemy: Gunner", EnemyModels.Ranged, EnemySteps(2), 5f, 1.0f),
             new("Tank", TankModel.Template, new[]
             {
                 Params("Idle: scanning", a => a.SetBool("Die", false)),
                 Params("Fire", a => a.SetTrigger("Fire")),
                 Params("Dead (Die = true)", a => a.SetBool("Die", true)),
             }, 9f, 1.0f),
-            new("Water creature", SharkModel.Template, new[]
+            new("Water creature", Group("Shark", 0.45f, (SharkModel.Template, 0f)) , new[]
             {
                 Params("Idle", a => { a.SetBool("Run", false); a.SetBool("Attack", false); }),
                 Params("Run", a => { a.SetBool("Run", true); a.SetBool("Attack", false); }),
@@ -49,7 +49,7 @@ public static class ShowroomCatalog
             }, 5f, 0.2f),
         };
         foreach (var kind in Enum.GetValues<BuildingKind>())
-            list.Add(new("Building: " + kind, BuildingModels.Template(kind, 1), Still(), kind == BuildingKind.Tower ? 48f : 24f, kind == BuildingKind.Tower ? 12f : 4f));
+            list.Add(new("Building: " + kind, BuildingModels.Template(kind, 1), Still(), kind == BuildingKind.Tower ? 62f : 30f, kind == BuildingKind.Tower ? 17f : 5f));
         list.Add(new("Trees", Group("Trees", (SceneryModels.Tree(TreeStyle.Pine), -3f), (SceneryModels.Tree(TreeStyle.Round), 0f), (SceneryModels.Tree(TreeStyle.Palm), 3f)), Still(), 12f, 2.5f));
         list.Add(new("Rocks, crate, barrel", Group("Props", (SceneryModels.Rock(1), -2.5f), (SceneryModels.Crate, 0f), (SceneryModels.Barrel, 2f)), Still(), 7f, 0.6f));
         list.Add(new("Ramp", SceneryModels.Ramp, Still(), 11f, 0.8f));
@@ -59,7 +59,7 @@ public static class ShowroomCatalog
         foreach (var fx in EffectModels.All)
         {
             bool looping = fx.Name is "Effect.LightningDome" or "Effect.ElectricShock";
-            list.Add(new(fx.Name["Effect.".Length..], fx, looping ? Still("Loop") : Repeats(3), 7f, 1f) { RebuildEachStep = !looping, StepSeconds = looping ? 4f : 1.6f });
+            list.Add(new(fx.Name["Effect.".Length..], fx, looping ? Still("Loop") : Repeats(3), 5.5f, 1f) { RebuildEachStep = !looping, StepSeconds = looping ? 4f : 1.6f });
         }
         return list;
     }
@@ -144,13 +144,16 @@ public static class ShowroomCatalog
 
     static IReadOnlyList<ShowcaseStep> Repeats(int n) => Enumerable.Range(1, n).Select(i => new ShowcaseStep("Play " + i + "/" + n, _ => { })).ToArray();
 
-    static Template Group(string name, params (Template Template, float X)[] items) => new(name, () =>
+    static Template Group(string name, params (Template Template, float X)[] items) => Group(name, 0, items);
+
+    /// <summary>Several models side by side, lifted by <paramref name="lift"/> (the shark swims with its middle on the water line).</summary>
+    static Template Group(string name, float lift, params (Template Template, float X)[] items) => new(name, () =>
     {
         var root = new SceneObject(name);
         foreach (var (t, x) in items)
         {
             var child = Objects.Instantiate(t, root.Transform);
-            child.Transform.LocalPosition = new System.Numerics.Vector3(x, 0, 0);
+            child.Transform.LocalPosition = new System.Numerics.Vector3(x, lift, 0);
         }
         return root;
     });

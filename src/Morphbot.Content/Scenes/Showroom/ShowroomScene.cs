@@ -30,7 +30,8 @@ public static class ShowroomScene
         look.FogEnd = 160;
 
         var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = MathX.Euler(48, 35, 0);
+        // The sun shines from behind the camera's side, so the models are lit from the front.
+        sun.Transform.LocalRotation = MathX.Euler(42, 205, 0);
         sun.AddComponent<Light>(l => { l.Color = Color.Hex("#FFF1DC"); l.Intensity = 1.0f; });
 
         var cameraRig = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
