@@ -10,13 +10,14 @@ public static class ArtMeshes
 {
     static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
-    public static Mesh Get(string name, Action<MeshBuilder> build)
+    public static Mesh Get(string name, Action<MeshBuilder> build, Action<Mesh>? finish = null)
     {
         if (!Cache.TryGetValue(name, out var mesh))
         {
             var b = new MeshBuilder();
             build(b);
             Cache[name] = mesh = b.ToMesh(name);
+            if (finish != null) { finish(mesh); mesh.MarkChanged(); }
         }
         MeshLibrary.Register(name, mesh);
         return mesh;

@@ -32,18 +32,14 @@ public static class StressScene
         sun.AddComponent<Light>();
 
         var camera = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0, 34, -62);
-        camera.Transform.LookAt(new Vector3(0, 0, 12));
+        camera.Transform.LocalPosition = new Vector3(0, 48, -50);
+        camera.Transform.LookAt(new Vector3(0, 0, 8));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 55; c.FarClip = 400; });
 
         var level = new SceneObject("Level");
-        Objects.Instantiate(SceneryModels.Ground(220), level.Transform);
+        Joints.Draw(level, StressProps.Ground, ArtMaterials.Painted);
         var rng = new Random(42);
-        var props = new[]
-        {
-            SceneryModels.Tree(TreeStyle.Pine, 1), SceneryModels.Tree(TreeStyle.Round, 2), SceneryModels.Tree(TreeStyle.Palm, 3),
-            SceneryModels.Rock(4), SceneryModels.Rock(5, 1f), SceneryModels.Crate, SceneryModels.Barrel,
-        };
+        var props = StressProps.All;
         const int side = 45;
         const float spacing = 3.6f;
         int placed = 0;
@@ -52,21 +48,21 @@ public static class StressScene
         {
             // Leave the middle open for the robots.
             if (Math.Abs(x - side / 2) < 5 && Math.Abs(z - side / 2) < 4) continue;
-            var p = Objects.Instantiate(props[rng.Next(props.Length)], level.Transform);
+            var (mesh, material) = props[rng.Next(props.Length)];
+            var p = new SceneObject("Prop" + placed);
+            p.Transform.SetParent(level.Transform, false);
+            p.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
             p.Transform.LocalPosition = new Vector3((x - side / 2) * spacing + (float)rng.NextDouble(), 0, (z - side / 2) * spacing + (float)rng.NextDouble());
             p.Transform.LocalRotation = MathX.Euler(0, (float)rng.NextDouble() * 360, 0);
             placed++;
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            var b = Objects.Instantiate(BuildingModels.Template((BuildingKind)(i % 4), i + 10), level.Transform);
-            b.Transform.LocalPosition = new Vector3(-70 + i * 20, 0, 95);
         }
         StaticBatcher.Combine(level);
 
         for (int i = 0; i < CharacterCount; i++)
         {
-            var robot = RobotModel.Build(RobotSkins.ForIndex(i), WalkInPlace, rootMotion: false);
+            var robot = CrowdRobot.Build(RobotSkins.ForIndex(i), WalkInPlace);
+            // A crowd this far away goes without blob shadows: each costs the renderer a ground search and a draw.
+            robot.GetComponent<BlobShadow>()!.Enabled = false;
             robot.Name = "Robot" + i;
             robot.Transform.LocalPosition = new Vector3((i % 6 - 2.5f) * 2.2f, 0, (i / 6 - 2f) * 2.4f);
             robot.Transform.LocalRotation = MathX.Euler(0, 180 + (i % 6 - 2.5f) * 8, 0);
