@@ -40,7 +40,7 @@ public static class StressScene
         Joints.Draw(level, StressProps.Ground, ArtMaterials.Painted);
         var rng = new Random(42);
         var props = StressProps.All;
-        const int side = 45;
+        const int side = 46;
         const float spacing = 3.6f;
         int placed = 0;
         for (int z = 0; z < side && placed < PropCount; z++)
