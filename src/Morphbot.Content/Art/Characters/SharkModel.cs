@@ -29,8 +29,8 @@ public static class SharkModel
         {
             using (b.Place(Vector3.Zero, Quaternion.Identity, new Vector3(0.55f, 0.5f, 1.3f)))
                 b.AddSphere(Vector3.Zero, 0.6f, 10, 7, Color.White);
-            using (b.Place(new(0, 0.28f, -0.1f), MathX.Euler(-20, 0, 0), new Vector3(0.12f, 1, 1)))
-                b.AddCone(Vector3.Zero, 0.35f, 0.55f, 4, Color.White.Shade(0.85f));
+            using (b.Place(new(0, 0.26f, -0.1f), MathX.Euler(-30, 0, 0), new Vector3(0.08f, 1, 0.8f)))
+                b.AddCone(Vector3.Zero, 0.3f, 0.45f, 4, Color.White.Shade(0.85f));
             for (int s = -1; s <= 1; s += 2)
                 using (b.Place(new(s * 0.3f, -0.12f, 0.15f), MathX.Euler(0, 0, s * 70), new Vector3(0.15f, 1, 0.9f)))
                     b.AddCone(Vector3.Zero, 0.25f, 0.45f, 4, Color.White.Shade(0.85f));
@@ -61,10 +61,10 @@ public static class SharkModel
         var tail2 = Joints.Add(tail1, "Tail2", new(0, 0, -0.6f));
         Joints.Skin(tail2, ArtMeshes.Get("Shark.Tail2", b =>
         {
-            using (b.Place(new(0, 0.2f, -0.2f), MathX.Euler(-35, 0, 0), new Vector3(0.1f, 1, 0.8f)))
-                b.AddCone(Vector3.Zero, 0.3f, 0.6f, 4, Color.White);
-            using (b.Place(new(0, -0.1f, -0.15f), MathX.Euler(-140, 0, 0), new Vector3(0.1f, 1, 0.6f)))
-                b.AddCone(Vector3.Zero, 0.25f, 0.4f, 4, Color.White);
+            using (b.Place(new(0, 0.02f, -0.12f), MathX.Euler(-50, 0, 0), new Vector3(0.06f, 1, 0.6f)))
+                b.AddCone(Vector3.Zero, 0.22f, 0.5f, 4, Color.White);
+            using (b.Place(new(0, -0.02f, -0.12f), MathX.Euler(-130, 0, 0), new Vector3(0.06f, 1, 0.5f)))
+                b.AddCone(Vector3.Zero, 0.18f, 0.35f, 4, Color.White);
         }), skin);
         root.AddComponent<Animator>(a => a.Controller = Controller);
         return root;

@@ -15,7 +15,7 @@ public enum BuildingKind { Apartment, Tower, Shop, Warehouse }
 public static class BuildingModels
 {
     public static Material Walls => ArtMaterials.Painted;
-    public static Material LitWindows => ArtMaterials.Glow("Building.LitWindow", Palette.WindowGlow, 1.1f);
+    public static Material LitWindows => ArtMaterials.Get("Building.LitWindow", () => new Material("Building.LitWindow") { Color = Color.Hex("#8A6A20"), EmissiveColor = Color.Hex("#FFC23D") * 0.75f });
     public static Material DarkWindows => ArtMaterials.Lit("Building.DarkWindow", Color.Hex("#3B6E96"));
 
     static readonly Color[] WallColours = { Palette.Cream, Color.Hex("#F4A259"), Color.Hex("#8CC7E8"), Color.Hex("#F28482"), Color.Hex("#B8E0A8"), Palette.Concrete };

@@ -49,7 +49,7 @@ public static class ShowroomCatalog
             }, 5f, 0.2f),
         };
         foreach (var kind in Enum.GetValues<BuildingKind>())
-            list.Add(new("Building: " + kind, BuildingModels.Template(kind, 1), Still(), kind == BuildingKind.Tower ? 62f : 30f, kind == BuildingKind.Tower ? 17f : 5f));
+            list.Add(new("Building: " + kind, BuildingModels.Template(kind, 1), Still(), kind == BuildingKind.Tower ? 62f : kind == BuildingKind.Apartment ? 36f : 26f, kind == BuildingKind.Tower ? 17f : kind == BuildingKind.Apartment ? 7f : 3f));
         list.Add(new("Trees", Group("Trees", (SceneryModels.Tree(TreeStyle.Pine), -3f), (SceneryModels.Tree(TreeStyle.Round), 0f), (SceneryModels.Tree(TreeStyle.Palm), 3f)), Still(), 12f, 2.5f));
         list.Add(new("Rocks, crate, barrel", Group("Props", (SceneryModels.Rock(1), -2.5f), (SceneryModels.Crate, 0f), (SceneryModels.Barrel, 2f)), Still(), 7f, 0.6f));
         list.Add(new("Ramp", SceneryModels.Ramp, Still(), 11f, 0.8f));
