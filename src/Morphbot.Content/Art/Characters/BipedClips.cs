@@ -142,8 +142,8 @@ public static class BipedClips
 
     /// <summary>Upper body holding the gun at the shoulder, looking down its barrel.</summary>
     public static Pose AimPose(string gunPath) => new Pose()
-        .R(S.RUpperArm, -75, 10, 18).R(S.RLowerArm, -35, 0, 0).R(S.RHand, 0, 0, 0)
-        .R(S.LUpperArm, -78, -20, -10).R(S.LLowerArm, -50, 0, 0)
+        .R(S.RUpperArm, -80, -14, 6).R(S.RLowerArm, -30, 0, 0).R(S.RHand, 0, 0, 0)
+        .R(S.LUpperArm, -82, 30, -6).R(S.LLowerArm, -45, 0, 0)
         .R(S.Chest, 4, -8).R(S.Head, 0, 8)
         .S(gunPath, Vector3.One);
 
@@ -157,7 +157,7 @@ public static class BipedClips
     public static AnimationClip Shoot(string gunPath)
     {
         var rest = AimPose(gunPath);
-        var kick = AimPose(gunPath).R(S.RUpperArm, -88, 10, 18).R(S.LUpperArm, -90, -20, -10).R(S.Chest, -4, -8).R(S.Head, -5, 8);
+        var kick = AimPose(gunPath).R(S.RUpperArm, -92, -14, 6).R(S.LUpperArm, -94, 30, -6).R(S.Chest, -4, -8).R(S.Head, -5, 8);
         return PoseKeys.Timeline("Shoot", 0.3f, true, (0, rest), (0.05f, kick), (0.3f, rest)).Build();
     }
 
@@ -243,7 +243,7 @@ public static class BipedClips
     public static AnimationClip RifleFire(string name, string gunPath, int shots, float length)
     {
         var rest = AimPose(gunPath).With(new Pose().R(S.LUpperLeg, -12).R(S.RUpperLeg, 10).R(S.LLowerLeg, 14).R(S.RLowerLeg, 10));
-        var kick = rest.Copy().R(S.RUpperArm, -90, 10, 18).R(S.LUpperArm, -92, -20, -10).R(S.Chest, -5, -8);
+        var kick = rest.Copy().R(S.RUpperArm, -92, -14, 6).R(S.LUpperArm, -94, 30, -6).R(S.Chest, -5, -8);
         var clip = new ClipBuilder(name, length, loop: true).Smooth().Key(0, rest);
         for (int i = 0; i < shots; i++)
         {

@@ -78,7 +78,7 @@ public static class EnemyModels
     /// <summary>A clip with the arms kept on the rifle, for walking and standing with it.</summary>
     static AnimationClip HoldRifle(AnimationClip clip)
     {
-        var hold = BipedClips.AimPose(RiflePath).R(S.RUpperArm, -40, 10, 18).R(S.LUpperArm, -48, -20, -10).R(S.Chest, 0, -6).R(S.Head, 0, 4);
+        var hold = BipedClips.AimPose(RiflePath).R(S.RUpperArm, -40, -12, 6).R(S.LUpperArm, -48, 28, -6).R(S.Chest, 0, -6).R(S.Head, 0, 4);
         hold.Scales.Clear();
         var copy = new ClipBuilder(clip.Name, clip.Length, clip.Loop).Key(0, hold).Key(clip.Length, hold).Build();
         foreach (var curve in clip.Curves)

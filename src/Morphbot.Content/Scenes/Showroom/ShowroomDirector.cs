@@ -100,5 +100,6 @@ public sealed class ShowroomDirector : Behaviour
         var step = entry.Steps[StepIndex];
         step.Apply(Current);
         if (StepLabel != null) StepLabel.Text = step.Label;
+        if (EventLabel != null) EventLabel.Text = "";
     }
 }
