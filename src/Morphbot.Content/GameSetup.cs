@@ -1,3 +1,4 @@
+using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -22,6 +23,7 @@ public static class GameSetup
             LaunchSettings.AdsMode.Off => AdMode.Off,
             _ => AdMode.Demo,
         });
+        ScreensSetup.Install(world, launch, EntryScene);
     }
 
     /// <summary>Host-level keys and overlays once the frame loop exists.</summary>

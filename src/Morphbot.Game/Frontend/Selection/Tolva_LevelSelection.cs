@@ -105,9 +105,10 @@ public class Tolva_LevelSelection : Behaviour
             return;
         }
         int i = 0;
-        foreach (var button in LevelsPanel.GetComponentsInChildren<Button>())
+        // Buttons switched on count even while the grid's panel waits hidden behind the mode choice.
+        foreach (var button in LevelsPanel.GetComponentsInChildren<Button>(includeInactive: true))
         {
-            if (button.SceneObject == LevelsPanel) continue;
+            if (button.SceneObject == LevelsPanel || !ActiveUnder(button.SceneObject, LevelsPanel)) continue;
             i++;
             LevelButtons.Add(button);
             var label = ChildComponent<Label>(button, 1);
@@ -123,6 +124,13 @@ public class Tolva_LevelSelection : Behaviour
             LevelButtons[k - 1].OnClick.AddListener(() => PlayLevel(level));
             LevelButtons[k - 1].OnClick.AddListener(PlayClick);
         }
+    }
+
+    static bool ActiveUnder(SceneObject obj, SceneObject top)
+    {
+        for (var t = obj.Transform; t != null && t != top.Transform; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     static int LevelNumber(Button button)

@@ -37,6 +37,7 @@ public class Tolva_PlayerSelection : Behaviour
     public Label? NameText;
 
     Sequence? _hideNotEnoughCoins;
+    int _shownCoins = int.MinValue;
     bool _starting;
 
     protected override void OnStart()
@@ -56,6 +57,12 @@ public class Tolva_PlayerSelection : Behaviour
     }
 
     protected override void OnDestroy() => StateProbe.Unregister(StateKey);
+
+    // Coins bought in the store over this screen show at once, not on the next visit.
+    protected override void OnLateUpdate()
+    {
+        if (CoinsText != null && SaveData.Instance.Coins != _shownCoins) ShowCoins();
+    }
 
     protected override void OnUpdate()
     {
@@ -127,7 +134,7 @@ public class Tolva_PlayerSelection : Behaviour
             var product = ui.PurchaseButtonWithIAP?.GetComponent<ProductButton>();
             if (product != null) product.ProductId = c.IAP_ID ?? "";
         });
-        Log.Info(c.IAP_ID ?? "");
+        if (!string.IsNullOrEmpty(c.IAP_ID)) Log.Info(c.IAP_ID);
         ui.PurchaseButtonWithCoins?.OnClick.AddListener(() => BuyWithCoins(c));
 
         if (c.Locked)
@@ -271,7 +278,8 @@ public class Tolva_PlayerSelection : Behaviour
 
     void ShowCoins()
     {
-        if (CoinsText != null) CoinsText.Text = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        _shownCoins = SaveData.Instance.Coins;
+        if (CoinsText != null) CoinsText.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     void SetDialogVisible(bool visible)

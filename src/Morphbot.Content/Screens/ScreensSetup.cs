@@ -1,0 +1,34 @@
+using Morphbot.Content.Scenes.LevelSelection;
+using Morphbot.Content.Scenes.PlayerSelection;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.Ads;
+using Morphbot.Engine.Services.Purchases;
+using Morphbot.Engine.Services.TimedRewards;
+using Morphbot.Game.Services;
+
+namespace Morphbot.Content.Screens;
+
+/// <summary>The selection scenes, the store's products, the timed prizes and the overlays that sit above every scene.</summary>
+public static class ScreensSetup
+{
+    /// <summary>
+    /// Registers the two selection scenes and installs the persistent overlays: the frame-rate
+    /// counters always; in demo ads the ad overlays and the purchase confirmation (instant and
+    /// headless runs complete purchases at once, as they complete ads).
+    /// </summary>
+    public static void Install(World world, LaunchSettings launch, string consentScene)
+    {
+        ContentResources.Install();
+        world.Scenes.Register(PlayerSelectionScene.Name, PlayerSelectionScene.Build);
+        world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+
+        if (PurchaseService.Instance is { } purchases) StoreCatalogue.Install(purchases);
+        TimedRewardsService.Instance.SetPrizes(TimedRewardsScreen.Prizes);
+        GameServices.StartAdsWhenStartedPastConsent(world, consentScene);
+
+        FramerateOverlayScreen.Build();
+        if (launch.Ads != LaunchSettings.AdsMode.Demo) return;
+        if (AdService.Instance is { } ads) ads.Presenter = AdOverlayScreen.Build();
+        if (PurchaseService.Instance is { } service) service.Presenter = PurchaseDialogScreen.Build();
+    }
+}
