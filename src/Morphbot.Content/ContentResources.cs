@@ -20,7 +20,8 @@ public static class ContentResources
         Resources.AddProvider(Provide);
     }
 
-    static object? Provide(string path)
+    /// <summary>The asset at a path, or null; also usable on its own after the resources were cleared.</summary>
+    public static object? Provide(string path)
     {
         if (path.StartsWith(CrossPromotionList.IconFolder, StringComparison.Ordinal))
         {
