@@ -26,8 +26,8 @@ public static class AdOverlayScreen
         var close = UiBuilder.Button(interstitial, "CloseAd", "Close", Placement.TopRight(32, 28, 170, 64), ButtonStyle.Ghost, Key.Escape);
 
         var rewarded = FullScreenAd(root, "RewardedVideo", "Sky Racers", "Race the clouds: watch to earn your reward", Glyph.Bolt, "#48DBFB", "#0ABDE3");
-        var progress = UiBuilder.Bar(rewarded, "Progress", Placement.Bottom(64, 900, 20), 0f, UiTheme.Primary, 10);
-        var rewardCountdown = UiBuilder.Label(rewarded, "Countdown", "", Placement.Bottom(96, 600, 44), UiTheme.BodySize, UiTheme.Text);
+        var progress = UiBuilder.Bar(rewarded, "Progress", Placement.Bottom(80, 900, 20), 0f, UiTheme.Primary, 10);
+        var rewardCountdown = UiBuilder.Label(rewarded, "Countdown", "", Placement.Bottom(26, 600, 44), UiTheme.BodySize, UiTheme.Text);
         var skip = UiBuilder.Button(rewarded, "Skip", "Skip (no reward)", Placement.TopRight(32, 28, 300, 64), ButtonStyle.Ghost);
 
         var banner = UiBuilder.Panel(root, "Banner", Placement.Bottom(0, 820, 92), Color.Hex("#F4F6FF"), 12).SceneObject;
@@ -55,7 +55,7 @@ public static class AdOverlayScreen
     {
         var ad = UiBuilder.Node(root, name, Placement.Fill());
         ad.AddComponent<Image>(i => i.Color = Color.Hex("#05070FF2"));
-        var card = UiBuilder.Panel(ad, "Card", Placement.Center(900, 500, 0, -10), Color.Hex(bottom)).SceneObject;
+        var card = UiBuilder.Panel(ad, "Card", Placement.Center(900, 500, 0, -30), Color.Hex(bottom)).SceneObject;
         UiBuilder.Panel(card, "Sky", Placement.Fill(0, 0, 0, 190), Color.Hex(top));
         UiBuilder.Image(card, "Art", Placement.Center(200, 200, 0, -90), Color.White, IconArt.Icon("ad-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
         UiBuilder.Label(card, "Title", title, Placement.Bottom(120, 820, 70), UiTheme.TitleSize, bold: true).Shadow = true;

@@ -16,9 +16,9 @@ public static class FramerateOverlayScreen
         var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
         var root = canvas.SceneObject;
         root.Persistent = true;
-        var counter = UiBuilder.Label(root, "Counter", "", Placement.TopLeft(16, 96, 640, 260), UiTheme.SmallSize, Color.White, TextAlignment.UpperLeft);
+        var counter = UiBuilder.Label(root, "Counter", "", Placement.TopLeft(16, 152, 640, 260), UiTheme.SmallSize, Color.White, TextAlignment.UpperLeft);
         counter.Shadow = true;
-        var fps = UiBuilder.Label(root, "FpsLabel", "FPS: -", Placement.TopLeft(16, 60, 300, 34), UiTheme.BodySize, Color.White, TextAlignment.UpperLeft, bold: true);
+        var fps = UiBuilder.Label(root, "FpsLabel", "FPS: -", Placement.TopLeft(16, 114, 300, 34), UiTheme.BodySize, Color.White, TextAlignment.UpperLeft, bold: true);
         fps.Shadow = true;
         fps.SceneObject.AddComponent<FPS>();
         fps.SceneObject.SetActive(false);

@@ -134,6 +134,17 @@ public class LevelSelectionTests : ScreensFixture
     }
 
     [Fact]
+    public void BackKey_OverAFullScreenAd_BelongsToTheAd()
+    {
+        Ads.Mode = Engine.Services.Ads.AdMode.Demo;
+        Ads.Presenter = Content.Screens.AdOverlayScreen.Build();
+        OpenWithLevel(1);
+        Assert.True(Ads.FullScreenAdShowing);
+        PressKey(Key.Escape);
+        Assert.Equal("LevelSelection", World.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void IconAd_ShowsWithTheLevelGrid_AndGoesWithTheScene()
     {
         OpenWithLevel(1);

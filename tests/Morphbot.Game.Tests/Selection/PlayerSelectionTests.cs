@@ -173,6 +173,7 @@ public class PlayerSelectionTests : ScreensFixture
         Assert.False(SaveData.Instance.Players[1].Lock);
         Assert.False(Reloaded().Players[1].Lock);
         Assert.True(Active("PlayBtn"));
+        Assert.False(Active("RewardedVideoButton")); // no second video for a robot already unlocked
     }
 
     [Fact]

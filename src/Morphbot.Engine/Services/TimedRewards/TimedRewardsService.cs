@@ -15,6 +15,7 @@ public sealed class TimedRewardsService
 
     static TimedRewardsService? _instance;
     readonly List<TimedReward> _prizes = new();
+    readonly List<string> _keys = new(); // one preference key per prize, made once: the panel asks every frame
 
     public static TimedRewardsService Instance => _instance ??= new TimedRewardsService();
 
@@ -35,6 +36,7 @@ public sealed class TimedRewardsService
     public void SetPrizes(IEnumerable<TimedReward> prizes)
     {
         _prizes.Clear();
+        _keys.Clear();
         foreach (var p in prizes)
         {
             if (string.IsNullOrWhiteSpace(p.Unit) || p.Amount < 0 || p.Cooldown < TimeSpan.Zero)
@@ -43,6 +45,7 @@ public sealed class TimedRewardsService
                 continue;
             }
             _prizes.Add(p);
+            _keys.Add(NextClaimKey + (_prizes.Count - 1).ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -53,7 +56,7 @@ public sealed class TimedRewardsService
     public TimeSpan TimeLeft(int index)
     {
         if (GetReward(index) == null) return TimeSpan.Zero;
-        long next = Preferences.GetInt(NextClaimKey + index.ToString(CultureInfo.InvariantCulture), 0);
+        long next = Preferences.GetInt(_keys[index], 0);
         long now = Clock().ToUnixTimeSeconds();
         return next > now ? TimeSpan.FromSeconds(next - now) : TimeSpan.Zero;
     }
@@ -75,7 +78,7 @@ public sealed class TimedRewardsService
             return false;
         }
         long next = Clock().Add(prize.Cooldown).ToUnixTimeSeconds();
-        Preferences.SetInt(NextClaimKey + index.ToString(CultureInfo.InvariantCulture), (int)Math.Min(next, int.MaxValue));
+        Preferences.SetInt(_keys[index], (int)Math.Min(next, int.MaxValue));
         Preferences.Save();
         Log.Info(ServiceName + ": prize " + index + " claimed (" + prize.Amount + " " + prize.Unit + ")");
         if (ClaimPrize != null)

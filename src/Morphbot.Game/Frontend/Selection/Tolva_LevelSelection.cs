@@ -63,8 +63,9 @@ public class Tolva_LevelSelection : Behaviour
 
     protected override void OnUpdate()
     {
-        // The back key loads the previous scene once, not on every frame until the switch.
-        if (!_backRequested && !_loading && Input.GetKeyDown(BackKey))
+        // The back key loads the previous scene once, not on every frame until the switch; over a
+        // full-screen ad it belongs to the ad.
+        if (!_backRequested && !_loading && Input.GetKeyDown(BackKey) && AdService.Instance is not { FullScreenAdShowing: true })
         {
             _backRequested = true;
             SceneManager.LoadScene(PreviousScene.ToString());

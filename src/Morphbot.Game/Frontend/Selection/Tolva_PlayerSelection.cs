@@ -102,7 +102,8 @@ public class Tolva_PlayerSelection : Behaviour
         for (int i = 0; i < Players.Length; i++)
             Players[i]?.PlayerObject?.SetActive(i == current);
 
-        bool videoOffer = current == 1;
+        // Offering a video to unlock a robot that is already unlocked would cost a view for nothing.
+        bool videoOffer = current == 1 && c.Locked;
         if (_Wall != null) _Wall.Enabled = videoOffer;
         RewardedVideoButton?.SetActive(videoOffer);
 
