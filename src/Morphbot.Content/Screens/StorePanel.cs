@@ -69,6 +69,10 @@ public static class StorePanel
         return store;
     }
 
+    /// <summary>The panel's close button, for screens that refresh themselves when the store closes.</summary>
+    public static Button CloseButton(Tolva_StoreManager store) =>
+        store.Transform.Find("Panel/Close")!.SceneObject.GetComponent<Button>()!;
+
     /// <summary>A "Store" button that opens the panel.</summary>
     public static Button OpenButton(SceneObject parent, Placement place, Tolva_StoreManager store) =>
         UiBuilder.Button(parent, "StoreButton", "Store", place, ButtonStyle.Secondary, onClick: () => store.SceneObject.SetActive(true));

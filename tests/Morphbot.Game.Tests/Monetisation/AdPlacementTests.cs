@@ -164,6 +164,13 @@ public class AdOverlayTests : ScreensFixture
         World.GetSystem<UiSystem>().RefreshLayout();
         Assert.Equal(host.GetComponent<RectTransform>()!.ScreenRect, ad!.SceneObject.GetComponent<RectTransform>()!.ScreenRect);
 
+        var nativeHost = UiBuilder.Node(Obj("LevelSelectionUI/levelSelection"), "NativeHost", Placement.Center(500, 110, 0, 250));
+        nativeHost.AddComponent<NativeAdSlot>(n => n.sceneIndex = 1).OnShowAd();
+        Assert.NotNull(nativeHost.Transform.Find("NativeAd"));
+        nativeHost.GetComponent<NativeAdSlot>()!.OnDisableAd();
+        Frames(1);
+        Assert.Null(nativeHost.Transform.Find("NativeAd"));
+
         Ads.ShowBanner(1);
         Assert.True(_overlays.BannerPanel!.ActiveSelf);
         World.Scenes.Load("PlayerSelection");

@@ -154,4 +154,20 @@ public class LevelSelectionTests : ScreensFixture
         Frames(1);
         Assert.False(Ads.IsIconAdShown(0));
     }
+
+    [Fact]
+    public void LevelsBoughtInTheStore_OpenWhenItCloses_AndCoinsShowAtOnce()
+    {
+        OpenWithLevel(2);
+        Click("LevelSelectionUI/StoreButton");
+        Click("LevelSelectionUI/StorePanel/Panel/Items/Offer3"); // all levels
+        Click("LevelSelectionUI/StorePanel/Panel/Items/Offer1"); // 500 coins
+        Click("LevelSelectionUI/StorePanel/Panel/Close");
+        for (int k = 1; k <= 6; k++)
+        {
+            Assert.True(Get<Button>(Grid + k).Interactable);
+            Assert.False(Obj(Grid + k + "/Lock").ActiveSelf);
+        }
+        Assert.Equal("500", Get<Label>("LevelSelectionUI/Coins/CoinsText").Text);
+    }
 }

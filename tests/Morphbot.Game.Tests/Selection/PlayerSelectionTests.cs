@@ -203,4 +203,17 @@ public class PlayerSelectionTests : ScreensFixture
         Assert.All(SaveData.Instance.Players, p => Assert.False(p.Lock));
         Assert.True(Active("PlayBtn"));
     }
+
+    [Fact]
+    public void RobotsBoughtInTheStore_ShowUnlockedWhenItCloses()
+    {
+        Open("PlayerSelection");
+        Click(Ui + "NextBtn");
+        Click(Ui + "StoreButton");
+        Click(Ui + "StorePanel/Panel/Items/Offer4"); // all robots
+        Click(Ui + "StorePanel/Panel/Close");
+        Assert.True(Active("PlayBtn"));
+        Assert.False(Active("BuyButton"));
+        Assert.Equal(1, Screen.current);
+    }
 }

@@ -53,6 +53,7 @@ public static class LevelSelectionScene
         var store = StorePanel.Build(ui);
         controller.Iap_Panel = store.SceneObject;
         StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        StorePanel.CloseButton(store).OnClick.AddListener(controller.LevelsInit); // levels bought show at once
         var gifts = TimedRewardsScreen.Build(ui);
         UiBuilder.Button(ui, "GiftsButton", "Gifts", Placement.TopRight(444, 24, 150, 72), ButtonStyle.Secondary, onClick: () => gifts.SetActive(true));
 

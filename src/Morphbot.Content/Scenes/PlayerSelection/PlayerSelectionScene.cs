@@ -80,6 +80,9 @@ public static class PlayerSelectionScene
         controller.CoinsText = Widgets.CoinBadge(ui, "Coins", Placement.TopRight(24, 24, 220, 72));
         var store = StorePanel.Build(ui);
         StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        // Robots bought in the store show unlocked when it closes.
+        StorePanel.CloseButton(store).OnClick.AddListener(controller.CheckSaveDataPlayers);
+        StorePanel.CloseButton(store).OnClick.AddListener(controller.GetPlayerInfo);
 
         // Paging arrows either side of the turntable.
         selection.PrevBtn = UiBuilder.Button(ui, "PrevBtn", "<", Placement.At(0, 0.5f, 150, 0, 96, 96), ButtonStyle.Secondary, Key.Left, controller.Previous).SceneObject;

@@ -46,6 +46,7 @@ public class Tolva_LevelSelection : Behaviour
 
     bool _loading;
     bool _backRequested;
+    int _shownCoins = int.MinValue;
 
     protected override void OnStart()
     {
@@ -72,6 +73,14 @@ public class Tolva_LevelSelection : Behaviour
         }
         if (async != null && FillBar != null)
             FillBar.FillAmount = async.Progress >= 0.9f ? 1f : async.Progress;
+    }
+
+    // Coins bought in the store over this screen show at once.
+    protected override void OnLateUpdate()
+    {
+        if (Coinstext == null || SaveData.Instance.Coins == _shownCoins) return;
+        _shownCoins = SaveData.Instance.Coins;
+        Coinstext.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDisable() => HideIconAd();
@@ -155,10 +164,11 @@ public class Tolva_LevelSelection : Behaviour
                 button.Interactable = k <= PlayableLevels;
                 continue;
             }
-            button.Interactable = false;
-            if (k <= unlocked && k <= PlayableLevels) button.Interactable = true;
-            else if (button.Transform.ChildCount > 2) button.Transform.GetChild(2).SceneObject.SetActive(true);
-            else Log.Warning("Tolva_LevelSelection: level button '" + button.Name + "' needs its lock mark as its third child in the inspector !");
+            bool pressable = k <= unlocked && k <= PlayableLevels;
+            button.Interactable = pressable;
+            // The mark also goes again, so that a second pass after an unlock shows the new state.
+            if (button.Transform.ChildCount > 2) button.Transform.GetChild(2).SceneObject.SetActive(!pressable);
+            else if (!pressable) Log.Warning("Tolva_LevelSelection: level button '" + button.Name + "' needs its lock mark as its third child in the inspector !");
         }
     }
 
