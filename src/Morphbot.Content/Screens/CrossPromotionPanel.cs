@@ -20,6 +20,7 @@ public static class CrossPromotionPanel
         var banner = UiBuilder.Panel(panel, "BannerPanel", Placement.Fill(), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
         var iconBanner = UiBuilder.Image(banner, "Icon", Placement.At(0, 0.5f, 12, 0, 72, 72), Color.White);
         iconBanner.RaycastTarget = false;
+        iconBanner.Enabled = false; // no picture until the first game is shown
         Widgets.Caption(banner, "Caption", "More games", Placement.Fill(98, 8, 150, 46), TextAlignment.MiddleLeft);
         var nameBanner = UiBuilder.Label(banner, "Name", "", Placement.Fill(98, 34, 150, 8), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
         var getBanner = UiBuilder.Button(banner, "Get", "Get", Placement.At(1, 0.5f, -12, 0, 126, 60), ButtonStyle.Success);
@@ -29,6 +30,7 @@ public static class CrossPromotionPanel
         Widgets.Caption(frame, "Caption", "Try also", Placement.Top(10, 200, 30));
         var iconFrame = UiBuilder.Image(frame, "Icon", Placement.Top(44, 132, 132), Color.White);
         iconFrame.RaycastTarget = false;
+        iconFrame.Enabled = false;
         var getFrame = UiBuilder.Button(frame, "Play", "Play", Placement.Bottom(12, 150, 56), ButtonStyle.Success);
 
         var promo = holder.AddComponent<Tolva_CrossPromotion>(c =>
