@@ -23,6 +23,7 @@ public static class GameSetup
             LaunchSettings.AdsMode.Off => AdMode.Off,
             _ => AdMode.Demo,
         });
+        ScreensSetup.RegisterScenes(world);
         ScreensSetup.Install(world, launch, EntryScene);
     }
 

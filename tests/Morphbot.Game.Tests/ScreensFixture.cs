@@ -28,6 +28,7 @@ public class ScreensFixture : GameFixture
         Resources.Clear();
         Resources.AddProvider(ContentResources.Provide);
         GameServices.Install(AdMode.Instant);
+        ScreensSetup.RegisterScenes(World);
         ScreensSetup.Install(World, new LaunchSettings { Ads = LaunchSettings.AdsMode.Instant, Headless = true }, "Consent");
     }
 

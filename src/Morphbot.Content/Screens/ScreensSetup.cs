@@ -11,16 +11,21 @@ namespace Morphbot.Content.Screens;
 /// <summary>The selection scenes, the store's products, the timed prizes and the overlays that sit above every scene.</summary>
 public static class ScreensSetup
 {
+    /// <summary>The two selection scenes; register them after the main menu so the build indices follow the flow.</summary>
+    public static void RegisterScenes(World world)
+    {
+        world.Scenes.Register(PlayerSelectionScene.Name, PlayerSelectionScene.Build);
+        world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+    }
+
     /// <summary>
-    /// Registers the two selection scenes and installs the persistent overlays: the frame-rate
-    /// counters always; in demo ads the ad overlays and the purchase confirmation (instant and
-    /// headless runs complete purchases at once, as they complete ads).
+    /// The content's resources, the store's products, the timed prizes and the persistent
+    /// overlays: the frame-rate counters always; with demo ads the ad overlays and the purchase
+    /// confirmation (instant runs complete purchases at once, as they complete ads).
     /// </summary>
     public static void Install(World world, LaunchSettings launch, string consentScene)
     {
         ContentResources.Install();
-        world.Scenes.Register(PlayerSelectionScene.Name, PlayerSelectionScene.Build);
-        world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
 
         if (PurchaseService.Instance is { } purchases) StoreCatalogue.Install(purchases);
         TimedRewardsService.Instance.SetPrizes(TimedRewardsScreen.Prizes);
