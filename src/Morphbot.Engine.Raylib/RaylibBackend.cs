@@ -46,6 +46,8 @@ public sealed class RaylibBackend : IBackend
         {
             GraphicsDevice = "OpenGL (Raylib)",
         };
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (hz > 0) Screen.RefreshRate = hz;
     }
 
     public void PollInput(Input.InputState state) => RaylibInput.Poll(state);
@@ -59,6 +61,7 @@ public sealed class RaylibBackend : IBackend
         Overlay?.Invoke(w, h);
         if (_pendingScreenshot != null)
         {
+            Rlgl.DrawRenderBatchActive(); // shapes still queued in the batch would be missing from the picture
             WriteScreenshot(_pendingScreenshot);
             _pendingScreenshot = null;
         }
