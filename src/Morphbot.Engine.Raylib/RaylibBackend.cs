@@ -61,7 +61,6 @@ public sealed class RaylibBackend : IBackend
         Overlay?.Invoke(w, h);
         if (_pendingScreenshot != null)
         {
-            Rlgl.DrawRenderBatchActive(); // shapes still queued in the batch would be missing from the picture
             WriteScreenshot(_pendingScreenshot);
             _pendingScreenshot = null;
         }
