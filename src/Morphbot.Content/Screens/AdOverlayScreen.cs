@@ -56,11 +56,11 @@ public static class AdOverlayScreen
         var ad = UiBuilder.Node(root, name, Placement.Fill());
         ad.AddComponent<Image>(i => i.Color = Color.Hex("#05070FF2"));
         var card = UiBuilder.Panel(ad, "Card", Placement.Center(900, 500, 0, -30), Color.Hex(bottom)).SceneObject;
-        UiBuilder.Panel(card, "Sky", Placement.Fill(0, 0, 0, 190), Color.Hex(top));
+        UiBuilder.Panel(card, "Sky", Placement.Fill(0, 0, 0, 230), Color.Hex(top));
         UiBuilder.Image(card, "Art", Placement.Center(200, 200, 0, -90), Color.White, IconArt.Icon("ad-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
-        UiBuilder.Label(card, "Title", title, Placement.Bottom(120, 820, 70), UiTheme.TitleSize, bold: true).Shadow = true;
-        UiBuilder.Label(card, "Line", line, Placement.Bottom(74, 820, 40), UiTheme.BodySize);
-        UiBuilder.Button(card, "Install", "Install now", Placement.Bottom(-36, 300, 76), ButtonStyle.Success, onClick: OpenMoreGames);
+        UiBuilder.Label(card, "Title", title, Placement.Bottom(160, 820, 70), UiTheme.TitleSize, bold: true).Shadow = true;
+        UiBuilder.Label(card, "Line", line, Placement.Bottom(116, 820, 40), UiTheme.BodySize);
+        UiBuilder.Button(card, "Install", "Install now", Placement.Bottom(24, 300, 76), ButtonStyle.Success, onClick: OpenMoreGames);
         Badge(card, Placement.TopLeft(18, 18, 56, 34));
         ad.SetActive(false);
         return ad;
