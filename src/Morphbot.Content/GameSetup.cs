@@ -2,6 +2,7 @@ using Morphbot.Content.Controls;
 using Morphbot.Content.Scenes.Consent;
 using Morphbot.Content.Scenes.MainMenu;
 using Morphbot.Content.Scenes.Splash;
+using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -40,6 +41,8 @@ public static class GameSetup
             LaunchSettings.AdsMode.Off => AdMode.Off,
             _ => AdMode.Demo,
         });
+        ScreensSetup.RegisterScenes(world);
+        ScreensSetup.Install(launch);
     }
 
     /// <summary>What the command line chose for the session (handy with --scene GamePlay).</summary>

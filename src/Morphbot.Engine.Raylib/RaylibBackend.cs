@@ -46,6 +46,8 @@ public sealed class RaylibBackend : IBackend
         {
             GraphicsDevice = "OpenGL (Raylib)",
         };
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (hz > 0) Screen.RefreshRate = hz;
     }
 
     public void PollInput(Input.InputState state) => RaylibInput.Poll(state);

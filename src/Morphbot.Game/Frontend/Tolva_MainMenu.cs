@@ -46,7 +46,7 @@ public sealed class Tolva_MainMenu : Behaviour
     public void InitializeUI()
     {
         var save = SaveData.Instance;
-        if (CoinsText != null) CoinsText.Text = save.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        RefreshCoins();
         QualityChoice.Apply(save.QualitySetting);
         mixer?.SetFloat("Sound", save.SoundValue);
         HelpScreen?.SetActive(false);
@@ -86,6 +86,12 @@ public sealed class Tolva_MainMenu : Behaviour
         SaveData.Instance = new SaveData();
         Tolva_SaveLoad.LoadProgress();
         // The balance on screen would otherwise go on showing the coins that were just reset.
+        RefreshCoins();
+    }
+
+    /// <summary>Shows the saved balance (after a reset, or when the store closes).</summary>
+    public void RefreshCoins()
+    {
         if (CoinsText != null) CoinsText.Text = SaveData.Instance.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

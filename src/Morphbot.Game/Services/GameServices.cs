@@ -1,5 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Services.Ads;
+using Morphbot.Engine.Services.Purchases;
+using Morphbot.Engine.Services.Push;
 using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Services;
@@ -8,6 +10,8 @@ namespace Morphbot.Game.Services;
 public static class GameServices
 {
     public const string AdServiceObjectName = "AdService";
+    public const string PurchaseServiceObjectName = "PurchaseService";
+    public const string PushServiceObjectName = "PushService";
 
     /// <summary>
     /// Creates the persistent ad service (none when ads are off, so the game sees it absent) and
@@ -17,8 +21,26 @@ public static class GameServices
     public static void Install(AdMode ads)
     {
         ProgressState.Register();
+        InstallPurchasesAndPush();
         if (ads == AdMode.Off || AdService.Instance != null) return;
         var host = new SceneObject(AdServiceObjectName) { Persistent = true };
         host.AddComponent<AdService>(s => s.Mode = ads);
     }
+
+    /// <summary>
+    /// The purchase service (its catalogue is filled by the content) and the push service with
+    /// the game's listener, on persistent objects; each exists once however often this is called.
+    /// </summary>
+    static void InstallPurchasesAndPush()
+    {
+        if (PurchaseService.Instance == null)
+            new SceneObject(PurchaseServiceObjectName) { Persistent = true }.AddComponent<PurchaseService>();
+        if (PushService.Instance == null)
+        {
+            var push = new SceneObject(PushServiceObjectName) { Persistent = true };
+            push.AddComponent<PushService>();
+            push.AddComponent<PushMessageListener>();
+        }
+    }
+
 }

@@ -1,10 +1,12 @@
 using Morphbot.Content.Scenes.Common;
+using Morphbot.Content.Screens;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Monetisation;
 using SceneId = Morphbot.Game.Progress.Scenes;
 
 namespace Morphbot.Content.Scenes.MainMenu;
@@ -14,9 +16,6 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
     public const int SequenceId = 1;
-
-    /// <summary>Screens others may add to the menu (the store), given the canvas and the column of buttons.</summary>
-    public static Action<SceneObject, SceneObject>? Extend { get; set; }
 
     public static void Build(World world)
     {
@@ -38,10 +37,12 @@ public static class MainMenuScene
         ScreenKit.Coin(coins, "CoinIcon", Placement.At(0, 0.5f, 12, 0, 52, 52));
         menu.CoinsText = UiBuilder.Label(coins, "CoinsText", "0", Placement.Fill(76, 0, 20, 0), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
 
-        var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 60, 420, 430));
+        var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 40, 420, 440));
         float y = 0;
-        ScreenKit.Button(column, "Play", "Play", Placement.Top(y, 420, 100), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
-        y += 118;
+        ScreenKit.Button(column, "Play", "Play", Placement.Top(y, 420, 96), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
+        y += 114;
+        var storeButton = UiBuilder.Node(column, "StoreSlot", Placement.Top(y, 420, 68));
+        y += 80;
 
         // Dialogs open over everything, so they are built after what they cover; the buttons
         // below reach them through these holders.
@@ -54,8 +55,8 @@ public static class MainMenuScene
             ("MoreGames", "More Games", menu.MoreFunBtn),
         })
         {
-            ScreenKit.Button(column, name, label, Placement.Top(y, 420, 76), action, ButtonStyle.Secondary);
-            y += 90;
+            ScreenKit.Button(column, name, label, Placement.Top(y, 420, 68), action, ButtonStyle.Secondary);
+            y += 80;
         }
 
         var footer = UiBuilder.Node(root, "Footer", Placement.BottomRight(36, 30, 880, 62));
@@ -73,13 +74,17 @@ public static class MainMenuScene
             x += w + 16;
         }
 
-        Extend?.Invoke(root, column);
+        CrossPromotionPanel.Build(root, Placement.At(1, 0.5f, -40, -10, 220, 250), Promo.Frame);
 
         settings = BuildSettings(root, mixer);
         help = BuildHelp(root);
         exit = BuildExit(root, menu);
         reset = BuildReset(root, menu);
         BuildRateUs(root, menu);
+        var store = StorePanel.Build(root);
+        StorePanel.OpenButton(storeButton, Placement.Fill(), store);
+        // The balance on the menu follows purchases made in the store.
+        StorePanel.CloseButton(store).OnClick.AddListener(menu.RefreshCoins);
         menu.HelpScreen = help;
         menu.ExitDialogue = exit;
     }

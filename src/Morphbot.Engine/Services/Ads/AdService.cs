@@ -19,6 +19,8 @@ public sealed class AdService : Behaviour
 
     readonly Dictionary<(int Host, int Placement), SceneObject> _icons = new();
     readonly Dictionary<int, SceneObject> _natives = new();
+    // Rewarded videos asked to load, by sequence, with the unscaled time at which each is ready.
+    readonly Dictionary<int, double> _rewardedReadyAt = new();
     string _ratingUrl = "https://example.com/apps/rate";
     string _moreGamesUrl = "https://example.com/apps/more-games";
 
@@ -38,6 +40,9 @@ public sealed class AdService : Behaviour
 
     public string RatingUrl { get => _ratingUrl; set => _ratingUrl = ValidAddress(value, _ratingUrl, nameof(RatingUrl)); }
     public string MoreGamesUrl { get => _moreGamesUrl; set => _moreGamesUrl = ValidAddress(value, _moreGamesUrl, nameof(MoreGamesUrl)); }
+
+    /// <summary>Seconds a rewarded video takes to load in <see cref="AdMode.Demo"/>; instant mode loads at once.</summary>
+    public float RewardedLoadSeconds { get; set; } = 1f;
 
     public int InterstitialsShown { get; private set; }
     public int RewardedVideosShown { get; private set; }
@@ -149,6 +154,7 @@ public sealed class AdService : Behaviour
             return;
         }
         RewardedVideosShown++;
+        _rewardedReadyAt.Remove(sequenceId); // a loaded video plays once; the next one loads afresh
         Log.Info(ServiceName + ": rewarded video shown (sequence " + Text(sequenceId) + ")");
         var presenter = ActivePresenter;
         if (presenter == null)
@@ -166,6 +172,22 @@ public sealed class AdService : Behaviour
             FinishRewarded(watched);
         }
         if (!Present(() => presenter.ShowRewarded(sequenceId, OnFinished))) OnFinished(false);
+    }
+
+    /// <summary>Starts loading a rewarded video for a sequence; asking again while it loads or is ready changes nothing.</summary>
+    public void LoadRewardedVideo(int sequenceId)
+    {
+        if (Mode == AdMode.Off || _rewardedReadyAt.ContainsKey(sequenceId)) return;
+        double now = SceneObject.World?.Time.UnscaledTime ?? 0;
+        _rewardedReadyAt[sequenceId] = now + (Mode == AdMode.Instant ? 0 : Math.Max(0f, RewardedLoadSeconds));
+    }
+
+    /// <summary>A loaded rewarded video of this sequence could be shown right now.</summary>
+    public bool IsRewardedVideoAvailable(int sequenceId)
+    {
+        if (Mode == AdMode.Off || !IsInitialized || FullScreenAdShowing) return false;
+        if (!_rewardedReadyAt.TryGetValue(sequenceId, out double readyAt)) return false;
+        return (SceneObject.World?.Time.UnscaledTime ?? 0) >= readyAt - 1e-9;
     }
 
     void FinishRewardedNextFrame(bool watched)

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using Morphbot.Content.Screens;
+using Morphbot.Content.Sounds;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Rendering;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Frontend.Selection;
+using Morphbot.Game.Monetisation;
+using GameScenes = Morphbot.Game.Progress.Scenes;
+
+namespace Morphbot.Content.Scenes.LevelSelection;
+
+/// <summary>
+/// The level selection scene over a small island: the mode choice, the grid of six levels with
+/// their locks, the icon ad slot, cross promotion in both styles, the store, free gifts, the
+/// ad-free offer and the loading screen.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const string Name = nameof(GameScenes.LevelSelection);
+    public const string UiName = "LevelSelectionUI";
+    public const int Levels = 6;
+    const int SequenceId = 3, LoadingSequenceId = 4, OfferSequenceId = 6, IconPlacement = 0;
+
+    public static IEnumerable<float> Build()
+    {
+        var world = World.Current!;
+        world.GetSystem<RenderWorld>().Settings = new RenderSettings { FogStart = 40f, FogEnd = 160f };
+        BuildIsland();
+        yield return 0.4f;
+
+        var ui = UiBuilder.Canvas(UiName).SceneObject;
+        var controllerObject = new SceneObject("LevelSelection");
+        var click = controllerObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Get(GameSounds.ButtonClick); a.PlayOnAwake = false; });
+        var controller = controllerObject.AddComponent<Tolva_LevelSelection>(c =>
+        {
+            c.PreviousScene = GameScenes.PlayerSelection;
+            c.NextScene = GameScenes.GamePlay;
+            c.Locked = true;
+            c.PlayableLevels = Levels;
+            c.ButtonClick = click;
+            c.SequenceID = SequenceId;
+            c.LoadingSequence = true;
+            c.LoadingSequenceID = LoadingSequenceId;
+        });
+
+        var back = UiBuilder.Button(ui, "Back", "Back", Placement.TopLeft(24, 24, 170, 72), ButtonStyle.Ghost, onClick: controller.BackBtn);
+        back.KeyHint = "Esc"; // the controller reads Escape as the device's back key
+        controller.Coinstext = Widgets.CoinBadge(ui, "Coins", Placement.TopRight(24, 24, 220, 72));
+        var store = StorePanel.Build(ui);
+        controller.Iap_Panel = store.SceneObject;
+        StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        StorePanel.CloseButton(store).OnClick.AddListener(controller.LevelsInit); // levels bought show at once
+        var gifts = TimedRewardsScreen.Build(ui);
+        UiBuilder.Button(ui, "GiftsButton", "Gifts", Placement.TopRight(444, 24, 150, 72), ButtonStyle.Secondary, onClick: () => gifts.SetActive(true));
+
+        controller.ModeSelection = BuildModes(ui, controller);
+        yield return 0.6f;
+        controller.levelSelection = BuildLevels(ui, controller);
+        yield return 0.8f;
+
+        BuildOfferWall(ui);
+        var loading = LoadingScreen.Build(ui, "Tip: in free mode the waves never end and every kill pays 50 coins");
+        controller.LoadingScreen = loading.Root;
+        controller.FillBar = loading.FillBar;
+        // Store, gifts and loading cover everything else.
+        store.Transform.SetAsLastSibling();
+        gifts.Transform.SetAsLastSibling();
+        loading.Root.Transform.SetAsLastSibling();
+        foreach (var b in ui.GetComponentsInChildren<Button>(includeInactive: true))
+            if (b.SceneObject.Transform.Parent?.SceneObject.Name != "LevelsPanel") b.OnClick.AddListener(click.Play);
+        yield return 1f;
+    }
+
+    static SceneObject BuildModes(SceneObject ui, Tolva_LevelSelection controller)
+    {
+        var modes = UiBuilder.Node(ui, "ModeSelection", Placement.Fill());
+        UiBuilder.Label(modes, "Title", "Choose a mode", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -220, controller.OnStoryMode);
+        ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 220, controller.OnFreeMode);
+        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, 34, 480, 96), Promo.Banner);
+        return modes;
+    }
+
+    static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick)
+    {
+        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(380, 330, x, -10)).SceneObject;
+        UiBuilder.Image(card, "Art", Placement.Top(26, 130, 130), Color.White, IconArt.Icon("mode-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
+        Widgets.Caption(card, "Line", line, Placement.Top(166, 340, 56));
+        UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 300, UiTheme.ButtonHeight), ButtonStyle.Primary, onClick: onClick);
+    }
+
+    static SceneObject BuildLevels(SceneObject ui, Tolva_LevelSelection controller)
+    {
+        var levels = UiBuilder.Node(ui, "levelSelection", Placement.Fill());
+        UiBuilder.Label(levels, "Title", "Choose a level", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        var board = UiBuilder.Panel(levels, "Board", Placement.Center(700, 390, 0, 10)).SceneObject;
+        var grid = UiBuilder.Node(board, "LevelsPanel", Placement.Fill(20, 24, 20, 24));
+        grid.AddComponent<GridLayout>(g => { g.Columns = 3; g.CellSize = new Vector2(196, 150); g.Spacing = new Vector2(24, 22); });
+        for (int level = 1; level <= Levels; level++) LevelButton(grid, level);
+        controller.LevelsPanel = grid;
+
+        var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, 36, 260, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
+        next.Interactable = false;
+        controller.NextButton = next;
+
+        var iconHost = UiBuilder.Node(levels, "IconAdSlot", Placement.At(1, 0.5f, -60, -40, 128, 128));
+        controller.IconAD = iconHost.AddComponent<IconAdSlot>(s => { s.sceneIndex = IconPlacement; s.ShowOnEnable = true; });
+        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -20, 220, 250), Promo.Frame);
+        levels.SetActive(false);
+        return levels;
+    }
+
+    /// <summary>A level tile named by its number: 0 a ribbon, 1 the number label, 2 the lock mark.</summary>
+    static void LevelButton(SceneObject grid, int level)
+    {
+        var obj = UiBuilder.Node(grid, level.ToString(CultureInfo.InvariantCulture), Placement.TopLeft(0, 0, 196, 150));
+        var image = obj.AddComponent<Image>(i => { i.Color = Color.White; i.Sprite = Sprite.RoundedRectangle(UiTheme.ButtonRadius); });
+        UiBuilder.Image(obj, "Ribbon", Placement.Fill(10, 10, 10, 112), Color.Hex("#FFB62799"), Sprite.RoundedRectangle(6)).RaycastTarget = false;
+        UiBuilder.Label(obj, "Number", "", Placement.Fill(0, 20, 0, 0), UiTheme.TitleSize, Color.Hex("#1B2448"), bold: true);
+        var lockMark = UiBuilder.Panel(obj, "Lock", Placement.Fill(), Color.Hex("#0B1022CC"), UiTheme.ButtonRadius).SceneObject;
+        lockMark.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Image(lockMark, "Shackle", Placement.Center(44, 44, 0, -22), Color.Hex("#C9D6E8"), Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Image(lockMark, "ShackleHole", Placement.Center(26, 26, 0, -22), Color.Hex("#1B2448"), Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Image(lockMark, "Body", Placement.Center(64, 50, 0, 12), Color.Hex("#C9D6E8"), Sprite.RoundedRectangle(8)).RaycastTarget = false;
+        UiBuilder.Image(lockMark, "Keyhole", Placement.Center(10, 20, 0, 12), Color.Hex("#1B2448"), Sprite.RoundedRectangle(4)).RaycastTarget = false;
+        lockMark.SetActive(false);
+        obj.AddComponent<Button>(b => b.TargetGraphic = image);
+    }
+
+    static void BuildOfferWall(SceneObject ui)
+    {
+        var holder = new SceneObject("OfferWall");
+        var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, 24, 420, 150), UiTheme.PanelRaised).SceneObject;
+        UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(20, 10, 20, 104), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
+        Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(20, 46, 20, 70), TextAlignment.MiddleLeft);
+        var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(20, 12, 160, 50), ButtonStyle.Secondary);
+        var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(20, 12, 130, 50), ButtonStyle.Ghost);
+        var wall = holder.AddComponent<Tolva_OfferWall>(w => { w.OfferWall = panel; w.SequenceID = OfferSequenceId; });
+        watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        close.OnClick.AddListener(wall.Close);
+        panel.SetActive(false);
+    }
+
+    static void BuildIsland()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        cameraObject.Transform.Position = new Vector3(0, 9f, -24f);
+        cameraObject.Transform.LookAt(new Vector3(0, 1f, 4f));
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.LookAt(new Vector3(0.4f, -0.8f, 0.45f));
+
+        var water = new SceneObject("Water") { Layer = 4 };
+        water.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Plane(400, 400, 1, 1, Color.Hex("#2E9BD6")));
+        var b = new MeshBuilder();
+        b.AddFrustum(new Vector3(0, -0.6f, 6), 15f, 13f, 1.2f, 28, Color.Hex("#F2D49B"));
+        b.AddFrustum(new Vector3(0, 0.6f, 7), 12.5f, 11f, 0.5f, 28, Color.Hex("#6CC24A"));
+        var rng = new Random(7);
+        for (int i = 0; i < 14; i++)
+        {
+            float a = i / 14f * MathF.Tau, r = 7.5f + (float)rng.NextDouble() * 3f;
+            b.AddTree(new Vector3(MathF.Cos(a) * r, 1.1f, 7 + MathF.Sin(a) * r), i % 3 == 0 ? TreeStyle.Palm : TreeStyle.Round, 3.5f + (float)rng.NextDouble() * 2f, i);
+        }
+        for (int i = 0; i < 6; i++)
+            b.AddRock(new Vector3(-13 + i * 5.2f, -0.2f, -5 + (i % 2) * 2f), new Vector3(1.6f, 1.1f, 1.4f), i, Props.Stone);
+        b.AddBuilding(new Vector3(-3.5f, 1.1f, 10), 4f, 4f, 3, Color.Hex("#E8DCC8"), 3);
+        b.AddBuilding(new Vector3(3.5f, 1.1f, 11), 3.5f, 3.5f, 4, Color.Hex("#F0A58B"), 5);
+        var island = new SceneObject("Island");
+        island.AddComponent<MeshRenderer>(r => r.Mesh = b.ToMesh("Island"));
+    }
+}

@@ -1,0 +1,30 @@
+using Morphbot.Engine.Core;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Monetisation;
+
+/// <summary>Grant operations for purchase callbacks, without a user interface of their own.</summary>
+public class Store : Behaviour
+{
+    public int Total_Levels = 6;
+
+    public void OnUnlockAllPlayers() => Helper.UnlockAllPlayers();
+
+    public void unlockplayers(int PlayerNo)
+    {
+        var players = SaveData.Instance.Players;
+        if (players == null || PlayerNo < 0 || PlayerNo >= players.Count || players[PlayerNo] == null)
+        {
+            Log.Warning("Store: there is no saved player " + PlayerNo + " to unlock");
+            return;
+        }
+        players[PlayerNo].Lock = false;
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    public void UnlockAllLevels() => Helper.UnlockAllLevels(Total_Levels);
+
+    public void UnlockEverything() => Helper.UnlockEverything(Total_Levels);
+
+    public void Removeads() => Helper.RemoveAds();
+}
