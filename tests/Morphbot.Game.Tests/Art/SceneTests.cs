@@ -1,3 +1,4 @@
+using Morphbot.Game.Utilities.Showroom;
 using Morphbot.Content.Scenes.Showroom;
 using Morphbot.Content.Scenes.Stress;
 using Morphbot.Engine.Animation;

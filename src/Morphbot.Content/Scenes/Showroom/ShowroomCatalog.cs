@@ -1,3 +1,4 @@
+using Morphbot.Game.Utilities.Showroom;
 using Morphbot.Content.Art.Characters;
 using Morphbot.Content.Art.Effects;
 using Morphbot.Content.Art.Props;

@@ -1,3 +1,4 @@
+using Morphbot.Game.Utilities.Showroom;
 using System.Numerics;
 using Morphbot.Content.Art.Kit;
 using Morphbot.Content.Art.Props;

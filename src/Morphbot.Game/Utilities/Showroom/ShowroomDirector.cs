@@ -3,7 +3,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 
-namespace Morphbot.Content.Scenes.Showroom;
+namespace Morphbot.Game.Utilities.Showroom;
 
 /// <summary>
 /// Drives the showroom tool: puts one model at a time on the turntable, steps through its

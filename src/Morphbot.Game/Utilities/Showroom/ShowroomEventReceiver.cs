@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 
-namespace Morphbot.Content.Scenes.Showroom;
+namespace Morphbot.Game.Utilities.Showroom;
 
 /// <summary>
 /// Put on each model in the showroom: answers the art kit's animation events (the names listed

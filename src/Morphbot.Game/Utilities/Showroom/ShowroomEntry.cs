@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 
-namespace Morphbot.Content.Scenes.Showroom;
+namespace Morphbot.Game.Utilities.Showroom;
 
 /// <summary>One step of a model's show: what the label says and what to set on the model.</summary>
 public sealed record ShowcaseStep(string Label, Action<SceneObject> Apply);
