@@ -22,6 +22,9 @@ public static class GameSetup
 {
     public const string EntryScene = "Consent";
 
+    /// <summary>Before the window opens: the saved graphics quality decides its anti-aliasing.</summary>
+    public static void BeforeWindow() => StartupQuality.Apply();
+
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);

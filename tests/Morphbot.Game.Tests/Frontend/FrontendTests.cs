@@ -144,3 +144,33 @@ public class MainMenuTests : GameFixture
         Assert.Equal(1, SaveData.Instance.QualitySetting);
     }
 }
+
+public class StartupQualityTests : GameFixture
+{
+    [Theory]
+    [InlineData(null, 0)]   // a new player starts on the default choice 2: level 0
+    [InlineData(0, 3)]
+    [InlineData(1, 2)]
+    public void The_saved_choice_is_applied_before_the_window_opens(int? savedChoice, int level)
+    {
+        if (savedChoice is int choice)
+        {
+            SaveData.Instance = new SaveData { QualitySetting = choice };
+            Tolva_SaveLoad.SaveProgress();
+        }
+        QualitySettings.SetQualityLevel(1);
+        StartupQuality.Apply();
+        Assert.Equal(level, QualitySettings.Level);
+        QualitySettings.Reset();
+    }
+
+    [Fact]
+    public void A_damaged_save_does_not_stop_the_start()
+    {
+        File.WriteAllText(Tolva_SaveLoad.GetSavePath(), "{{{");
+        StartupQuality.Apply();
+        Assert.Equal(0, QualitySettings.Level);
+        Assert.Equal("{{{", File.ReadAllText(Tolva_SaveLoad.GetSavePath()));
+        QualitySettings.Reset();
+    }
+}
