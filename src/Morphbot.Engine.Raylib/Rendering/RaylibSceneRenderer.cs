@@ -23,8 +23,10 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
     readonly GpuMeshCache _meshes = new();
     readonly GpuTextureCache _textures = new();
     readonly LitShader _shader = new();
+    readonly LitShader _instancedShader = new(instanced: true);
     readonly E.Texture _softDisc = E.ProceduralTextures.SoftDisc(64, 0.25f);
     Material _material;
+    Material _instancedMaterial;
     RenderTexture2D _target;
     bool _disposed;
     E.Material? _lastMaterial;
@@ -37,6 +39,9 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (!_shader.IsValid) Log.Error("The scene shader did not compile; meshes are drawn with Raylib's plain shader");
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        if (_instancedShader.IsValid) _instancedMaterial.Shader = _instancedShader.Shader;
+        else Log.Warning("The instanced scene shader did not compile; repeated meshes are drawn one by one");
     }
 
     /// <summary>Draws <see cref="DebugLines"/> and the world's <see cref="E.DebugDraw"/> lines.</summary>
@@ -97,13 +102,13 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         var sun = rw.Sun;
         _fogParams = FogParams(settings, viewDistance);
         _fogSuppressed = false;
-        if (_shader.IsValid)
-            _shader.SetFrame(GlSpace.Direction(-Vector3.Normalize(sun.Direction)), Rgb(sun.Color) * sun.Intensity,
-                Rgb(settings.AmbientSky) * settings.AmbientIntensity, Rgb(settings.AmbientGround) * settings.AmbientIntensity,
-                GlSpace.Point(eye), Rgb(settings.FogColor), _fogParams);
+        SetFrame(_shader, sun, settings, eye);
+        SetFrame(_instancedShader, sun, settings, eye);
+        _lastInstancedMaterial = null;
+        _instancedFogSuppressed = false;
 
         var opaque = rw.VisibleOpaque;
-        for (int i = 0; i < opaque.Length; i++) DrawRenderer(opaque[i]);
+        DrawOpaque(opaque);
 
         var frame = new FrameView(eye, ct.Right, ct.Up, settings, sun.Direction, sun.Color, sun.Intensity);
         DrawShadows(rw.Shadows, frame);
@@ -170,6 +175,14 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         _triangles += mesh.TriangleCount;
     }
 
+    void SetFrame(LitShader shader, (Vector3 Direction, M.Color Color, float Intensity) sun, E.RenderSettings settings, Vector3 eye)
+    {
+        if (!shader.IsValid) return;
+        shader.SetFrame(GlSpace.Direction(-Vector3.Normalize(sun.Direction)), Rgb(sun.Color) * sun.Intensity,
+            Rgb(settings.AmbientSky) * settings.AmbientIntensity, Rgb(settings.AmbientGround) * settings.AmbientIntensity,
+            GlSpace.Point(eye), Rgb(settings.FogColor), _fogParams);
+    }
+
     /// <summary>The fog ends no further than the draw distance, so culled scenery is already hidden in it.</summary>
     static Vector4 FogParams(E.RenderSettings s, float viewDistance)
     {
@@ -222,7 +235,10 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         // The default material's shader and texture belong to Raylib; only our shader is ours to free.
         _material.Shader = default;
+        _instancedMaterial.Shader = default;
         _shader.Dispose();
+        _instancedShader.Dispose();
         Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_instancedMaterial.Maps);
     }
 }
