@@ -10,8 +10,9 @@ namespace Morphbot.Content.Art.Characters;
 
 /// <summary>
 /// A crowd version of the robot: the same skeleton and clips, but the parts of each limb and of
-/// the upper body are baked into one painted mesh, so a robot costs ten draws instead of two
-/// dozen. For distant crowds and the measuring scene; the playable robot keeps its skinned parts.
+/// the upper body are baked into one painted mesh of boxes, so a robot costs ten draws of few
+/// vertices instead of two dozen detailed ones. For distant crowds and the measuring scene; the
+/// playable robot keeps its skinned parts.
 /// </summary>
 public static class CrowdRobot
 {
@@ -63,8 +64,10 @@ public static class CrowdRobot
                 if (part == "ChestLight") offset += new Vector3(0, 0.18f, 0.165f * look.Bulk);
                 // Glowing parts keep their colour bright, since a painted mesh has no emission.
                 var tint = p.Material.EmissiveColor.R + p.Material.EmissiveColor.G + p.Material.EmissiveColor.B > 0 ? Color.Lerp(p.Material.Color, Color.White, 0.35f) : p.Material.Color;
-                using (b.Place(offset))
-                    b.AddMesh(p.Mesh, tint);
+                // A crowd is seen from afar: each part as the box around it keeps the silhouette at a
+                // fraction of the vertices, which is what a software renderer pays for.
+                var box = p.Mesh.Bounds;
+                b.AddBox(offset + box.Center, box.Size, tint);
             }
         }
     });
