@@ -13,15 +13,20 @@ internal sealed unsafe class LitShader : IDisposable
     // Lighting is worked out per vertex: the game's faceted shapes have one normal per face, so
     // that looks the same and saves work on every pixel. Fog stays per pixel, because the big
     // ground and water quads would show its falloff wrongly if it were interpolated.
-    const string Vertex = """
-        #version 330
+    // One source for both: with INSTANCED the model matrix comes per instance from an attribute
+    // (many copies of one mesh and material in one draw), and mvp is then view × projection.
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
         uniform vec4 uvTransform;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -34,48 +39,22 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragLight;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Wrapped diffuse and a sky-to-ground ambient keep the shadow side soft and readable.
             float wrapped = max((dot(n, sunDirection) + 0.25) / 1.25, 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             fragLight = flags.x > 0.5 ? vec3(1.0) : ambient + sunColor * wrapped;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Many copies of one mesh and material in one draw: the model matrix comes per instance.
-    const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec4 flags;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
-            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            float wrapped = max((dot(n, sunDirection) + 0.25) / 1.25, 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            fragLight = flags.x > 0.5 ? vec3(1.0) : ambient + sunColor * wrapped;
-            gl_Position = mvp * world;
         }
         """;
 
@@ -120,7 +99,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory((instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + VertexBody, Fragment);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");

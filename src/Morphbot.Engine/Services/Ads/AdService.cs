@@ -10,12 +10,11 @@ namespace Morphbot.Engine.Services.Ads;
 /// <see cref="IAdPresenter"/>. In <see cref="AdMode.Instant"/>, or without a presenter, every ad
 /// completes at once; a rewarded video then reports its completion on the next frame.
 /// </summary>
-public sealed class AdService : Behaviour
+public sealed class AdService : LocalService<AdService>
 {
     /// <summary>The name callers use when they report that the service is missing.</summary>
     public const string ServiceName = "AdService";
 
-    static AdService? _instance;
 
     readonly Dictionary<(int Host, int Placement), SceneObject> _icons = new();
     readonly Dictionary<int, SceneObject> _natives = new();
@@ -25,7 +24,6 @@ public sealed class AdService : Behaviour
     string _moreGamesUrl = "https://example.com/apps/more-games";
 
     /// <summary>The live service, or null when none is in the game (ads off, or not created yet).</summary>
-    public static AdService? Instance => _instance.Alive() ? _instance : null;
 
     public AdMode Mode { get; set; } = AdMode.Demo;
 
@@ -62,27 +60,11 @@ public sealed class AdService : Behaviour
     public event Action? RewardedVideoSkipped;
     public event Action? InterstitialClosed;
 
-    protected internal override void OnCreate()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Log.Warning(ServiceName + ": a second service on '" + Name + "' is ignored; the one on '" + Instance.Name + "' stays");
-            return;
-        }
-        _instance = this;
-        Objects.KeepAcrossScenes(SceneObject);
-        StateProbe.RegisterGroup("ads", ReadState);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (_instance != this) return;
-        _instance = null;
-        StateProbe.Unregister("ads");
-    }
+    protected override string LogName => ServiceName;
+    protected override string ProbePrefix => "ads";
 
     /// <summary>What the scenario harness and the state dump show as "ads.*".</summary>
-    IEnumerable<KeyValuePair<string, object?>> ReadState()
+    protected override IEnumerable<KeyValuePair<string, object?>> ReadState()
     {
         yield return new("mode", Mode.ToString().ToLowerInvariant());
         yield return new("initialized", IsInitialized);

@@ -7,16 +7,14 @@ namespace Morphbot.Engine.Services.Purchases;
 /// at a time, a confirmation through an <see cref="IPurchasePresenter"/> (none: the purchase
 /// completes at once, as tests and scripted runs want), and completion callbacks on the main thread.
 /// </summary>
-public sealed class PurchaseService : Behaviour
+public sealed class PurchaseService : LocalService<PurchaseService>
 {
     public const string ServiceName = "PurchaseService";
 
-    static PurchaseService? _instance;
     readonly Dictionary<string, Product> _catalogue = new(StringComparer.Ordinal);
     readonly List<Product> _ordered = new();
 
     /// <summary>The live service, or null when the game has none.</summary>
-    public static PurchaseService? Instance => _instance.Alive() ? _instance : null;
 
     public IPurchasePresenter? Presenter { get; set; }
 
@@ -32,26 +30,10 @@ public sealed class PurchaseService : Behaviour
     /// <summary>Raised when a purchase was cancelled or could not start, with the reason.</summary>
     public event Action<string, string>? PurchaseFailed;
 
-    protected internal override void OnCreate()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Log.Warning(ServiceName + ": a second service on '" + Name + "' is ignored; the one on '" + Instance.Name + "' stays");
-            return;
-        }
-        _instance = this;
-        Objects.KeepAcrossScenes(SceneObject);
-        StateProbe.RegisterGroup("purchases", ReadState);
-    }
+    protected override string LogName => ServiceName;
+    protected override string ProbePrefix => "purchases";
 
-    protected internal override void OnDestroy()
-    {
-        if (_instance != this) return;
-        _instance = null;
-        StateProbe.Unregister("purchases");
-    }
-
-    IEnumerable<KeyValuePair<string, object?>> ReadState()
+    protected override IEnumerable<KeyValuePair<string, object?>> ReadState()
     {
         yield return new("products", _ordered.Count);
         yield return new("inProgress", PurchaseInProgress);

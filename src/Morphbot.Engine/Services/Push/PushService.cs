@@ -8,7 +8,7 @@ namespace Morphbot.Engine.Services.Push;
 /// harness or a tool hands it. Handlers may be called from any thread and must only do
 /// thread-safe work (log lines).
 /// </summary>
-public sealed class PushService : Behaviour
+public sealed class PushService : LocalService<PushService>
 {
     public const string ServiceName = "PushService";
 
@@ -16,9 +16,6 @@ public sealed class PushService : Behaviour
     static EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     static EventHandler<MessageReceivedEventArgs>? _messageReceived;
     static string? _token;
-    static PushService? _instance;
-
-    public static PushService? Instance => _instance.Alive() ? _instance : null;
 
     public int MessagesDelivered { get; private set; }
 
@@ -33,7 +30,7 @@ public sealed class PushService : Behaviour
                 _tokenReceived += value;
                 token = _token;
             }
-            if (token != null) Raise(value, _instance, new TokenReceivedEventArgs(token));
+            if (token != null) Raise(value, Instance, new TokenReceivedEventArgs(token));
         }
         remove { lock (Gate) _tokenReceived -= value; }
     }
@@ -55,29 +52,16 @@ public sealed class PushService : Behaviour
         }
     }
 
-    protected internal override void OnCreate()
+    protected override string LogName => ServiceName;
+    protected override string ProbePrefix => "push";
+
+    protected override IEnumerable<KeyValuePair<string, object?>> ReadState()
     {
-        if (Instance != null && Instance != this)
-        {
-            Log.Warning(ServiceName + ": a second service on '" + Name + "' is ignored");
-            return;
-        }
-        _instance = this;
-        Objects.KeepAcrossScenes(SceneObject);
-        StateProbe.RegisterGroup("push", () => new KeyValuePair<string, object?>[]
-        {
-            new("registered", _token != null),
-            new("delivered", MessagesDelivered),
-        });
-        RefreshToken();
+        yield return new("registered", _token != null);
+        yield return new("delivered", MessagesDelivered);
     }
 
-    protected internal override void OnDestroy()
-    {
-        if (_instance != this) return;
-        _instance = null;
-        StateProbe.Unregister("push");
-    }
+    protected override void OnServiceStarted() => RefreshToken();
 
     /// <summary>Issues a new registration token and tells every handler.</summary>
     public void RefreshToken()
