@@ -78,14 +78,4 @@ public static class ScreenKit
         }
         return inside;
     }
-
-    /// <summary>A coin: a gold disc with a darker rim.</summary>
-    public static void Coin(SceneObject parent, string name, Placement place)
-    {
-        var rim = UiBuilder.Image(parent, name, place, Color.Hex("#C98A12"), Sprite.Circle);
-        rim.RaycastTarget = false;
-        var face = UiBuilder.Image(rim.SceneObject, "Face", Placement.Fill(4, 4, 4, 4), UiTheme.Coin, Sprite.Circle);
-        face.RaycastTarget = false;
-        UiBuilder.Label(rim.SceneObject, "Mark", "$", Placement.Fill(), place.Size.Y * 0.55f, Color.Hex("#9A6400"), bold: true).RaycastTarget = false;
-    }
 }

@@ -33,9 +33,7 @@ public static class MainMenuScene
         UiBuilder.Label(root, "Logo", "MORPHBOT", Placement.TopLeft(48, 28, 520, 80), 64, UiTheme.Text, TextAlignment.MiddleLeft, bold: true).Shadow = true;
         UiBuilder.Label(root, "Tagline", "One robot. Three forms. No limits.", Placement.TopLeft(52, 104, 520, 34), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
 
-        var coins = UiBuilder.Panel(root, "Coins", Placement.TopRight(40, 34, 250, 72), UiTheme.Panel, 36).SceneObject;
-        ScreenKit.Coin(coins, "CoinIcon", Placement.At(0, 0.5f, 12, 0, 52, 52));
-        menu.CoinsText = UiBuilder.Label(coins, "CoinsText", "0", Placement.Fill(76, 0, 20, 0), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
+        menu.CoinsText = Widgets.CoinBadge(root, "Coins", Placement.TopRight(40, 34, 250, 72));
 
         var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 40, 420, 440));
         float y = 0;
