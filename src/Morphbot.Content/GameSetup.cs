@@ -37,14 +37,15 @@ public static class GameSetup
         world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
         world.Scenes.Register(SplashScene.Name, () => SplashScene.Build(world));
         world.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(world));
-        Scenes.Showroom.ArtScenes.Register(world);
         GameServices.Install(launch.Ads switch
         {
             LaunchSettings.AdsMode.Instant => AdMode.Instant,
             LaunchSettings.AdsMode.Off => AdMode.Off,
             _ => AdMode.Demo,
         });
+        // Build indices follow the flow of the game; the tools come last.
         ScreensSetup.RegisterScenes(world);
+        Scenes.Showroom.ArtScenes.Register(world);
         ScreensSetup.Install(launch);
     }
 
