@@ -68,3 +68,18 @@ public class SessionOptionTests
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 }
+
+public class HarnessInputTests
+{
+    [Fact]
+    public void Keys_pressed_one_after_another_each_count()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string script = Path.Combine(game.DataDir, "keys.txt");
+        // Escape opens the exit dialog; Escape again presses its Stay button.
+        File.WriteAllText(script, "frames 1\nkey Escape 0.05\nexpect objects.MainMenu/ExitDialogue.active = true\nkey Escape 0.05\nexpect objects.MainMenu/ExitDialogue.active = false\n");
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+}

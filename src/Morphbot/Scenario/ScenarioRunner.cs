@@ -57,8 +57,8 @@ public sealed class ScenarioRunner : IFrameDriver
             _clickRelease = null;
             return true; // the click lands in this frame; the next command sees its effects
         }
-        ReleaseExpired(now, frame);
-        if (_held.Count > 0) return true;
+        // A release gets a frame of its own, so the next press is seen as a new press.
+        if (ReleaseExpired(now, frame) || _held.Count > 0) return true;
         if (frame < _waitFrame || now < _waitUntil - 1e-9) return true;
 
         while (_next < _commands.Count)
@@ -71,8 +71,9 @@ public sealed class ScenarioRunner : IFrameDriver
         return false;
     }
 
-    void ReleaseExpired(double now, int frame)
+    bool ReleaseExpired(double now, int frame)
     {
+        bool released = false;
         for (int i = _held.Count - 1; i >= 0; i--)
         {
             var h = _held[i];
@@ -80,9 +81,11 @@ public sealed class ScenarioRunner : IFrameDriver
             {
                 Apply(h, false);
                 _held.RemoveAt(i);
+                released = true;
             }
             else Apply(h, true);
         }
+        return released;
     }
 
     void Apply(Held h, bool on)
