@@ -102,13 +102,19 @@ public sealed class SceneManagerState
     {
         var op = _async;
         if (op == null || op.Built || op.Steps == null) return;
+        BuildChunk(op);
+    }
+
+    // Apart from StepAsyncLoad, so its closure is made only while a scene is loading.
+    void BuildChunk(SceneLoadOperation op)
+    {
         bool more = false;
         float reported = op.Progress / 0.9f;
         _world.RunInScope(op.Scope!, () =>
         {
             try
             {
-                more = op.Steps.MoveNext();
+                more = op.Steps!.MoveNext();
                 if (more) reported = op.Steps.Current;
             }
             catch (Exception e)
@@ -124,7 +130,7 @@ public sealed class SceneManagerState
         }
         else
         {
-            op.Steps.Dispose();
+            op.Steps!.Dispose();
             op.Built = true;
             op.Progress = 0.9f;
         }

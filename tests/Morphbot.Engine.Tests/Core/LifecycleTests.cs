@@ -139,4 +139,21 @@ public class LifecycleTests : WorldFixture
         Assert.Null(World.FindFirst<Recorder>());
         Assert.NotNull(World.FindFirst<Recorder>(includeInactive: true));
     }
+
+    sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        protected internal override void OnUpdate() => Ticks++;
+        protected internal override void OnFixedStep() => Ticks++;
+    }
+
+    [Fact]
+    public void A_running_frame_allocates_nothing()
+    {
+        new SceneObject("T").AddComponent<Ticker>();
+        Frames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
