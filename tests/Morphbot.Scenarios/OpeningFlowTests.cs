@@ -23,6 +23,13 @@ public class OpeningFlowTests
     }
 
     [Fact]
+    public void A_player_walks_from_the_consent_dialog_to_the_level_selection()
+    {
+        using var game = new GameProcess();
+        Passes(game, "flow_consent_to_levels.txt");
+    }
+
+    [Fact]
     public void Declining_goes_on_but_asks_again_next_time()
     {
         using var game = new GameProcess();
