@@ -41,7 +41,7 @@ public static class IconArt
                     rgba[i + 3] = Color.ToByte(tile);
                 }
             }
-            var sprite = Sprite.FromTexture(UiTexture.FromRgba(name, Size, Size, rgba)!);
+            var sprite = Sprite.FromTexture(Morphbot.Engine.Rendering.Texture.FromRgba(name, Size, Size, rgba)!);
             Cache[name] = sprite;
             return sprite;
         }

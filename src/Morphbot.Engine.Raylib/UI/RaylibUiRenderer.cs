@@ -16,7 +16,7 @@ namespace Morphbot.Engine.RaylibBackend;
 public sealed class RaylibUiRenderer : IDisposable
 {
     RaylibFonts? _fonts;
-    readonly RaylibTextures _textures = new();
+    readonly GpuTextureCache _textures = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
     bool _scissor;
     URect _scissorRect;
@@ -30,6 +30,7 @@ public sealed class RaylibUiRenderer : IDisposable
         }
         var ui = world.FindSystem<UiSystem>();
         if (ui == null) return;
+        _textures.Sweep();
         // The window may have been resized since the frame's layout.
         if (ui.LayoutWidth != width || ui.LayoutHeight != height) ui.Layout(width, height);
 
@@ -133,7 +134,8 @@ public sealed class RaylibUiRenderer : IDisposable
             case SpriteShape.Circle:
                 Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.5f, color);
                 break;
-            case SpriteShape.Texture when sprite!.Texture != null && _textures.TryGet(sprite.Texture, out var tex):
+            case SpriteShape.Texture when sprite!.Texture != null:
+                var tex = _textures.Get(sprite.Texture);
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRaylib(rect), Vector2.Zero, 0f, color);
                 break;
             default:
@@ -154,7 +156,7 @@ public sealed class RaylibUiRenderer : IDisposable
             return;
         }
         int n = FillGeometry.RadialPolygon(rect, image.FillOrigin, image.FillClockwise, amount, _fan);
-        if (image.Sprite?.Texture is { } source && _textures.TryGet(source, out var tex)) DrawTexturedFan(n, rect, tex, color);
+        if (image.Sprite?.Texture is { } source) DrawTexturedFan(n, rect, _textures.Get(source), color);
         else DrawFan(n, color);
     }
 

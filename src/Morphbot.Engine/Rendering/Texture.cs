@@ -33,6 +33,20 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>A texture from raw RGBA bytes, row by row from the top; null (with a logged error) when the sizes disagree.</summary>
+    public static Texture? FromRgba(string name, int width, int height, byte[] rgba, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            Core.Log.Error("Texture '" + name + "': " + rgba.Length + " bytes do not make " + width + " x " + height + " RGBA pixels");
+            return null;
+        }
+        var t = new Texture(name, width, height) { Wrap = wrap };
+        for (int i = 0; i < t.Pixels.Length; i++)
+            t.Pixels[i] = new Color32(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+        return t;
+    }
+
     /// <summary>The pixel under a texture coordinate, with the texture's wrap mode (nearest pixel).</summary>
     public Color32 Sample(float u, float v)
     {

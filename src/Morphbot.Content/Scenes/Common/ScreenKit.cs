@@ -63,7 +63,7 @@ public static class ScreenKit
                 rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
                 rgba[o + 3] = (byte)(inside * 255 / 4);
             }
-        var texture = UiTexture.FromRgba("Star", size, size, rgba) ?? throw new InvalidOperationException("star texture");
+        var texture = Morphbot.Engine.Rendering.Texture.FromRgba("Star", size, size, rgba) ?? throw new InvalidOperationException("star texture");
         return Sprite.FromTexture(texture);
     }
 
