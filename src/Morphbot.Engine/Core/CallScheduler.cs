@@ -73,11 +73,4 @@ public sealed class CallScheduler
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }
-
-    internal void CancelAllOf(SceneObject obj)
-    {
-        foreach (var e in _entries)
-            if (e.Target.SceneObject == obj) e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
-    }
 }

@@ -26,7 +26,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = Untagged;
     public int InstanceId { get; }
     public Transform Transform { get; }
-    public World? World { get; private set; }
+    public World? World { get; }
 
     /// <summary>The object survives scene changes (only meaningful on root objects).</summary>
     public bool Persistent { get; set; }
@@ -219,8 +219,6 @@ public sealed class SceneObject
         foreach (var c in _components) c.IsDestroyed = true;
         foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedTree();
     }
-
-    internal void DetachFromWorld() => World = null;
 
     public override string ToString() => Name;
 }

@@ -193,8 +193,6 @@ public sealed class SceneManagerState
         ActiveIndex = IndexOf(name);
         LoadCount++;
     }
-
-    public bool IsLoading => _pendingName != null || _async != null;
 }
 
 /// <summary>Static access to the current world's scenes, as game code expects it.</summary>

@@ -58,7 +58,6 @@ public sealed class Sequence : IPendingOperation
     internal double ResumeAt;
     internal Func<bool>? Condition;
     internal IPendingOperation? Operation;
-    internal bool InScheduler;
 
     Sequence() { IsDone = true; }
 
@@ -212,7 +211,6 @@ public sealed class SequenceScheduler
         owner.Sequences.Add(s);
         if (s.Step(_world))
         {
-            s.InScheduler = true;
             _active.Add(s);
         }
         return s;
@@ -236,6 +234,4 @@ public sealed class SequenceScheduler
         }
         _active.RemoveAll(static s => s.IsDone);
     }
-
-    internal void StopAllOf(Behaviour owner) => owner.StopAllSequences();
 }
