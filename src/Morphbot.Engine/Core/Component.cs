@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
     internal bool EnableCalled;   // OnEnable ran without a matching OnDisable
     internal bool Started;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
-    internal int PendingStartSlot = -1;
+    internal bool StartQueued;
     internal readonly List<Sequence> Sequences = new(0);
     internal Moments MomentMask;
 

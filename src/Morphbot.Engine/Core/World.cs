@@ -214,9 +214,9 @@ public sealed partial class World : IDisposable
         if (!b.EnableCalled) return;
         if (!b.Started)
         {
-            if (b.PendingStartSlot < 0)
+            if (!b.StartQueued)
             {
-                b.PendingStartSlot = 1;
+                b.StartQueued = true;
                 _pendingStart.Add(b);
             }
         }
@@ -245,7 +245,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            b.PendingStartSlot = -1;
+            b.StartQueued = false;
             if (!b.EnableCalled || b.IsDestroyed || b.Started) continue;
             b.Started = true;
             if ((b.MomentMask & Moments.Start) != 0) Guard(b, static c => ((Behaviour)c).OnStart());
