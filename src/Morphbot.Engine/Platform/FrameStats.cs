@@ -9,7 +9,7 @@ namespace Morphbot.Engine.Platform;
 public sealed class FrameStats
 {
     readonly List<double> _frameMs = new(4096);
-    double _update, _physics, _animation, _ui, _render;
+    double _update, _physics, _animation, _render;
     readonly int[] _gcStart = new int[3];
 
     public FrameStats()
@@ -28,7 +28,6 @@ public sealed class FrameStats
         _update += stages.Update + stages.UserInterface;
         _physics += stages.Physics;
         _animation += stages.Animation;
-        _ui += stages.UserInterface;
         _render += renderMs;
     }
 

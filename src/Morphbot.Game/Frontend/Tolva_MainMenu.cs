@@ -36,12 +36,7 @@ public sealed class Tolva_MainMenu : Behaviour
         InitializeUI();
     }
 
-    public void InitializeGame()
-    {
-        SaveData.Instance = new SaveData();
-        Tolva_SaveLoad.LoadProgress();
-        GameManager.Instance.Initialized = true;
-    }
+    public void InitializeGame() => SessionStartup.Run();
 
     public void InitializeUI()
     {

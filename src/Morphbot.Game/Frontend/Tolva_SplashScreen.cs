@@ -20,13 +20,7 @@ public sealed class Tolva_SplashScreen : Behaviour
         StartSequence(StartGame());
     }
 
-    public void InitializeGame()
-    {
-        SaveData.Instance = new SaveData();
-        Tolva_SaveLoad.LoadProgress();
-        Mixer?.SetFloat("Sound", SaveData.Instance.SoundValue);
-        GameManager.Instance.Initialized = true;
-    }
+    public void InitializeGame() => SessionStartup.Run(() => Mixer?.SetFloat("Sound", SaveData.Instance.SoundValue));
 
     IEnumerator StartGame()
     {

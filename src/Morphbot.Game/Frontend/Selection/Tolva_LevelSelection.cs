@@ -96,12 +96,7 @@ public class Tolva_LevelSelection : Behaviour
         if (AdService.Instance != null) IconAD?.DisableAD();
     }
 
-    public void InitializeGame()
-    {
-        SaveData.Instance = new SaveData();
-        Tolva_SaveLoad.LoadProgress();
-        GameManager.Instance.Initialized = true;
-    }
+    public void InitializeGame() => SessionStartup.Run();
 
     /// <summary>Collects the level buttons, numbers them in hierarchy order, orders them by name and binds their clicks.</summary>
     public void CacheButtons()

@@ -70,12 +70,7 @@ public class Tolva_PlayerSelection : Behaviour
         Selection_UI.FillBar.FillAmount = async.Progress >= 0.9f ? 1f : async.Progress;
     }
 
-    public void InitializeGame()
-    {
-        SaveData.Instance = new SaveData();
-        Tolva_SaveLoad.LoadProgress();
-        GameManager.Instance.Initialized = true;
-    }
+    public void InitializeGame() => SessionStartup.Run();
 
     public void CheckSaveDataPlayers() => Players = new PlayerDataHandler().CheckSaveDataPlayers(Players);
 
