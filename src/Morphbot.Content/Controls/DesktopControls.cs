@@ -1,24 +1,16 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
+using Morphbot.Game.Contracts;
+using static Morphbot.Game.Contracts.InputActions;
 
 namespace Morphbot.Content.Controls;
 
 /// <summary>
 /// The keyboard, mouse and gamepad feed the same virtual axes and buttons as the on-screen
-/// controls. Names of forms, attacks and camera pans are the ones the game's buttons use.
+/// controls. The names are the game's own (<see cref="InputActions"/>).
 /// </summary>
 public static class DesktopControls
 {
-    public const string MoveX = "Joystick Move X", MoveY = "Joystick Move Y";
-    public const string Horizontal = "Horizontal", Vertical = "Vertical";
-    public const string Jump = "Jump", Sprint = "Sprint", Crouch = "Crouch";
-    public const string Punch = "Punch", Kick = "Kick";
-    public const string Zoom = "Zoom", Fire = "Fire";
-    public const string ToCar = "ToCar", ToCrocodile = "ToCrocodile", ToRobot = "ToRobot";
-    public const string Shock = "Shock";
-    public const string PanLeft = "PanLeft", PanRight = "PanRight";
-    public const string Pause = "Pause", Confirm = "Confirm";
-
     public static void Install(World world)
     {
         world.GetSystem<InputSystem>();

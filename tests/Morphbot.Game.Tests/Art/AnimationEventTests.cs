@@ -1,4 +1,5 @@
 using Morphbot.Content.Art;
+using Morphbot.Game.Contracts;
 using Morphbot.Content.Art.Characters;
 using Morphbot.Engine.Animation;
 
@@ -20,7 +21,7 @@ public class AnimationEventTests
         foreach (var clip in controller.Clips)
         foreach (var e in clip.Events)
         {
-            Assert.Contains(e.MethodName, ArtEvents.All);
+            Assert.Contains(e.MethodName, AnimationEvents.All);
             Assert.Contains("`" + e.MethodName + "`", readme);
         }
     }
@@ -36,8 +37,8 @@ public class AnimationEventTests
     {
         var c = controller == "Robot" ? RobotController.Controller : EnemyModels.MeleeController;
         var clip = c.Clips.Single(x => x.Name == clipName);
-        var arm = clip.Events.Single(e => e.MethodName == ArtEvents.ArmHitBox);
-        var disarm = clip.Events.Single(e => e.MethodName == ArtEvents.DisarmHitBox);
+        var arm = clip.Events.Single(e => e.MethodName == AnimationEvents.ArmHitBox);
+        var disarm = clip.Events.Single(e => e.MethodName == AnimationEvents.DisarmHitBox);
         Assert.Equal(hitBox, arm.Argument);
         Assert.Equal(hitBox, disarm.Argument);
         Assert.True(arm.Time < disarm.Time && disarm.Time < clip.Length);
@@ -47,10 +48,10 @@ public class AnimationEventTests
     public void Ranged_attacks_fire_bullets_and_special_starts_before_it_stops()
     {
         var ranged = EnemyModels.RangedController.Clips.ToDictionary(c => c.Name);
-        Assert.Single(ranged["Attack1"].Events, e => e.MethodName == ArtEvents.InstantiateBullet);
-        Assert.Equal(3, ranged["Attack2"].Events.Count(e => e.MethodName == ArtEvents.InstantiateBullet));
+        Assert.Single(ranged["Attack1"].Events, e => e.MethodName == AnimationEvents.InstantiateBullet);
+        Assert.Equal(3, ranged["Attack2"].Events.Count(e => e.MethodName == AnimationEvents.InstantiateBullet));
         var special = EnemyModels.MeleeController.Clips.Single(c => c.Name == "Special");
-        Assert.True(special.Events.Single(e => e.MethodName == ArtEvents.StartFireThrow).Time < special.Events.Single(e => e.MethodName == ArtEvents.StopFireThrow).Time);
+        Assert.True(special.Events.Single(e => e.MethodName == AnimationEvents.StartFireThrow).Time < special.Events.Single(e => e.MethodName == AnimationEvents.StopFireThrow).Time);
     }
 
     static string FindReadme()

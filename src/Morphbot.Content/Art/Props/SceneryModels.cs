@@ -12,7 +12,7 @@ namespace Morphbot.Content.Art.Props;
 public static class SceneryModels
 {
     /// <summary>The layer of water surfaces: the player's forms test it to swim or morph.</summary>
-    public const int WaterLayer = 4;
+    public const int WaterLayer = Game.Contracts.Layers.Water;
 
     public static Template Tree(TreeStyle style, int seed = 0, float height = 5f) =>
         new("Tree." + style + (seed != 0 ? "." + seed : ""), () => Still("Tree" + style, TreeMesh(style, seed, height), castShadow: true));

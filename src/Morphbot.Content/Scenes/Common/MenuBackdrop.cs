@@ -9,7 +9,7 @@ namespace Morphbot.Content.Scenes.Common;
 /// <summary>The island the menus float over: a small town by the sea, seen from a slowly circling camera.</summary>
 public static class MenuBackdrop
 {
-    public const int WaterLayer = 4;
+    public const int WaterLayer = Game.Contracts.Layers.Water;
 
     public static void Build(World world, float orbitStart = 0f)
     {

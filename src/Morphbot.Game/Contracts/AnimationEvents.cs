@@ -1,10 +1,10 @@
-namespace Morphbot.Content.Art;
+namespace Morphbot.Game.Contracts;
 
 /// <summary>
 /// The methods the art kit's clips call through animation events. A receiver takes the string
 /// argument where one is listed; every other event has no argument.
 /// </summary>
-public static class ArtEvents
+public static class AnimationEvents
 {
     /// <summary>Walk, run, crouch-walk and strafe clips of the robot, at each foot's contact.</summary>
     public const string RightFoot = "RightFoot", LeftFoot = "LeftFoot";

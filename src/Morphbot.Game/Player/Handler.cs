@@ -1,0 +1,115 @@
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Monetisation;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Player;
+
+/// <summary>
+/// The gameplay scene's player-form controller: the three forms, the shared health, the kill
+/// counter and the level's kill objective. One per gameplay scene, reached through <see cref="Instance"/>.
+/// </summary>
+public partial class Handler : Behaviour, ILevelRewardHandler
+{
+    public static Handler? Instance { get; private set; }
+
+    public SceneObject? Mobile_drage;
+    public float MaxHealth;
+    public float health;
+    public Image? HealthBar;
+    public SceneObject? Robot_To_Car;
+    public SceneObject? Robot_To_Crocodile;
+    public SceneObject? Robot_Player;
+    public SceneObject? Car_Player;
+    public SceneObject? Crocodile_Player;
+    public Button? transformToCar;
+    public Button? transformToCrocodile;
+    public Button? transformToRobotfromcrocodile;
+    public Button? transformToRobotfromcar;
+    public SceneObject? CarControls;
+    public SceneObject? CrocodileControl;
+    public SceneObject? RobotControl;
+    public SceneObject? AnimationCamera;
+    public SceneObject? CarCamera;
+    public SceneObject? RoboCamera;
+    public SceneObject? crocodileCamera;
+    public float AnimationTime;
+    public int KillsCount;
+    public SpwanerAi? AiSpwaner;
+    public int[] LevelKillsCount = [];
+    public Label? KillText;
+    public SceneObject? ObjectivePanel;
+    public AudioMixerGroup? Group;
+    public AudioSource? Transformationsound;
+
+    /// <summary>The kill quota has paid its bonus and reported its objective in this level.</summary>
+    bool _quotaPaid;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        WriteKillText();
+        if (ObjectivePanel != null) ObjectivePanel.SetActive(true);
+    }
+
+    static bool FreeMode => GameManager.Instance.ModeNo == 1;
+
+    /// <summary>The story level's kill target; 0 (and an error) when the table has no entry for it.</summary>
+    public int KillTarget
+    {
+        get
+        {
+            int level = GameManager.Instance.CurrentLevel;
+            return level >= 1 && level <= LevelKillsCount.Length ? LevelKillsCount[level - 1] : 0;
+        }
+    }
+
+    /// <summary>Called by every kill report after <see cref="KillsCount"/> went up.</summary>
+    public void LevelCompleteCondition()
+    {
+        WriteKillText();
+        if (FreeMode)
+        {
+            if (KillsCount > 0 && KillsCount % 10 == 0)
+            {
+                if (AiSpwaner != null) AiSpwaner.NextWave();
+                else Log.Error("No enemy spawner has been assigned in the inspector !");
+            }
+            return;
+        }
+        int level = GameManager.Instance.CurrentLevel;
+        if (level < 1 || level > LevelKillsCount.Length)
+        {
+            Log.Error("No kill target for level " + level + " has been defined in the inspector !");
+            return;
+        }
+        // The quota pays once: kills after it was reached count on the HUD but earn nothing more.
+        if (_quotaPaid || KillsCount < LevelKillsCount[level - 1]) return;
+        _quotaPaid = true;
+        PayCoins(level * 300);
+        GameManager.Instance.TaskComplete();
+    }
+
+    /// <summary>The in-level rewarded video was watched to the end.</summary>
+    public void GetReward() => PayCoins(GameManager.Instance.CurrentLevel * 200);
+
+    static void PayCoins(int amount)
+    {
+        SaveData.Instance.Coins += amount;
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    void WriteKillText()
+    {
+        if (KillText == null) return;
+        KillText.Text = FreeMode ? KillsCount + " /999" : KillsCount + " / " + KillTarget;
+    }
+}
