@@ -22,8 +22,15 @@ public static class GameSetup
 {
     public const string EntryScene = "Consent";
 
-    /// <summary>Before the window opens: the saved graphics quality decides its anti-aliasing.</summary>
-    public static void BeforeWindow() => StartupQuality.Apply();
+    /// <summary>
+    /// Before the window opens: leftovers of writes killed before their rename go, then the saved
+    /// graphics quality decides the window's anti-aliasing.
+    /// </summary>
+    public static void BeforeWindow()
+    {
+        DataFolder.RemoveStaleTemporaryFiles(Tolva_SaveLoad.FileName, Preferences.FileName);
+        StartupQuality.Apply();
+    }
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
