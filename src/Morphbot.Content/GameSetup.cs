@@ -67,11 +67,15 @@ public static class GameSetup
 
     /// <summary>
     /// Builds the first scene. A run that starts past the consent scene (a developer or a test
-    /// going straight to a screen) starts the ad service itself, as that scene would have.
+    /// going straight to a screen) starts the ad service and analytics itself, as that scene would have.
     /// </summary>
     public static void StartAt(World world, string scene)
     {
-        if (scene != EntryScene) AdService.Instance?.Initialize(true);
+        if (scene != EntryScene)
+        {
+            AdService.Instance?.Initialize(true);
+            GameServices.PlaceAnalyticsStartup();
+        }
         world.Scenes.BuildNow(scene);
     }
 
