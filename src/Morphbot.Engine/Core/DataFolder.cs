@@ -35,10 +35,8 @@ public static class DataFolder
 
     public static void EnsureExists() => Directory.CreateDirectory(Path);
 
-    public static bool Exists(string fullPath) => File.Exists(fullPath);
-
-    /// <summary>True when anything is at the path: a file, a folder, a FIFO, a dangling link.</summary>
-    public static bool Occupied(string fullPath) => PlainFile.Occupied(fullPath);
+    /// <summary>True when anything is at the path: a file, or a folder, a FIFO, a dangling link in its place.</summary>
+    public static bool Exists(string fullPath) => PlainFile.Occupied(fullPath);
 
     /// <summary>The whole text of a plain file; anything else (a FIFO, a device, a folder) is an <see cref="IOException"/>.</summary>
     public static string ReadAllText(string fullPath) => PlainFile.ReadAllText(fullPath);

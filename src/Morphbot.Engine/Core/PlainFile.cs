@@ -10,7 +10,7 @@ public enum FileKind { Missing, Regular, Directory, Fifo, CharacterDevice, Block
 /// a plain file of a sane size, so a FIFO, a device or a link to one is an unreadable file and
 /// never a hang or an exhausted memory.
 /// </summary>
-public static partial class PlainFile
+public static class PlainFile
 {
     /// <summary>Far above any file the game writes; beyond this a file is refused as damaged.</summary>
     public const long MaximumLength = 16 * 1024 * 1024;

@@ -25,7 +25,7 @@ public static class Preferences
         _loaded = true;
         Values.Clear();
         string path = FilePath;
-        if (!DataFolder.Occupied(path)) return;
+        if (!DataFolder.Exists(path)) return;
         try
         {
             var data = JsonSerializer.Deserialize<Dictionary<string, int>>(DataFolder.ReadAllText(path));

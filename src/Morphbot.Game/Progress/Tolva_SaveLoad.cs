@@ -58,7 +58,7 @@ public static class Tolva_SaveLoad
             SaveData.Instance = record;
         }
         string path = GetSavePath();
-        if (!DataFolder.Occupied(path))
+        if (!DataFolder.Exists(path))
         {
             Log.Info("New Game Creation Successful --> " + path);
             SaveProgress();
@@ -99,7 +99,7 @@ public static class Tolva_SaveLoad
     {
         var record = new SaveData();
         string path = GetSavePath();
-        if (!DataFolder.Occupied(path) || !TryRead(path, record, out _)) return null;
+        if (!DataFolder.Exists(path) || !TryRead(path, record, out _)) return null;
         return string.Equals(HashOf(record), record.hashOfSaveData, StringComparison.Ordinal) ? record : null;
     }
 
