@@ -22,8 +22,15 @@ public static class GameSetup
 {
     public const string EntryScene = "Consent";
 
-    /// <summary>Before the window opens: the saved graphics quality decides its anti-aliasing.</summary>
-    public static void BeforeWindow() => StartupQuality.Apply();
+    /// <summary>
+    /// Before the window opens: leftovers of writes killed before their rename go, then the saved
+    /// graphics quality decides the window's anti-aliasing.
+    /// </summary>
+    public static void BeforeWindow()
+    {
+        DataFolder.RemoveStaleTemporaryFiles(Tolva_SaveLoad.FileName, Preferences.FileName);
+        StartupQuality.Apply();
+    }
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
@@ -60,11 +67,15 @@ public static class GameSetup
 
     /// <summary>
     /// Builds the first scene. A run that starts past the consent scene (a developer or a test
-    /// going straight to a screen) starts the ad service itself, as that scene would have.
+    /// going straight to a screen) starts the ad service and analytics itself, as that scene would have.
     /// </summary>
     public static void StartAt(World world, string scene)
     {
-        if (scene != EntryScene) AdService.Instance?.Initialize(true);
+        if (scene != EntryScene)
+        {
+            AdService.Instance?.Initialize(true);
+            GameServices.PlaceAnalyticsStartup();
+        }
         world.Scenes.BuildNow(scene);
     }
 

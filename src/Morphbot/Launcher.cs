@@ -34,7 +34,7 @@ public static class Launcher
         {
             try
             {
-                script = ScenarioParser.Parse(File.ReadAllText(options.Script));
+                script = ScenarioParser.Parse(PlainFile.ReadAllText(options.Script));
             }
             catch (ScenarioParser.ParseError e)
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Morphbot.Engine.Core;
@@ -34,9 +35,91 @@ public static class DataFolder
 
     public static void EnsureExists() => Directory.CreateDirectory(Path);
 
-    public static bool Exists(string fullPath) => File.Exists(fullPath);
+    /// <summary>True when anything is at the path: a file, or a folder, a FIFO, a dangling link in its place.</summary>
+    public static bool Exists(string fullPath) => PlainFile.Occupied(fullPath);
 
-    public static string ReadAllText(string fullPath) => File.ReadAllText(fullPath, Encoding.UTF8);
+    /// <summary>The whole text of a plain file; anything else (a FIFO, a device, a folder) is an <see cref="IOException"/>.</summary>
+    public static string ReadAllText(string fullPath) => PlainFile.ReadAllText(fullPath);
+
+    /// <summary>Copies beyond this many are not made: something is badly wrong with the folder.</summary>
+    const int MaximumKeptCopies = 1000;
+
+    /// <summary>
+    /// Moves whatever is at <paramref name="fullPath"/> out of the way as path + suffix, or
+    /// path + suffix + ".1", ".2" … when earlier copies are there: a kept copy is never replaced.
+    /// Returns the path it was kept as, or null with the reason.
+    /// </summary>
+    public static string? KeepAside(string fullPath, string suffix, out string failure)
+    {
+        failure = "";
+        for (int n = 0; n < MaximumKeptCopies; n++)
+        {
+            string candidate = fullPath + suffix + (n == 0 ? "" : "." + n.ToString(CultureInfo.InvariantCulture));
+            if (PlainFile.Occupied(candidate)) continue;
+            try
+            {
+                if (PlainFile.KindOf(fullPath) == FileKind.Directory && new FileInfo(fullPath).LinkTarget == null)
+                    Directory.Move(fullPath, candidate);
+                else
+                    File.Move(fullPath, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Taken meanwhile: try the next number; anything else is the reason.
+                if (PlainFile.Occupied(candidate) && PlainFile.Occupied(fullPath)) continue;
+                failure = e.Message;
+                return null;
+            }
+        }
+        failure = "there are already " + MaximumKeptCopies + " kept copies";
+        return null;
+    }
+
+    const string TemporaryMark = ".tmp-";
+
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="fileNames"/> left behind when
+    /// their process was killed before the rename: only plain files of that exact pattern whose
+    /// process is gone (or is this one, which has written nothing yet). A FIFO of that name goes
+    /// too, or the next write would block on it.
+    /// </summary>
+    public static void RemoveStaleTemporaryFiles(params string[] fileNames)
+    {
+        string[] entries;
+        try { entries = Directory.GetFiles(Path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string entry in entries)
+        {
+            string name = System.IO.Path.GetFileName(entry);
+            int mark = name.LastIndexOf(TemporaryMark, StringComparison.Ordinal);
+            if (mark <= 0 || Array.IndexOf(fileNames, name[..mark]) < 0) continue;
+            if (!int.TryParse(name.AsSpan(mark + TemporaryMark.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+            try
+            {
+                File.Delete(entry);
+                Log.Info("Removed " + name + ", left behind by an interrupted write");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Could not remove the leftover " + entry + ": " + e.Message);
+            }
+        }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
 
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -55,6 +138,8 @@ public static class DataFolder
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, fullPath, overwrite: true);
+            // The rename itself lives in the folder: flush that too, or a power cut may undo it.
+            if (OperatingSystem.IsLinux()) Posix.SyncDirectory(string.IsNullOrEmpty(dir) ? "." : dir);
         }
         finally
         {

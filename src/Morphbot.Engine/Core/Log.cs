@@ -13,6 +13,7 @@ public static class Log
     static readonly object Gate = new();
     static readonly List<Action<LogEntry>> Listeners = new();
     static StreamWriter? _file;
+    static bool _fileFailed;
     static readonly int[] Counts = new int[3];
 
     /// <summary>Keeps information lines off standard output.</summary>
@@ -41,11 +42,20 @@ public static class Log
                 LogLevel.Error => "error: " + message,
                 _ => message,
             };
-            try { _file?.WriteLine(line); } catch (IOException) { /* a full disk must not stop the game */ }
+            if (_file != null)
+            {
+                try { _file.WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { DropFile(e); }
+            }
             if (ToConsole && (level != LogLevel.Info || !Quiet))
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
+                // Output redirected to a full disk loses the line, not the game.
+                try
+                {
+                    if (level == LogLevel.Info) Console.Out.WriteLine(line);
+                    else Console.Error.WriteLine(line);
+                }
+                catch (IOException) { }
             }
         }
         foreach (var l in listeners) l(entry);
@@ -62,7 +72,8 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseFile();
+            _fileFailed = false;
             try
             {
                 _file = new StreamWriter(path, append: false) { AutoFlush = true };
@@ -77,7 +88,34 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate)
+        {
+            if (_file == null) return;
+            try { _file.Dispose(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { Report(e); }
+            _file = null;
+        }
+    }
+
+    /// <summary>
+    /// A log file that cannot be written (a full disk) is given up: the game goes on, the lines
+    /// still reach the console and the listeners, and standard error hears of it once.
+    /// </summary>
+    static void DropFile(Exception e)
+    {
+        var file = _file;
+        _file = null;
+        Report(e);
+        // Closing flushes what is buffered, which fails the same way; the handle goes regardless.
+        try { file?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+    }
+
+    static void Report(Exception e)
+    {
+        if (_fileFailed) return;
+        _fileFailed = true;
+        try { Console.Error.WriteLine("warning: the log file could not be written (" + e.Message + "); later lines are not kept in it"); }
+        catch (IOException) { }
     }
 
     /// <summary>Forgets counts and listeners (between tests).</summary>

@@ -12,24 +12,32 @@ public static class Preferences
 
     static string FilePath => DataFolder.PathOf(FileName);
 
+    public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>
+    /// Reads the file once. Whatever goes wrong with it (not JSON, a wrong type, no permission, a
+    /// FIFO or a folder in its place) the defaults are used and the file is moved aside where
+    /// possible, so the next save can write a sound one.
+    /// </summary>
     static void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
         Values.Clear();
         string path = FilePath;
-        if (!File.Exists(path)) return;
+        if (!DataFolder.Exists(path)) return;
         try
         {
-            var data = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+            var data = JsonSerializer.Deserialize<Dictionary<string, int>>(DataFolder.ReadAllText(path));
             if (data != null)
                 foreach (var (k, v) in data) Values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            string backup = path + ".corrupt";
-            try { File.Copy(path, backup, overwrite: true); } catch (IOException) { }
-            Log.Warning("The preferences file could not be read (" + e.Message + "); starting with defaults, the old file is kept as " + backup);
+            Values.Clear();
+            string? kept = DataFolder.KeepAside(path, CorruptSuffix, out string failure);
+            Log.Warning("The preferences file could not be read (" + e.Message + "); starting with defaults, " +
+                (kept != null ? "the old file is kept as " + System.IO.Path.GetFileName(kept) : "and it could not be kept aside: " + failure));
         }
     }
 
@@ -70,11 +78,21 @@ public static class Preferences
         get { EnsureLoaded(); return Values; }
     }
 
-    /// <summary>Writes the store to disk.</summary>
+    /// <summary>Writes the store to disk. A write that fails is logged and the game goes on; the next save tries again.</summary>
     public static void Save()
     {
         EnsureLoaded();
-        DataFolder.WriteAllText(FilePath, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
+        string path = FilePath;
+        try
+        {
+            DataFolder.WriteAllText(path, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the preferences file " + path + ": " + e.Message);
+            _dirty = true;
+            return;
+        }
         _dirty = false;
     }
 

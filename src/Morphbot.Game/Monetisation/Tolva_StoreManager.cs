@@ -94,8 +94,7 @@ public class Tolva_StoreManager : Behaviour
                 break;
             case _PurchaseType.Coins:
                 Report("virtual_currency_purchase_success_" + item.IAPKey);
-                SaveData.Instance.Coins += item.Amount;
-                Tolva_SaveLoad.SaveProgress();
+                Helper.AddCoins(item.Amount);
                 break;
             case _PurchaseType.AllLevels:
                 Report("unlock_all_levels_from_store_success");

@@ -12,6 +12,17 @@ public static class Helper
         Tolva_SaveLoad.SaveProgress();
     }
 
+    /// <summary>
+    /// Adds coins and saves. The balance stops at the largest value a 32-bit count holds instead
+    /// of wrapping round to a large negative one.
+    /// </summary>
+    public static void AddCoins(int amount)
+    {
+        var record = SaveData.Instance;
+        record.Coins = (int)Math.Clamp((long)record.Coins + amount, int.MinValue, int.MaxValue);
+        Tolva_SaveLoad.SaveProgress();
+    }
+
     /// <summary>Sets the highest unlocked level to exactly this number, lower or not.</summary>
     public static void UnlockAllLevels(int _levels)
     {

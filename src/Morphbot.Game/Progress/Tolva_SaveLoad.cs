@@ -45,8 +45,9 @@ public static class Tolva_SaveLoad
 
     /// <summary>
     /// Loads the file into the current record, or starts a new game file. A tampered file resets
-    /// the progress; a file that cannot be read at all is kept beside the save for inspection and
-    /// the progress starts afresh, so the game always has a usable record afterwards.
+    /// the progress; a file that cannot be read at all resets it too. Either way the old file is
+    /// first kept beside the save (numbered, never replacing an earlier copy) so nothing the
+    /// player had is lost for good, and the game always has a usable record afterwards.
     /// </summary>
     public static void LoadProgress()
     {
@@ -66,23 +67,40 @@ public static class Tolva_SaveLoad
 
         if (!TryRead(path, record, out string problem))
         {
-            KeepUnreadableFile(path);
+            string? kept = KeepAside(path, out string failure);
             SaveData.Instance = new SaveData();
             SaveProgress();
-            Log.Warning("The save file could not be read: " + problem + ". It was kept as " + FileName + CorruptSuffix + " and a new game was started !");
+            if (kept == null) Log.Error("The unreadable save file could not be kept aside: " + failure);
+            Log.Warning("The save file could not be read: " + problem + ". " +
+                (kept != null ? "It was kept as " + Path.GetFileName(kept) + " and a" : "A") + " new game was started !");
             Log.Info("Game Load Successful --> " + path);
             return;
         }
 
-        string expected = HashGenerator(SaveObjectJSON());
-        if (!string.Equals(expected, record.hashOfSaveData, StringComparison.Ordinal))
+        if (!string.Equals(HashOf(record), record.hashOfSaveData, StringComparison.Ordinal))
         {
+            string? kept = KeepAside(path, out string failure);
             SaveData.Instance = new SaveData();
             DeleteProgress();
             SaveProgress();
             Log.Warning("Save file modification detected, Resetting your progress !");
+            if (kept != null) Log.Info("The modified save file was kept as " + Path.GetFileName(kept));
+            else Log.Error("The modified save file could not be kept aside: " + failure);
         }
         Log.Info("Game Load Successful --> " + path);
+    }
+
+    /// <summary>
+    /// The saved record if the file reads and its digest matches, else null; writes and logs
+    /// nothing (the scene's load reports and repairs a bad file). For settings needed before
+    /// any scene, such as the window's anti-aliasing.
+    /// </summary>
+    public static SaveData? ReadChecked()
+    {
+        var record = new SaveData();
+        string path = GetSavePath();
+        if (!DataFolder.Exists(path) || !TryRead(path, record, out _)) return null;
+        return string.Equals(HashOf(record), record.hashOfSaveData, StringComparison.Ordinal) ? record : null;
     }
 
     public static void DeleteProgress()
@@ -106,39 +124,34 @@ public static class Tolva_SaveLoad
     /// The record the digest is taken over: the live values except the sound level (a setting,
     /// not progress) and the digest itself, which keep their defaults.
     /// </summary>
-    public static SaveData SaveObjectCreator()
-    {
-        var live = SaveData.Instance;
-        return new SaveData(live.RemoveAds, live.Level, live.Coins, live.Players, live.QualitySetting);
-    }
+    public static SaveData SaveObjectCreator() => HashCopyOf(SaveData.Instance);
 
     public static string SaveObjectJSON() => SaveJson.Write(SaveObjectCreator());
 
+    static SaveData HashCopyOf(SaveData record) =>
+        new(record.RemoveAds, record.Level, record.Coins, record.Players, record.QualitySetting);
+
+    static string HashOf(SaveData record) => HashGenerator(SaveJson.Write(HashCopyOf(record)));
+
+    /// <summary>Any failure, of whatever kind, to read or understand the file makes it a damaged file.</summary>
     static bool TryRead(string path, SaveData record, out string problem)
     {
-        string text;
         try
         {
-            text = DataFolder.ReadAllText(path);
+            return SaveFileReader.TryApply(DataFolder.ReadAllText(path), record, out problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            problem = "it cannot be opened (" + e.Message + ")";
+            problem = "it cannot be read (" + e.Message + ")";
             return false;
         }
-        return SaveFileReader.TryApply(text, record, out problem);
     }
 
-    static void KeepUnreadableFile(string path)
+    static string? KeepAside(string path, out string failure)
     {
-        try
-        {
-            File.Move(path, path + CorruptSuffix, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not keep the unreadable save file as " + path + CorruptSuffix + ": " + e.Message);
-            DeleteProgress();
-        }
+        string? kept = DataFolder.KeepAside(path, CorruptSuffix, out failure);
+        // Whatever could not be moved must still make way for the new file.
+        if (kept == null) DeleteProgress();
+        return kept;
     }
 }

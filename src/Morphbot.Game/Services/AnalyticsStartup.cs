@@ -9,9 +9,19 @@ public class AnalyticsStartup : Behaviour
     /// <summary>The start-up check; done once collection has been switched on.</summary>
     public Task? Startup { get; private set; }
 
+    /// <summary>How long the exit waits for a check still running, so the reports it holds back are written.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
+
     protected override void OnCreate()
     {
         Startup = AnalyticsService.CheckDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default);
+    }
+
+    // The object outlives its scene and goes at exit: a run shorter than the check must not lose what it reported.
+    protected override void OnDestroy()
+    {
+        if (Startup is { IsCompleted: false } check && !check.Wait(ExitWait))
+            Log.Warning("The analytics check did not finish before exit; the reports it held back are lost");
     }
 
     // Runs on the service's thread: it only logs and switches collection on, touching no game state.

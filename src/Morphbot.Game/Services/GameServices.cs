@@ -12,6 +12,7 @@ public static class GameServices
     public const string AdServiceObjectName = "AdService";
     public const string PurchaseServiceObjectName = "PurchaseService";
     public const string PushServiceObjectName = "PushService";
+    public const string AnalyticsObjectName = "Analytics";
 
     /// <summary>
     /// Creates the persistent ad service (none when ads are off, so the game sees it absent) and
@@ -43,4 +44,10 @@ public static class GameServices
         }
     }
 
+    /// <summary>
+    /// The analytics start-up, on an object that outlives the scene placing it, so that the reports
+    /// held back until its check completes are still written however short the run.
+    /// </summary>
+    public static AnalyticsStartup PlaceAnalyticsStartup() =>
+        new SceneObject(AnalyticsObjectName) { Persistent = true }.AddComponent<AnalyticsStartup>();
 }

@@ -80,6 +80,23 @@ public class StoreTests : ScreensFixture
         Assert.Equal(type == _PurchaseType.Everything ? 3 : 1, saves.Count);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 100, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 500, 500, int.MaxValue)]
+    [InlineData(120, 500, 620)]
+    public void ACoinPackNearTheLimit_StopsAtTheLargestBalance(int coins, int amount, int after)
+    {
+        SaveData.Instance = Record(coins);
+        var store = new SceneObject("Store").AddComponent<Tolva_StoreManager>(s =>
+            s.CurrencyItems = [new CurrencyItem { IAPKey = "pack", _type = _PurchaseType.Coins, Amount = amount }]);
+        store.PurchaseInAppItem(0);
+        Assert.Equal(after, SaveData.Instance.Coins);
+        SaveData.Instance = new SaveData();
+        Tolva_SaveLoad.LoadProgress();
+        Assert.Equal(after, SaveData.Instance.Coins);
+    }
+
     [Fact]
     public void Everything_SavesRemoveAdsThenPlayersThenLevels()
     {

@@ -181,6 +181,7 @@ public class SaveLoadTests : GameFixture
                 case "NullDigest": root["hashOfSaveData"] = null; break;
             }
         });
+        string tampered = FileText;
         LogLines.Clear();
 
         StartUp();
@@ -189,8 +190,11 @@ public class SaveLoadTests : GameFixture
         Assert.Equal(new[]
         {
             "Save file modification detected, Resetting your progress !",
+            "The modified save file was kept as SavedGame.json.corrupt",
             "Game Load Successful --> " + SavePath,
         }, AllMessages());
+        // One changed character must not lose the player's progress for good.
+        Assert.Equal(tampered, File.ReadAllText(SavePath + ".corrupt"));
         // The file now holds the defaults and passes the next check.
         LogLines.Clear();
         StartUp();
@@ -288,6 +292,9 @@ public class SaveLoadTests : GameFixture
         { "player not an object", "{ \"Players\": [ \"A\" ] }" },
         { "player name a number", "{ \"Players\": [ { \"Name\": 5, \"Lock\": false } ] }" },
         { "digest a number", "{ \"hashOfSaveData\": 17 }" },
+        { "lone high surrogate in a name", "{ \"Players\": [ { \"Name\": \"\\ud800\", \"Lock\": false } ] }" },
+        { "lone low surrogate in the digest", "{ \"hashOfSaveData\": \"ab\\udc00\" }" },
+        { "too deeply nested", "{ \"Gems\": " + new string('[', 100) + new string(']', 100) + " }" },
     };
 
     [Theory]
@@ -311,6 +318,105 @@ public class SaveLoadTests : GameFixture
         StartUp();
         Assert.Empty(Messages(LogLevel.Warning));
         AssertDefaults(SaveData.Instance);
+    }
+
+    public static TheoryData<string> SpecialFiles => new() { "folder", "fifo", "link to fifo", "link to /dev/zero", "dangling link" };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public async Task SomethingNotAFile_InPlaceOfTheSave_IsKeptAside_WithoutBlocking(string kind)
+    {
+        Directory.CreateDirectory(DataDir);
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(SavePath); break;
+            case "fifo": MakeFifo(SavePath); break;
+            case "link to fifo": MakeFifo(SavePath + ".pipe"); File.CreateSymbolicLink(SavePath, SavePath + ".pipe"); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(SavePath, "/dev/zero"); break;
+            case "dangling link": File.CreateSymbolicLink(SavePath, SavePath + ".gone"); break;
+        }
+
+        // A blocked open would time out here instead of hanging the run.
+        await Task.Run(StartUp).WaitAsync(TimeSpan.FromSeconds(10));
+
+        AssertDefaults(SaveData.Instance);
+        Assert.Contains("It was kept as SavedGame.json.corrupt and a new game", Assert.Single(Messages(LogLevel.Warning)));
+        Assert.True(Directory.Exists(SavePath + ".corrupt") || new FileInfo(SavePath + ".corrupt").LinkTarget != null || File.Exists(SavePath + ".corrupt"));
+        Assert.Empty(Messages(LogLevel.Error));
+        LogLines.Clear();
+        StartUp();
+        Assert.Equal(new[] { "Game Load Successful --> " + SavePath }, AllMessages());
+    }
+
+    static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Fact]
+    public void EveryDamagedOrModifiedFile_IsKeptInACopyOfItsOwn()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(SavePath, "first damage");
+        StartUp();
+        File.WriteAllText(SavePath, "second damage");
+        StartUp();
+        EditFile(root => root["Coins"] = 5000);
+        string tampered = FileText;
+        StartUp();
+
+        Assert.Equal("first damage", File.ReadAllText(SavePath + ".corrupt"));
+        Assert.Equal("second damage", File.ReadAllText(SavePath + ".corrupt.1"));
+        Assert.Equal(tampered, File.ReadAllText(SavePath + ".corrupt.2"));
+        Assert.Contains(Messages(LogLevel.Warning), m => m.Contains("It was kept as SavedGame.json.corrupt.1 and"));
+        Assert.True(Logged("The modified save file was kept as SavedGame.json.corrupt.2"));
+    }
+
+    [Fact]
+    public void ACopyThatCannotBeMade_SaysSo_AndTheGameStillStartsFresh()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(SavePath + ".corrupt", "");
+        for (int n = 1; n < 1000; n++) File.WriteAllText(SavePath + ".corrupt." + n, "");
+        File.WriteAllText(SavePath, "damaged");
+
+        StartUp();
+
+        AssertDefaults(SaveData.Instance);
+        Assert.Contains(Messages(LogLevel.Error), m => m.StartsWith("The unreadable save file could not be kept aside", StringComparison.Ordinal));
+        var warning = Assert.Single(Messages(LogLevel.Warning));
+        Assert.DoesNotContain("kept as", warning);
+        Assert.Equal("", File.ReadAllText(SavePath + ".corrupt"));
+        Assert.Contains("\"hashOfSaveData\"", FileText);
+    }
+
+    [Theory]
+    [InlineData("sound", 3)]        // a sound edit keeps the digest: choice 0 stands
+    [InlineData("coins", 0)]        // an edited file gives the default choice (2, level 0)
+    [InlineData("damaged", 0)]
+    public void TheQualityBeforeTheWindow_IsReadThroughTheDigestCheck(string edit, int expectedLevel)
+    {
+        SaveProgressWith(d => d.QualitySetting = 0);
+        switch (edit)
+        {
+            case "sound": EditFile(root => root["SoundValue"] = 0.5); break;
+            case "coins": EditFile(root => root["Coins"] = 10); break;
+            case "damaged": File.WriteAllText(SavePath, "{ \"QualitySetting\": 0, \"Players\": [ { \"Name\": \"\\ud800\" } ] }"); break;
+        }
+        string before = FileText;
+        SaveData.Instance = null;
+        QualitySettings.Reset();
+        LogLines.Clear();
+
+        Morphbot.Game.Frontend.StartupQuality.Apply();
+
+        Assert.Equal(expectedLevel, QualitySettings.Level);
+        Assert.Equal(before, FileText);              // only read: the scenes repair it
+        Assert.Null(SaveData.Current);
+        Assert.Empty(Messages(LogLevel.Warning));
+        QualitySettings.Reset();
     }
 
     [Fact]

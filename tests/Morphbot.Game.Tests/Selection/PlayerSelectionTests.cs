@@ -68,6 +68,42 @@ public class PlayerSelectionTests : ScreensFixture
         Assert.Equal(stillLocked, saved.Players[1].Lock);
     }
 
+    public static TheoryData<string> UnlockWays => new() { "coins", "purchase", "video" };
+
+    /// <summary>
+    /// A save from before Volt was added between Atlas and Nova: the sync appends Volt at the end,
+    /// so position 1 of the save is Nova. Buying Volt must unlock Volt, not Nova.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UnlockWays))]
+    public void UnlockingARobotAddedInTheMiddle_UnlocksTheSavedEntryOfItsName(string way)
+    {
+        SaveData.Instance = new SaveData
+        {
+            Coins = 900,
+            Players = { new PlayerStats { Name = "Atlas", Lock = false }, new PlayerStats { Name = "Nova", Lock = true } },
+        };
+        Tolva_SaveLoad.SaveProgress();
+        SaveData.Instance = null;
+        Open("PlayerSelection");
+        Assert.Equal(new[] { "Atlas", "Nova", "Volt" }, SaveData.Instance.Players.Select(p => p.Name));
+        Click(Ui + "NextBtn");
+        Assert.Equal("Volt", Screen.Players[Screen.current].Name);
+
+        switch (way)
+        {
+            case "coins": Click(Ui + "BuyButton"); Click(CoinsButton); break;
+            case "purchase": Screen.BuyPlayer(); break;
+            case "video": Screen.OnRewardedComplete(); break;
+        }
+
+        var saved = Reloaded().Players.ToDictionary(p => p.Name!, p => p.Lock);
+        Assert.False(saved["Volt"]);
+        Assert.True(saved["Nova"]);
+        Assert.Equal(way == "coins" ? 400 : 900, SaveData.Instance.Coins);
+        Assert.True(Active("PlayBtn"));
+    }
+
     [Fact]
     public void NotEnoughCoins_ShowsForTwoSecondsOfGameTime_AndASecondRefusalStartsThemAgain()
     {

@@ -61,4 +61,19 @@ public class AnalyticsEventTests : GameFixture
         Assert.Contains("analytics dependencies", error);
         Assert.True(AnalyticsService.CollectionEnabled);
     }
+
+    [Fact]
+    public void ReportsHeldBackByASlowCheck_AreWrittenWhenTheGameExitsFirst()
+    {
+        AnalyticsService.CheckDuration = TimeSpan.FromMilliseconds(300);
+        var startup = GameServices.PlaceAnalyticsStartup();
+        LogEvents.Instance.Event("main_menu_started", "main_menu_started", "started");
+        Assert.Empty(Lines());
+
+        World.DestroyImmediate(startup.SceneObject); // what the exit does to every object
+
+        Assert.True(AnalyticsService.CollectionEnabled);
+        Assert.Equal(new[] { "user_property main_menu_started - started", "event main_menu_started main_menu_started started" },
+            Lines().Select(Describe));
+    }
 }

@@ -3,6 +3,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Services;
 
 namespace Morphbot.Content.Scenes.Consent;
 
@@ -16,6 +17,8 @@ public static class ConsentScene
     public static void Build(World world)
     {
         MenuBackdrop.Build(world, orbitStart: 200f);
+        // The first scene switches analytics collection on for the whole run.
+        GameServices.PlaceAnalyticsStartup();
         var canvas = UiBuilder.Canvas(Name);
         var consent = canvas.SceneObject.AddComponent<Tolva_ConsentScript>(c =>
         {

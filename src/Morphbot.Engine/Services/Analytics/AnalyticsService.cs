@@ -34,8 +34,19 @@ public static class AnalyticsService
 
     public static string FilePath => DataFolder.PathOf(FileName);
 
+    /// <summary>How long the dependency check takes (tests stand in a slow service with it).</summary>
+    public static TimeSpan CheckDuration { get; set; }
+
     /// <summary>Completes on a worker thread, like the check of a real service would.</summary>
-    public static Task<int> CheckDependenciesAsync() => Task.Run(() => DependencyStatus);
+    public static Task<int> CheckDependenciesAsync()
+    {
+        var duration = CheckDuration;
+        return Task.Run(async () =>
+        {
+            if (duration > TimeSpan.Zero) await Task.Delay(duration).ConfigureAwait(false);
+            return DependencyStatus;
+        });
+    }
 
     public static void SetCollectionEnabled(bool enabled)
     {
@@ -80,6 +91,7 @@ public static class AnalyticsService
             _collectionEnabled = null;
             _writeFailed = false;
             DependencyStatus = 0;
+            CheckDuration = TimeSpan.Zero;
             Clock = TimeProvider.System;
         }
     }

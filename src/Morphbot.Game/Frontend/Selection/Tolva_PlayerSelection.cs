@@ -264,12 +264,22 @@ public class Tolva_PlayerSelection : Behaviour
 
     public void ShowAds(int id, string SceneName) => Tolva_AdsManager.ShowInterstitial(id, SceneName);
 
+    /// <summary>
+    /// Unlocks character <paramref name="index"/> and its saved entry, found by name: once a newer
+    /// roster gained a character in the middle, the saved entries no longer line up by position.
+    /// </summary>
     void Unlock(int index)
     {
-        var saved = SaveData.Instance.Players;
-        if (saved != null && index >= 0 && index < saved.Count && saved[index] != null) saved[index].Lock = false;
-        else Log.Warning("Tolva_PlayerSelection: there is no saved player " + index + " to unlock");
-        if (index >= 0 && index < Players.Length && Players[index] != null) Players[index].Locked = false;
+        var authored = index >= 0 && index < Players.Length ? Players[index] : null;
+        if (authored == null)
+        {
+            Log.Warning("Tolva_PlayerSelection: there is no player " + index + " to unlock");
+            return;
+        }
+        authored.Locked = false;
+        var saved = SaveData.Instance.Players?.Find(p => p != null && string.Equals(p.Name, authored.Name, StringComparison.Ordinal));
+        if (saved != null) saved.Lock = false;
+        else Log.Warning("Tolva_PlayerSelection: there is no saved player named " + authored.Name + " to unlock");
     }
 
     void ShowCoins()
