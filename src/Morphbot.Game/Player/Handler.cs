@@ -94,18 +94,12 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         // The quota pays once: kills after it was reached count on the HUD but earn nothing more.
         if (_quotaPaid || KillsCount < LevelKillsCount[level - 1]) return;
         _quotaPaid = true;
-        PayCoins(level * 300);
+        Helper.AddCoins(level * 300);
         GameManager.Instance.TaskComplete();
     }
 
     /// <summary>The in-level rewarded video was watched to the end.</summary>
-    public void GetReward() => PayCoins(GameManager.Instance.CurrentLevel * 200);
-
-    static void PayCoins(int amount)
-    {
-        SaveData.Instance.Coins += amount;
-        Tolva_SaveLoad.SaveProgress();
-    }
+    public void GetReward() => Helper.AddCoins(GameManager.Instance.CurrentLevel * 200);
 
     void WriteKillText()
     {
