@@ -48,6 +48,12 @@ public static class Launcher
             }
         }
 
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is string why)
+        {
+            Console.Error.WriteLine("morphbot: no display could be opened (" + why + "); --headless runs without one");
+            return BadArguments;
+        }
+
         try
         {
             return Play(options, script);

@@ -44,6 +44,20 @@ public class CommandLineTests
         Assert.False(File.Exists(game.DataFile("SavedGame.json")));
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":97", null)]
+    public void A_window_without_a_display_is_refused_with_status_2(string? display, string? wayland)
+    {
+        using var game = new GameProcess();
+        game.Environment["DISPLAY"] = display;
+        game.Environment["WAYLAND_DISPLAY"] = wayland;
+        var r = game.Run("--frames", "2");
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("no display could be opened", r.Errors);
+        Assert.Contains("--headless", r.Errors);
+    }
+
     [Fact]
     public void Help_lists_the_options()
     {
