@@ -44,6 +44,45 @@ public class CommandLineTests
         Assert.False(File.Exists(game.DataFile("SavedGame.json")));
     }
 
+    // Paths are relative to a scratch folder holding a file "afile" and a folder "afolder"; "/" starts an absolute one.
+    [Theory]
+    [InlineData("--data-dir", "", "data folder")]
+    [InlineData("--data-dir", "afile", "is a file")]
+    [InlineData("--data-dir", "afile/below", "under the file")]
+    [InlineData("--data-dir", "/dev/null", "is a file")]
+    [InlineData("--dump", "afolder", "is a folder")]
+    [InlineData("--dump", "afile/state.json", "under the file")]
+    [InlineData("--dump", "/proc/version", "--dump")]
+    [InlineData("--dump", "", "--dump")]
+    public void Unusable_paths_are_bad_arguments(string option, string path, string message)
+    {
+        using var game = new GameProcess();
+        string scratch = Path.Combine(game.DataDir, "scratch");
+        Directory.CreateDirectory(Path.Combine(scratch, "afolder"));
+        File.WriteAllText(Path.Combine(scratch, "afile"), "x");
+        string full = path.Length == 0 || path.StartsWith('/') ? path : Path.Combine(scratch, path);
+        var args = new List<string> { "--headless", "--frames", "2", option, full };
+        if (option != "--data-dir") args.AddRange(new[] { "--data-dir", Path.Combine(game.DataDir, "data") });
+        var r = game.Run(args.ToArray());
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("morphbot:", r.Errors);
+        Assert.Contains(message, r.Errors);
+        Assert.DoesNotContain("unhandled", r.Errors);
+    }
+
+    [Fact]
+    public void A_dump_line_that_cannot_be_written_fails_that_line()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string script = Path.Combine(game.DataDir, "dump.txt");
+        File.WriteAllText(script, "frames 1\ndump " + game.DataDir + "\necho after\n");
+        var r = game.Run("--headless", "--quiet", "--script", script);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("line 2", r.Errors);
+        Assert.DoesNotContain("after", r.Output);
+    }
+
     [Theory]
     [InlineData(null, null)]
     [InlineData(":97", null)]

@@ -170,8 +170,8 @@ public sealed class ScenarioRunner : IFrameDriver
                 if (_backend.SaveScreenshot(c.Path)) _waitFrame = frame + 1;
                 return true;
             case CommandKind.Dump:
-                _state.WriteDump(world, c.Path);
-                return true;
+                var dumpFailure = _state.WriteDump(world, c.Path);
+                return dumpFailure == null || Fail(c, dumpFailure);
             case CommandKind.Echo:
                 Console.WriteLine(c.Text);
                 return true;
