@@ -84,6 +84,24 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("call Music MusicDirector.GetComponent", "is generic")]
+    [InlineData("call Music MusicDirector.TryGetComponent", "is generic")]
+    [InlineData("call Music MusicDirector.GetComponent \"AudioSource\"", "is generic")]
+    [InlineData("call Music MusicDirector.Fly", "no public method Fly")]
+    [InlineData("call Music MusicDirector.ToString 3", "takes no argument like 3")]
+    public void A_call_the_harness_cannot_make_fails_its_line(string line, string message)
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string script = Path.Combine(game.DataDir, "call.txt");
+        File.WriteAllText(script, "frames 1\n" + line + "\n");
+        var r = game.Run("--headless", "--quiet", "--scene", "MainMenu", "--script", script);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("line 2", r.Errors);
+        Assert.Contains(message, r.Errors);
+    }
+
+    [Theory]
     [InlineData(null, null)]
     [InlineData(":97", null)]
     public void A_window_without_a_display_is_refused_with_status_2(string? display, string? wayland)
