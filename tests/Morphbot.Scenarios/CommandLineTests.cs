@@ -7,6 +7,12 @@ public class CommandLineTests
     [InlineData("--ads", "maybe")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
+    [InlineData("--frames", "2147483647")]
+    [InlineData("--frames", "5184001")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "1e300")]
+    [InlineData("--seconds", "86401")]
     [InlineData("--mode", "arcade")]
     [InlineData("--script", "/no/such/script.txt")]
     public void Bad_arguments_exit_with_status_2_and_a_message(params string[] args)
@@ -32,6 +38,15 @@ public class CommandLineTests
     [InlineData("click \"Play\n", "line 1")]
     [InlineData("frames -3\n", "line 1")]
     [InlineData("expect scene ?? MainMenu\n", "line 1")]
+    [InlineData("frames 2147483647\n", "line 1")]
+    [InlineData("frames 5184001\n", "line 1")]
+    [InlineData("wait 1\nwait 1e300\n", "line 2")]
+    [InlineData("wait Infinity\n", "line 1")]
+    [InlineData("wait 86401\n", "line 1")]
+    [InlineData("hold Fire 1e308\n", "line 1")]
+    [InlineData("key Escape NaN\n", "line 1")]
+    [InlineData("axis Horizontal 1e300 1\n", "line 1")]
+    [InlineData("axis Horizontal 0.5 -Infinity\n", "line 1")]
     public void A_broken_script_line_stops_the_run_before_the_first_frame(string text, string line)
     {
         using var game = new GameProcess();
