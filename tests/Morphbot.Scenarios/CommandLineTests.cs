@@ -168,4 +168,25 @@ public class HarnessInputTests
         var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
     }
+
+    [Fact]
+    public void Quoted_path_segments_name_objects_with_spaces()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string script = Path.Combine(game.DataDir, "quoted.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "frames 1",
+            "hide \"Main Camera\"",
+            "expect objects.\"Main Camera\".active = false",
+            "show \"Main Camera\"",
+            "expect objects.\"Main Camera\".active = true",
+            "call \"Main Camera\" Camera.set_FieldOfView 40",
+            "hide \"MainMenu\"/\"ExitDialogue\"",
+            "expect objects.MainMenu/ExitDialogue.active = false",
+            "hide \"Main Camera\"/Nothing") + "\n");
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--script", script);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("line 9", r.Errors); // the child does not exist; every line before it passed
+    }
 }

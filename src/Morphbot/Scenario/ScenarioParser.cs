@@ -142,7 +142,11 @@ public static class ScenarioParser
         static string Format(double v) => v.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Splits on spaces; a "quoted string" is one word (its quotes kept, so arguments can tell text from numbers).</summary>
+    /// <summary>
+    /// Splits on spaces. A quote at the start of a word, or after the '/', '#' or '.' of a path or key, runs to
+    /// the next quote, spaces included ("a string", "Main Camera"/Child, #"Two Words"); quotes are
+    /// kept, so arguments can tell text from numbers.
+    /// </summary>
     static List<string> SplitWords(int n, string text)
     {
         var words = new List<string>();
@@ -150,21 +154,38 @@ public static class ScenarioParser
         while (i < text.Length)
         {
             if (char.IsWhiteSpace(text[i])) { i++; continue; }
-            int quoteAt = text[i] == '"' ? i : text[i] == '#' && i + 1 < text.Length && text[i + 1] == '"' ? i + 1 : -1;
-            if (quoteAt >= 0)
+            int start = i;
+            while (i < text.Length && !char.IsWhiteSpace(text[i]))
             {
-                int close = text.IndexOf('"', quoteAt + 1);
-                if (close < 0) throw new ParseError(n, "a quote is not closed");
-                words.Add(text[i..(close + 1)]);
-                i = close + 1;
-                continue;
+                if (text[i] == '"' && (i == start || text[i - 1] is '/' or '#' or '.'))
+                {
+                    int close = text.IndexOf('"', i + 1);
+                    if (close < 0) throw new ParseError(n, "a quote is not closed");
+                    i = close + 1;
+                }
+                else i++;
             }
-            int end = i;
-            while (end < text.Length && !char.IsWhiteSpace(text[end])) end++;
-            words.Add(text[i..end]);
-            i = end;
+            words.Add(text[start..i]);
         }
         return words;
+    }
+
+    /// <summary>The names of a path, split at the slashes outside quotes, each without its quotes.</summary>
+    public static List<string> PathSegments(string path)
+    {
+        var segments = new List<string>();
+        int start = 0;
+        bool quoted = false;
+        for (int i = 0; i <= path.Length; i++)
+        {
+            if (i < path.Length && path[i] == '"') quoted = !quoted;
+            else if (i == path.Length || (path[i] == '/' && !quoted))
+            {
+                segments.Add(Unquote(path[start..i]));
+                start = i + 1;
+            }
+        }
+        return segments;
     }
 
     public static string Unquote(string s) =>
