@@ -5,10 +5,10 @@ using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Platform;
 
-/// <summary>Frame-time figures of a run, printed by --stats.</summary>
+/// <summary>Frame-time figures of a run, printed by --stats; the same small size however long the run.</summary>
 public sealed class FrameStats
 {
-    readonly List<double> _frameMs = new(4096);
+    readonly FrameTimeHistogram _frameMs = new();
     double _update, _physics, _animation, _render;
     readonly int[] _gcStart = new int[3];
 
@@ -17,14 +17,17 @@ public sealed class FrameStats
         for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);
     }
 
-    public int Frames => _frameMs.Count;
+    public long Frames => _frameMs.Count;
 
-    /// <summary>The most recent frames' work time, for on-screen overlays.</summary>
-    public double LastFrameMs => _frameMs.Count == 0 ? 0 : _frameMs[^1];
+    /// <summary>The most recent frame's work time, for on-screen overlays.</summary>
+    public double LastFrameMs { get; private set; }
+
+    public double Percentile(double q) => _frameMs.Percentile(q);
 
     public void Add(double frameMs, in StageTimes stages, double renderMs)
     {
         _frameMs.Add(frameMs);
+        LastFrameMs = frameMs;
         _update += stages.Update + stages.UserInterface;
         _physics += stages.Physics;
         _animation += stages.Animation;
@@ -33,18 +36,14 @@ public sealed class FrameStats
 
     public string Summary()
     {
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        // Nearest-rank percentile.
-        double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        int n = Math.Max(1, sorted.Length);
+        long n = Math.Max(1, _frameMs.Count);
         var sb = new StringBuilder("stats:");
         void Add(string k, double v) => sb.Append(' ').Append(k).Append('=').Append(v.ToString("0.##", CultureInfo.InvariantCulture));
-        sb.Append(" frames=").Append(sorted.Length);
-        Add("p50_ms", P(0.50));
-        Add("p95_ms", P(0.95));
-        Add("p99_ms", P(0.99));
-        Add("max_ms", sorted.Length == 0 ? 0 : sorted[^1]);
+        sb.Append(" frames=").Append(_frameMs.Count);
+        Add("p50_ms", _frameMs.Percentile(0.50));
+        Add("p95_ms", _frameMs.Percentile(0.95));
+        Add("p99_ms", _frameMs.Percentile(0.99));
+        Add("max_ms", _frameMs.Max);
         Add("update_ms", _update / n);
         Add("physics_ms", _physics / n);
         Add("animation_ms", _animation / n);
