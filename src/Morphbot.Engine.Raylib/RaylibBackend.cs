@@ -52,6 +52,8 @@ public sealed class RaylibBackend : IBackend
 
     public void PollInput(Input.InputState state) => RaylibInput.Poll(state);
 
+    public FrameCounts LastFrameCounts { get; private set; }
+
     public void Render(World world)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -65,6 +67,8 @@ public sealed class RaylibBackend : IBackend
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        var drawn = _scene.LastStats;
+        LastFrameCounts = new FrameCounts(drawn.DrawCalls, drawn.Triangles, _ui.LastCommandCount);
         _audio?.Update();
     }
 

@@ -131,6 +131,22 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Stats_print_frame_times_and_per_frame_counts()
+    {
+        using var game = new GameProcess();
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--frames", "30", "--stats");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var pairs = r.Output.Split('\n').Single(l => l.StartsWith("stats:")).Split(' ').Skip(1)
+            .Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(30, pairs["frames"]);
+        Assert.True(pairs["ui"] > 10, r.Output);       // the menu's buttons and texts
+        Assert.True(pairs["objects"] > 20, r.Output);  // the island and the menu
+        Assert.Equal(0, pairs["draws"]);                 // a headless run draws nothing
+        Assert.Equal(0, pairs["tris"]);
+        foreach (var key in new[] { "p50_ms", "p95_ms", "p99_ms", "max_ms", "peak_mb" }) Assert.True(pairs.ContainsKey(key), key);
+    }
+
+    [Fact]
     public void Help_lists_the_options()
     {
         using var game = new GameProcess();

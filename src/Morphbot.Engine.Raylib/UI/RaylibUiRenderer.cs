@@ -21,8 +21,12 @@ public sealed class RaylibUiRenderer : IDisposable
     bool _scissor;
     URect _scissorRect;
 
+    /// <summary>UI draw commands of the last frame.</summary>
+    public int LastCommandCount { get; private set; }
+
     public void Draw(World world, int width, int height)
     {
+        LastCommandCount = 0;
         if (_fonts == null)
         {
             _fonts = new RaylibFonts();
@@ -35,6 +39,7 @@ public sealed class RaylibUiRenderer : IDisposable
         if (ui.LayoutWidth != width || ui.LayoutHeight != height) ui.Layout(width, height);
 
         var commands = ui.DrawCommands;
+        LastCommandCount = commands.Length;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];

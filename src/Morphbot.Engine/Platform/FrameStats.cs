@@ -10,6 +10,7 @@ public sealed class FrameStats
 {
     readonly FrameTimeHistogram _frameMs = new();
     double _update, _physics, _animation, _render;
+    long _draws, _triangles, _uiCommands, _objects;
     readonly int[] _gcStart = new int[3];
 
     public FrameStats()
@@ -24,8 +25,12 @@ public sealed class FrameStats
 
     public double Percentile(double q) => _frameMs.Percentile(q);
 
-    public void Add(double frameMs, in StageTimes stages, double renderMs)
+    public void Add(double frameMs, in StageTimes stages, double renderMs, in FrameCounts counts = default, int objects = 0)
     {
+        _draws += counts.DrawCalls;
+        _triangles += counts.Triangles;
+        _uiCommands += counts.UiCommands;
+        _objects += objects;
         _frameMs.Add(frameMs);
         LastFrameMs = frameMs;
         _update += stages.Update + stages.UserInterface;
@@ -51,6 +56,12 @@ public sealed class FrameStats
         for (int g = 0; g < 3; g++) sb.Append(" gc").Append(g).Append('=').Append(GC.CollectionCount(g) - _gcStart[g]);
         using var p = Process.GetCurrentProcess();
         sb.Append(" peak_mb=").Append(p.PeakWorkingSet64 / (1024 * 1024));
+        // Per frame on average, the same on any machine.
+        void Count(string k, long total) => sb.Append(' ').Append(k).Append('=').Append(Math.Round((double)total / n).ToString(CultureInfo.InvariantCulture));
+        Count("draws", _draws);
+        Count("tris", _triangles);
+        Count("ui", _uiCommands);
+        Count("objects", _objects);
         return sb.ToString();
     }
 }
