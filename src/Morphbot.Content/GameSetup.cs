@@ -22,8 +22,15 @@ public static class GameSetup
 {
     public const string EntryScene = "Consent";
 
-    /// <summary>Before the window opens: the saved graphics quality decides its anti-aliasing.</summary>
-    public static void BeforeWindow() => StartupQuality.Apply();
+    /// <summary>
+    /// Before the window opens: the saved graphics quality decides its anti-aliasing.
+    /// The menu music (tens of milliseconds of synthesis) starts being made meanwhile.
+    /// </summary>
+    public static void BeforeWindow()
+    {
+        StartupQuality.Apply();
+        _ = GameSounds.GetAsync(GameSounds.MenuMusic);
+    }
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
     {
@@ -76,7 +83,7 @@ public static class GameSetup
         audio.AddComponent<ButtonSounds>(b => { b.Source = click; b.Click = GameSounds.Get("ButtonClick"); });
         var music = new SceneObject("Music") { Persistent = true };
         var source = music.AddComponent<AudioSource>(s => { s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Music); s.Volume = 0.6f; s.Loop = true; });
-        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusic = GameSounds.Get("MenuMusic"); });
+        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusicLoading = GameSounds.GetAsync(GameSounds.MenuMusic); });
     }
 
     /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>

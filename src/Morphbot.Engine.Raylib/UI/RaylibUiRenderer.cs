@@ -15,6 +15,7 @@ namespace Morphbot.Engine.RaylibBackend;
 /// </summary>
 public sealed class RaylibUiRenderer : IDisposable
 {
+    // Loaded with the renderer, before any scene: the first layout must already measure with the real faces.
     RaylibFonts? _fonts;
     readonly GpuTextureCache _textures = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
@@ -24,14 +25,15 @@ public sealed class RaylibUiRenderer : IDisposable
     /// <summary>UI draw commands of the last frame.</summary>
     public int LastCommandCount { get; private set; }
 
+    public RaylibUiRenderer()
+    {
+        _fonts = new RaylibFonts();
+        TextMeasure.Measurer = _fonts;
+    }
+
     public void Draw(World world, int width, int height)
     {
         LastCommandCount = 0;
-        if (_fonts == null)
-        {
-            _fonts = new RaylibFonts();
-            TextMeasure.Measurer = _fonts;
-        }
         var ui = world.FindSystem<UiSystem>();
         if (ui == null) return;
         _textures.Sweep();
