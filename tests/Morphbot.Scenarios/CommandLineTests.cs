@@ -89,9 +89,7 @@ public class CommandLineTests
     public void A_dump_line_that_cannot_be_written_fails_that_line()
     {
         using var game = new GameProcess();
-        Directory.CreateDirectory(game.DataDir);
-        string script = Path.Combine(game.DataDir, "dump.txt");
-        File.WriteAllText(script, "frames 1\ndump " + game.DataDir + "\necho after\n");
+        string script = game.WriteScript("frames 1\ndump " + game.DataDir + "\necho after\n");
         var r = game.Run("--headless", "--quiet", "--script", script);
         Assert.True(r.ExitCode == 1, r.ToString());
         Assert.Contains("line 2", r.Errors);
@@ -107,9 +105,7 @@ public class CommandLineTests
     public void A_call_the_harness_cannot_make_fails_its_line(string line, string message)
     {
         using var game = new GameProcess();
-        Directory.CreateDirectory(game.DataDir);
-        string script = Path.Combine(game.DataDir, "call.txt");
-        File.WriteAllText(script, "frames 1\n" + line + "\n");
+        string script = game.WriteScript("frames 1\n" + line + "\n");
         var r = game.Run("--headless", "--quiet", "--scene", "MainMenu", "--script", script);
         Assert.True(r.ExitCode == 1, r.ToString());
         Assert.Contains("line 2", r.Errors);
@@ -189,9 +185,7 @@ public class HarnessInputTests
     public void Quoted_path_segments_name_objects_with_spaces()
     {
         using var game = new GameProcess();
-        Directory.CreateDirectory(game.DataDir);
-        string script = Path.Combine(game.DataDir, "quoted.txt");
-        File.WriteAllText(script, string.Join('\n',
+        string script = game.WriteScript(string.Join('\n',
             "frames 1",
             "hide \"Main Camera\"",
             "expect objects.\"Main Camera\".active = false",

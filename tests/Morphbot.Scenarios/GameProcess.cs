@@ -62,6 +62,15 @@ public sealed class GameProcess : IDisposable
     public Outcome Play(string script, params string[] extra) =>
         Run(new[] { "--headless", "--ads", "instant", "--quiet", "--script", Script(script) }.Concat(extra).ToArray());
 
+    /// <summary>Writes a script into the run's folder and returns its path.</summary>
+    public string WriteScript(string text)
+    {
+        Directory.CreateDirectory(DataDir);
+        string path = Path.Combine(DataDir, "script-" + Guid.NewGuid().ToString("N")[..8] + ".txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     public string DataFile(string name) => Path.Combine(DataDir, name);
 
     public void Dispose()
