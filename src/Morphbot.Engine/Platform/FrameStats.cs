@@ -23,9 +23,7 @@ public sealed class FrameStats
     /// <summary>The most recent frame's work time, for on-screen overlays.</summary>
     public double LastFrameMs { get; private set; }
 
-    public double Percentile(double q) => _frameMs.Percentile(q);
-
-    public void Add(double frameMs, in StageTimes stages, double renderMs, in FrameCounts counts = default, int objects = 0)
+    public void Add(double frameMs, in StageTimes stages, double renderMs, in FrameCounts counts, int objects)
     {
         _draws += counts.DrawCalls;
         _triangles += counts.Triangles;

@@ -41,7 +41,7 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         var stages = new StageTimes();
-        void AddFrames(int n) { for (int i = 0; i < n; i++) stats.Add(2 + i % 17 * 0.3, stages, 1); }
+        void AddFrames(int n) { for (int i = 0; i < n; i++) stats.Add(2 + i % 17 * 0.3, stages, 1, new FrameCounts(40, 50_000, 30), 900); }
 
         AddFrames(200_000);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -51,5 +51,6 @@ public class FrameStatsTests
         Assert.Equal(4_000_000, stats.Frames);
         Assert.True(grown < 1024, grown + " bytes allocated by 3.8 million frames");
         Assert.Contains("frames=4000000", stats.Summary());
+        Assert.Contains("draws=40 tris=50000 ui=30 objects=900", stats.Summary());
     }
 }
