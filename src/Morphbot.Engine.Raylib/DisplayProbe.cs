@@ -4,7 +4,8 @@ namespace Morphbot.Engine.RaylibBackend;
 
 /// <summary>
 /// Finds out, before the window is created, whether there is a display to open it on: window
-/// creation without one crashes inside the native library instead of failing.
+/// creation without one crashes inside the native library instead of failing. The window
+/// library speaks X11 only (on Wayland through its X server), so an X display is what counts.
 /// </summary>
 public static unsafe class DisplayProbe
 {
@@ -13,16 +14,14 @@ public static unsafe class DisplayProbe
     {
         if (!OperatingSystem.IsLinux()) return null;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (string.IsNullOrEmpty(x))
-            return wayland ? null : "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        if (string.IsNullOrEmpty(x)) return "DISPLAY is not set";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null; // cannot check; let the window try
         try
         {
             var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
             var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
             nint display = open(0);
-            if (display == 0) return wayland ? null : "the X display '" + x + "' cannot be opened";
+            if (display == 0) return "the X display '" + x + "' cannot be opened";
             close(display);
             return null;
         }

@@ -115,6 +115,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(null, null)]
     [InlineData(":97", null)]
+    [InlineData(null, "wayland-0")] // the window library needs an X display
     public void A_window_without_a_display_is_refused_with_status_2(string? display, string? wayland)
     {
         using var game = new GameProcess();
