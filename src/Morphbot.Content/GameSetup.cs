@@ -24,12 +24,14 @@ public static class GameSetup
 
     /// <summary>
     /// Before the window opens: leftovers of writes killed before their rename go, then the saved
-    /// graphics quality decides the window's anti-aliasing.
+    /// graphics quality decides the window's anti-aliasing. The menu music (tens of milliseconds
+    /// of synthesis) starts being made meanwhile.
     /// </summary>
     public static void BeforeWindow()
     {
         DataFolder.RemoveStaleTemporaryFiles(Tolva_SaveLoad.FileName, Preferences.FileName);
         StartupQuality.Apply();
+        _ = GameSounds.GetAsync(GameSounds.MenuMusic);
     }
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
@@ -87,7 +89,7 @@ public static class GameSetup
         audio.AddComponent<ButtonSounds>(b => { b.Source = click; b.Click = GameSounds.Get("ButtonClick"); });
         var music = new SceneObject("Music") { Persistent = true };
         var source = music.AddComponent<AudioSource>(s => { s.OutputAudioMixerGroup = mixer.FindGroup(GameMixer.Music); s.Volume = 0.6f; s.Loop = true; });
-        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusic = GameSounds.Get("MenuMusic"); });
+        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusicLoading = GameSounds.GetAsync(GameSounds.MenuMusic); });
     }
 
     /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>

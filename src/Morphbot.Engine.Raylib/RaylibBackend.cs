@@ -28,13 +28,19 @@ public sealed class RaylibBackend : IBackend
     public void Open(BackendOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // On a processor renderer every sample is paid in fill (4x: milliseconds and tens of MB a
+        // frame), and the window's sampling cannot change once it is made: ask the renderer first.
+        bool msaa = RaylibSceneRenderer.WantsMsaa() && !GlInfo.IsSoftware(GlxProbe.Renderer());
         var flags = ConfigFlags.ResizableWindow;
-        if (RaylibSceneRenderer.WantsMsaa()) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display? try --headless)");
         _open = true;
+        string? renderer = GlInfo.Renderer();
+        if (GlInfo.IsSoftware(renderer))
+            Log.Info("Software GL renderer (" + renderer + "): the window has no multisampling; the quality level keeps its other effects");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(0); // the host paces frames itself
@@ -52,6 +58,8 @@ public sealed class RaylibBackend : IBackend
 
     public void PollInput(Input.InputState state) => RaylibInput.Poll(state);
 
+    public FrameCounts LastFrameCounts { get; private set; }
+
     public void Render(World world)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -65,6 +73,8 @@ public sealed class RaylibBackend : IBackend
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
+        var drawn = _scene.LastStats;
+        LastFrameCounts = new FrameCounts(drawn.DrawCalls, drawn.Triangles, _ui.LastCommandCount);
         _audio?.Update();
     }
 

@@ -48,8 +48,27 @@ public static class Launcher
             }
         }
 
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is string why)
+        {
+            Console.Error.WriteLine("morphbot: no display could be opened (" + why + "); --headless runs without one");
+            return BadArguments;
+        }
+
+        string dataDir = options.DataDir ?? DataFolder.DefaultPath();
+        if (PathChecks.PrepareFolder(dataDir) is string badFolder)
+        {
+            Console.Error.WriteLine("morphbot: the data folder '" + dataDir + "' cannot be used: " + badFolder);
+            return BadArguments;
+        }
+        if (options.Dump != null && PathChecks.CheckWritableFile(options.Dump) is string badDump)
+        {
+            Console.Error.WriteLine("morphbot: --dump cannot write '" + options.Dump + "': " + badDump);
+            return BadArguments;
+        }
+
         try
         {
+            DataFolder.Path = Path.GetFullPath(dataDir);
             return Play(options, script);
         }
         catch (Exception e)
@@ -68,8 +87,6 @@ public static class Launcher
     {
         Log.ToConsole = true;
         Log.Quiet = options.Quiet;
-        DataFolder.Path = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolder.DefaultPath();
-        DataFolder.EnsureExists();
         Log.OpenFile(DataFolder.PathOf("player.log"));
         Rng.Reseed(options.Seed);
         Application.Headless = options.Headless;
@@ -127,7 +144,11 @@ public static class Launcher
                 status = ExpectationFailed;
             }
         }
-        if (options.Dump != null) (runner?.State ?? new StateKeys(new PathResolver(injector), injector)).WriteDump(world, options.Dump);
+        if (options.Dump != null && (runner?.State ?? new StateKeys(new PathResolver(injector), injector)).WriteDump(world, options.Dump) is string dumpFailure)
+        {
+            Console.Error.WriteLine("morphbot: --dump: " + dumpFailure);
+            if (status == Done) status = BadArguments;
+        }
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
         Preferences.SaveIfChanged();
         world.Dispose();

@@ -7,6 +7,12 @@ public class CommandLineTests
     [InlineData("--ads", "maybe")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
+    [InlineData("--frames", "2147483647")]
+    [InlineData("--frames", "5184001")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "1e300")]
+    [InlineData("--seconds", "86401")]
     [InlineData("--mode", "arcade")]
     [InlineData("--script", "/no/such/script.txt")]
     public void Bad_arguments_exit_with_status_2_and_a_message(params string[] args)
@@ -32,6 +38,15 @@ public class CommandLineTests
     [InlineData("click \"Play\n", "line 1")]
     [InlineData("frames -3\n", "line 1")]
     [InlineData("expect scene ?? MainMenu\n", "line 1")]
+    [InlineData("frames 2147483647\n", "line 1")]
+    [InlineData("frames 5184001\n", "line 1")]
+    [InlineData("wait 1\nwait 1e300\n", "line 2")]
+    [InlineData("wait Infinity\n", "line 1")]
+    [InlineData("wait 86401\n", "line 1")]
+    [InlineData("hold Fire 1e308\n", "line 1")]
+    [InlineData("key Escape NaN\n", "line 1")]
+    [InlineData("axis Horizontal 1e300 1\n", "line 1")]
+    [InlineData("axis Horizontal 0.5 -Infinity\n", "line 1")]
     public void A_broken_script_line_stops_the_run_before_the_first_frame(string text, string line)
     {
         using var game = new GameProcess();
@@ -42,6 +57,90 @@ public class CommandLineTests
         Assert.True(r.ExitCode == 2, r.ToString());
         Assert.Contains(line, r.Errors);
         Assert.False(File.Exists(game.DataFile("SavedGame.json")));
+    }
+
+    // Paths are relative to a scratch folder holding a file "afile" and a folder "afolder"; "/" starts an absolute one.
+    [Theory]
+    [InlineData("--data-dir", "", "data folder")]
+    [InlineData("--data-dir", "afile", "is a file")]
+    [InlineData("--data-dir", "afile/below", "under the file")]
+    [InlineData("--data-dir", "/dev/null", "is a file")]
+    [InlineData("--dump", "afolder", "is a folder")]
+    [InlineData("--dump", "afile/state.json", "under the file")]
+    [InlineData("--dump", "/proc/version", "--dump")]
+    [InlineData("--dump", "", "--dump")]
+    public void Unusable_paths_are_bad_arguments(string option, string path, string message)
+    {
+        using var game = new GameProcess();
+        string scratch = Path.Combine(game.DataDir, "scratch");
+        Directory.CreateDirectory(Path.Combine(scratch, "afolder"));
+        File.WriteAllText(Path.Combine(scratch, "afile"), "x");
+        string full = path.Length == 0 || path.StartsWith('/') ? path : Path.Combine(scratch, path);
+        var args = new List<string> { "--headless", "--frames", "2", option, full };
+        if (option != "--data-dir") args.AddRange(new[] { "--data-dir", Path.Combine(game.DataDir, "data") });
+        var r = game.Run(args.ToArray());
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("morphbot:", r.Errors);
+        Assert.Contains(message, r.Errors);
+        Assert.DoesNotContain("unhandled", r.Errors);
+    }
+
+    [Fact]
+    public void A_dump_line_that_cannot_be_written_fails_that_line()
+    {
+        using var game = new GameProcess();
+        string script = game.WriteScript("frames 1\ndump " + game.DataDir + "\necho after\n");
+        var r = game.Run("--headless", "--quiet", "--script", script);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("line 2", r.Errors);
+        Assert.DoesNotContain("after", r.Output);
+    }
+
+    [Theory]
+    [InlineData("call Music MusicDirector.GetComponent", "is generic")]
+    [InlineData("call Music MusicDirector.TryGetComponent", "is generic")]
+    [InlineData("call Music MusicDirector.GetComponent \"AudioSource\"", "is generic")]
+    [InlineData("call Music MusicDirector.Fly", "no public method Fly")]
+    [InlineData("call Music MusicDirector.ToString 3", "takes no argument like 3")]
+    public void A_call_the_harness_cannot_make_fails_its_line(string line, string message)
+    {
+        using var game = new GameProcess();
+        string script = game.WriteScript("frames 1\n" + line + "\n");
+        var r = game.Run("--headless", "--quiet", "--scene", "MainMenu", "--script", script);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("line 2", r.Errors);
+        Assert.Contains(message, r.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":97", null)]
+    [InlineData(null, "wayland-0")] // the window library needs an X display
+    public void A_window_without_a_display_is_refused_with_status_2(string? display, string? wayland)
+    {
+        using var game = new GameProcess();
+        game.Environment["DISPLAY"] = display;
+        game.Environment["WAYLAND_DISPLAY"] = wayland;
+        var r = game.Run("--frames", "2");
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("no display could be opened", r.Errors);
+        Assert.Contains("--headless", r.Errors);
+    }
+
+    [Fact]
+    public void Stats_print_frame_times_and_per_frame_counts()
+    {
+        using var game = new GameProcess();
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--frames", "30", "--stats");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var pairs = r.Output.Split('\n').Single(l => l.StartsWith("stats:")).Split(' ').Skip(1)
+            .Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(30, pairs["frames"]);
+        Assert.True(pairs["ui"] > 10, r.Output);       // the menu's buttons and texts
+        Assert.True(pairs["objects"] > 20, r.Output);  // the island and the menu
+        Assert.Equal(0, pairs["draws"]);                 // a headless run draws nothing
+        Assert.Equal(0, pairs["tris"]);
+        foreach (var key in new[] { "p50_ms", "p95_ms", "p99_ms", "max_ms", "peak_mb" }) Assert.True(pairs.ContainsKey(key), key);
     }
 
     [Fact]
@@ -81,5 +180,24 @@ public class HarnessInputTests
         File.WriteAllText(script, "frames 1\nkey Escape 0.05\nexpect objects.MainMenu/ExitDialogue.active = true\nkey Escape 0.05\nexpect objects.MainMenu/ExitDialogue.active = false\n");
         var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void Quoted_path_segments_name_objects_with_spaces()
+    {
+        using var game = new GameProcess();
+        string script = game.WriteScript(string.Join('\n',
+            "frames 1",
+            "hide \"Main Camera\"",
+            "expect objects.\"Main Camera\".active = false",
+            "show \"Main Camera\"",
+            "expect objects.\"Main Camera\".active = true",
+            "call \"Main Camera\" Camera.set_FieldOfView 40",
+            "hide \"MainMenu\"/\"ExitDialogue\"",
+            "expect objects.MainMenu/ExitDialogue.active = false",
+            "hide \"Main Camera\"/Nothing") + "\n");
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--script", script);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("line 9", r.Errors); // the child does not exist; every line before it passed
     }
 }

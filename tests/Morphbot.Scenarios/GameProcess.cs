@@ -24,6 +24,9 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Environment variables of the run: a null value removes the variable.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
     public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     public Outcome Run(params string[] args) => Run(TimeSpan.FromSeconds(120), args);
@@ -33,6 +36,11 @@ public sealed class GameProcess : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in Environment)
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         if (!args.Contains("--data-dir"))
         {
             psi.ArgumentList.Add("--data-dir");
@@ -53,6 +61,15 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs a script headless with instant ads and quiet output.</summary>
     public Outcome Play(string script, params string[] extra) =>
         Run(new[] { "--headless", "--ads", "instant", "--quiet", "--script", Script(script) }.Concat(extra).ToArray());
+
+    /// <summary>Writes a script into the run's folder and returns its path.</summary>
+    public string WriteScript(string text)
+    {
+        Directory.CreateDirectory(DataDir);
+        string path = Path.Combine(DataDir, "script-" + Guid.NewGuid().ToString("N")[..8] + ".txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
 
     public string DataFile(string name) => Path.Combine(DataDir, name);
 

@@ -55,6 +55,10 @@ public static class GameSounds
         return null;
     }
 
+    /// <summary>The clip of that name, built on a worker thread (at once when it is already built).</summary>
+    public static Task<AudioClip?> GetAsync(string name) =>
+        Clips.TryGetValue(name, out var clip) && clip.IsValueCreated ? Task.FromResult<AudioClip?>(clip.Value) : Task.Run(() => Get(name));
+
     /// <summary>Builds every clip now, so that the first play of each does not wait for synthesis.</summary>
     public static void BuildAll()
     {

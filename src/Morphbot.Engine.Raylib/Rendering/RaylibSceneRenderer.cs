@@ -27,7 +27,6 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
     readonly E.Texture _softDisc = E.ProceduralTextures.SoftDisc(64, 0.25f);
     Material _material;
     Material _instancedMaterial;
-    RenderTexture2D _target;
     bool _disposed;
     E.Material? _lastMaterial;
     bool _fogSuppressed;
@@ -70,20 +69,8 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             return;
         }
 
-        var quality = QualitySettings.Current;
-        float scale = Math.Clamp(quality.ResolutionScale, 0.25f, 1f);
-        int tw = width, th = height;
-        bool scaled = scale < 0.999f;
-        if (scaled)
-        {
-            tw = Math.Max(1, (int)(width * scale));
-            th = Math.Max(1, (int)(height * scale));
-            EnsureTarget(tw, th);
-            Raylib.BeginTextureMode(_target);
-        }
-
         var settings = rw.Settings;
-        DrawBackground(camera, settings, tw, th);
+        DrawBackground(camera, settings, width, height);
 
         float viewDistance = rw.ViewDistance(camera);
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 0.1f, viewDistance * 1.05f));
@@ -132,13 +119,6 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (ShowDebug || E.DebugDraw.Visible) DrawDebugLines(rw);
 
         Raylib.EndMode3D();
-
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            // Render textures are stored bottom-up: flip while stretching to the window.
-            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        }
 
         _meshes.SweepNow();
         _textures.Sweep();
@@ -214,14 +194,6 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         };
     }
 
-    void EnsureTarget(int w, int h)
-    {
-        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-    }
-
     static Vector3 Rgb(M.Color c) => new(c.R, c.G, c.B);
 
     static Raylib_cs.Color ToRl(M.Color c) => new(M.Color.ToByte(c.R), M.Color.ToByte(c.G), M.Color.ToByte(c.B), M.Color.ToByte(c.A));
@@ -232,7 +204,6 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         // The default material's shader and texture belong to Raylib; only our shader is ours to free.
         _material.Shader = default;
         _instancedMaterial.Shader = default;

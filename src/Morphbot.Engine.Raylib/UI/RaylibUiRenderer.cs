@@ -15,19 +15,25 @@ namespace Morphbot.Engine.RaylibBackend;
 /// </summary>
 public sealed class RaylibUiRenderer : IDisposable
 {
+    // Loaded with the renderer, before any scene: the first layout must already measure with the real faces.
     RaylibFonts? _fonts;
     readonly GpuTextureCache _textures = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
     bool _scissor;
     URect _scissorRect;
 
+    /// <summary>UI draw commands of the last frame.</summary>
+    public int LastCommandCount { get; private set; }
+
+    public RaylibUiRenderer()
+    {
+        _fonts = new RaylibFonts();
+        TextMeasure.Measurer = _fonts;
+    }
+
     public void Draw(World world, int width, int height)
     {
-        if (_fonts == null)
-        {
-            _fonts = new RaylibFonts();
-            TextMeasure.Measurer = _fonts;
-        }
+        LastCommandCount = 0;
         var ui = world.FindSystem<UiSystem>();
         if (ui == null) return;
         _textures.Sweep();
@@ -35,6 +41,7 @@ public sealed class RaylibUiRenderer : IDisposable
         if (ui.LayoutWidth != width || ui.LayoutHeight != height) ui.Layout(width, height);
 
         var commands = ui.DrawCommands;
+        LastCommandCount = commands.Length;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];

@@ -63,17 +63,17 @@ public static class Application
 }
 
 /// <summary>The rendering settings one quality level stands for.</summary>
-public sealed record QualityLevel(string Name, int AntiAliasing, float DrawDistance, int ParticleBudget, bool BlobShadows, float ResolutionScale);
+public sealed record QualityLevel(string Name, int AntiAliasing, float DrawDistance, int ParticleBudget, bool BlobShadows);
 
 /// <summary>Quality levels "Low", "Medium", "High", "Ultra"; the renderer reads the current one.</summary>
 public static class QualitySettings
 {
     public static readonly QualityLevel[] Levels =
     {
-        new("Low", 0, 90f, 150, false, 0.75f),
-        new("Medium", 2, 160f, 400, true, 1f),
-        new("High", 4, 260f, 900, true, 1f),
-        new("Ultra", 8, 400f, 2000, true, 1f),
+        new("Low", 0, 90f, 150, false),
+        new("Medium", 2, 160f, 400, true),
+        new("High", 4, 260f, 900, true),
+        new("Ultra", 8, 400f, 2000, true),
     };
 
     public static string[] Names => Levels.Select(l => l.Name).ToArray();

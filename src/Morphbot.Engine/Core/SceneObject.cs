@@ -215,6 +215,7 @@ public sealed class SceneObject
 
     internal void MarkDestroyedTree()
     {
+        if (!IsDestroyed && World != null) World.ObjectCount--;
         IsDestroyed = true;
         foreach (var c in _components) c.IsDestroyed = true;
         foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedTree();

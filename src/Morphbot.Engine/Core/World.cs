@@ -74,8 +74,12 @@ public sealed partial class World : IDisposable
 
     // Objects ----------------------------------------------------------------------------------
 
+    /// <summary>Scene objects created in this world and not destroyed (children included).</summary>
+    public int ObjectCount { get; internal set; }
+
     internal void Register(SceneObject obj)
     {
+        ObjectCount++;
         _roots.Add(obj);
         if (_scope != null)
         {

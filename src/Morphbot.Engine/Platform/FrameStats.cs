@@ -5,11 +5,12 @@ using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Platform;
 
-/// <summary>Frame-time figures of a run, printed by --stats.</summary>
+/// <summary>Frame-time figures of a run, printed by --stats; the same small size however long the run.</summary>
 public sealed class FrameStats
 {
-    readonly List<double> _frameMs = new(4096);
+    readonly FrameTimeHistogram _frameMs = new();
     double _update, _physics, _animation, _render;
+    long _draws, _triangles, _uiCommands, _objects;
     readonly int[] _gcStart = new int[3];
 
     public FrameStats()
@@ -17,14 +18,19 @@ public sealed class FrameStats
         for (int g = 0; g < 3; g++) _gcStart[g] = GC.CollectionCount(g);
     }
 
-    public int Frames => _frameMs.Count;
+    public long Frames => _frameMs.Count;
 
-    /// <summary>The most recent frames' work time, for on-screen overlays.</summary>
-    public double LastFrameMs => _frameMs.Count == 0 ? 0 : _frameMs[^1];
+    /// <summary>The most recent frame's work time, for on-screen overlays.</summary>
+    public double LastFrameMs { get; private set; }
 
-    public void Add(double frameMs, in StageTimes stages, double renderMs)
+    public void Add(double frameMs, in StageTimes stages, double renderMs, in FrameCounts counts, int objects)
     {
+        _draws += counts.DrawCalls;
+        _triangles += counts.Triangles;
+        _uiCommands += counts.UiCommands;
+        _objects += objects;
         _frameMs.Add(frameMs);
+        LastFrameMs = frameMs;
         _update += stages.Update + stages.UserInterface;
         _physics += stages.Physics;
         _animation += stages.Animation;
@@ -33,18 +39,14 @@ public sealed class FrameStats
 
     public string Summary()
     {
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        // Nearest-rank percentile.
-        double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-        int n = Math.Max(1, sorted.Length);
+        long n = Math.Max(1, _frameMs.Count);
         var sb = new StringBuilder("stats:");
         void Add(string k, double v) => sb.Append(' ').Append(k).Append('=').Append(v.ToString("0.##", CultureInfo.InvariantCulture));
-        sb.Append(" frames=").Append(sorted.Length);
-        Add("p50_ms", P(0.50));
-        Add("p95_ms", P(0.95));
-        Add("p99_ms", P(0.99));
-        Add("max_ms", sorted.Length == 0 ? 0 : sorted[^1]);
+        sb.Append(" frames=").Append(_frameMs.Count);
+        Add("p50_ms", _frameMs.Percentile(0.50));
+        Add("p95_ms", _frameMs.Percentile(0.95));
+        Add("p99_ms", _frameMs.Percentile(0.99));
+        Add("max_ms", _frameMs.Max);
         Add("update_ms", _update / n);
         Add("physics_ms", _physics / n);
         Add("animation_ms", _animation / n);
@@ -52,6 +54,12 @@ public sealed class FrameStats
         for (int g = 0; g < 3; g++) sb.Append(" gc").Append(g).Append('=').Append(GC.CollectionCount(g) - _gcStart[g]);
         using var p = Process.GetCurrentProcess();
         sb.Append(" peak_mb=").Append(p.PeakWorkingSet64 / (1024 * 1024));
+        // Per frame on average, the same on any machine.
+        void Count(string k, long total) => sb.Append(' ').Append(k).Append('=').Append(Math.Round((double)total / n).ToString(CultureInfo.InvariantCulture));
+        Count("draws", _draws);
+        Count("tris", _triangles);
+        Count("ui", _uiCommands);
+        Count("objects", _objects);
         return sb.ToString();
     }
 }

@@ -57,7 +57,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             world.EndFrame();
             double end = backend.Clock;
 
-            Stats.Add((end - start) * 1000.0, world.LastStageTimes, (afterRender - beforeRender) * 1000.0);
+            Stats.Add((end - start) * 1000.0, world.LastStageTimes, (afterRender - beforeRender) * 1000.0, backend.LastFrameCounts, world.ObjectCount);
             frames++;
             elapsed += delta;
             backend.WaitForFrame(start, Application.TargetFrameRate);

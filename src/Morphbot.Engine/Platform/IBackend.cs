@@ -2,6 +2,9 @@ using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Platform;
 
+/// <summary>What the last frame handed to the graphics: 3D draw calls, their triangles, UI draw commands.</summary>
+public readonly record struct FrameCounts(int DrawCalls, int Triangles, int UiCommands);
+
 public sealed record BackendOptions(int Width, int Height, string Title, bool Resizable = true);
 
 /// <summary>
@@ -21,6 +24,9 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the world's cameras and canvases and presents the frame.</summary>
     void Render(World world);
+
+    /// <summary>What the last <see cref="Render"/> submitted (a backend that draws nothing counts what it would have).</summary>
+    FrameCounts LastFrameCounts { get; }
 
     /// <summary>Saves what is on screen as a PNG; false (with a logged reason) when it cannot.</summary>
     bool SaveScreenshot(string path);

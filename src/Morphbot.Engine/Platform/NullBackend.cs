@@ -23,7 +23,11 @@ public sealed class NullBackend : IBackend
     }
 
     public void PollInput(Input.InputState state) { }
-    public void Render(World world) { }
+    public FrameCounts LastFrameCounts { get; private set; }
+
+    // Nothing is drawn, so no draw calls or triangles; the UI's commands are laid out all the same.
+    public void Render(World world) =>
+        LastFrameCounts = new FrameCounts(0, 0, world.FindSystem<UI.UiSystem>()?.DrawCommands.Length ?? 0);
 
     public bool SaveScreenshot(string path)
     {

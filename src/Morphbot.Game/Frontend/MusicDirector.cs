@@ -8,6 +8,8 @@ public sealed class MusicDirector : Behaviour
 {
     public AudioSource? Source;
     public AudioClip? MenuMusic;
+    /// <summary>The menu music still being made off the main thread; it plays once it is ready.</summary>
+    public Task<AudioClip?>? MenuMusicLoading;
     public AudioClip? GameplayMusic;
     public string GameplayScene = nameof(Progress.Scenes.GamePlay);
 
@@ -20,6 +22,15 @@ public sealed class MusicDirector : Behaviour
     protected override void OnDisable()
     {
         if (SceneObject.World != null) SceneObject.World.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (MenuMusicLoading is not { IsCompleted: true } loading) return;
+        MenuMusicLoading = null;
+        MenuMusic = loading.IsCompletedSuccessfully ? loading.Result : null;
+        if (MenuMusic == null) Log.Warning("The menu music could not be made: " + loading.Exception?.InnerException?.Message);
+        OnSceneLoaded(SceneObject.World?.Scenes.ActiveName ?? "");
     }
 
     void OnSceneLoaded(string scene)

@@ -5,6 +5,10 @@ namespace Morphbot.CommandLine;
 /// <summary>Reads the command line; errors come back as text, never as an exception.</summary>
 public static class OptionsParser
 {
+    // The longest run the command line may ask for is the longest wait of a script: a day.
+    const double MaxSeconds = Scenario.ScenarioParser.MaxSeconds;
+    const int MaxFrames = Scenario.ScenarioParser.MaxFrames;
+
     public sealed record Result(RunOptions? Options, IReadOnlyList<string> Errors, bool HelpShown, string HelpText);
 
     public static Result Parse(string[] args)
@@ -67,8 +71,8 @@ public static class OptionsParser
 
     static IEnumerable<string> Validate(RunOptions o)
     {
-        if (o.Frames is <= 0) yield return "--frames must be a positive number of frames";
-        if (o.Seconds is <= 0 || (o.Seconds.HasValue && double.IsNaN(o.Seconds.Value))) yield return "--seconds must be a positive number of seconds";
+        if (o.Frames is <= 0 or > MaxFrames) yield return "--frames must be a whole number of frames from 1 to " + MaxFrames + " (a day at 60 frames a second)";
+        if (o.Seconds is double s && !(s > 0 && s <= MaxSeconds)) yield return "--seconds must be a number of seconds above 0 and at most " + MaxSeconds + " (a day)";
         if (o.Width is < 320 or > 7680) yield return "--width must be between 320 and 7680";
         if (o.Height is < 240 or > 4320) yield return "--height must be between 240 and 4320";
         if (o.Level is < 1) yield return "--level counts from 1";

@@ -14,8 +14,11 @@ public static class MethodCaller
         var component = target.Components.FirstOrDefault(c => !c.IsDestroyed && (c.GetType().Name == typeName || c.GetType().FullName == typeName));
         if (component == null) return "'" + target.Name + "' has no component " + typeName;
 
-        var methods = component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName).ToList();
-        if (methods.Count == 0) return typeName + " has no public method " + methodName;
+        var named = component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName).ToList();
+        if (named.Count == 0) return typeName + " has no public method " + methodName;
+        // A binding names no type arguments, so a generic method cannot be called from a script.
+        var methods = named.Where(m => !m.ContainsGenericParameters).ToList();
+        if (methods.Count == 0) return typeName + "." + methodName + " is generic and cannot be called from a script";
 
         foreach (var (parameterType, value) in Candidates(argument))
         {
@@ -33,6 +36,10 @@ public static class MethodCaller
             catch (TargetInvocationException e)
             {
                 return typeName + "." + methodName + " failed: " + (e.InnerException?.Message ?? e.Message);
+            }
+            catch (Exception e) when (e is ArgumentException or TargetParameterCountException or InvalidOperationException or MemberAccessException or NotSupportedException)
+            {
+                return typeName + "." + methodName + " cannot be called from a script: " + e.Message;
             }
         }
         return typeName + "." + methodName + " takes no argument like " + (argument ?? "(none)");

@@ -4,7 +4,7 @@ namespace Morphbot.Scenario;
 
 /// <summary>
 /// Finds objects as scripts name them: a chain of names from a root of the current scene joined
-/// by '/', "@Type" for the first object carrying a component of that type, "#Label" for the
+/// by '/' (a name with spaces in quotes: "Main Camera"/Lens), "@Type" for the first object carrying a component of that type, "#Label" for the
 /// first active button whose label reads Label.
 /// </summary>
 public sealed class PathResolver(IInputInjector input)
@@ -30,15 +30,29 @@ public sealed class PathResolver(IInputInjector input)
             if (button == null) error = "no active button is labelled \"" + label + "\"";
             return button;
         }
-        var parts = path.Split('/');
+        var parts = ScenarioParser.PathSegments(path);
         foreach (var root in world.Roots)
         {
             if (root.IsDestroyed || root.Name != parts[0]) continue;
-            var t = parts.Length == 1 ? root.Transform : root.Transform.Find(string.Join('/', parts.Skip(1)));
+            var t = Descend(root.Transform, parts);
             if (t != null) return t.SceneObject;
         }
         error = "no object at " + path;
         return null;
+    }
+
+    /// <summary>The first child of each name in turn below the root (names may hold '/' when quoted).</summary>
+    static Transform? Descend(Transform root, List<string> parts)
+    {
+        var current = root;
+        for (int i = 1; i < parts.Count && current != null; i++)
+        {
+            Transform? next = null;
+            foreach (var child in current.Children)
+                if (child.SceneObject.Name == parts[i]) { next = child; break; }
+            current = next;
+        }
+        return current;
     }
 
     static SceneObject? FindByType(SceneObject o, string typeName)

@@ -10,7 +10,34 @@ public static class ScenarioParser
         public int Line { get; } = line;
     }
 
+    /// <summary>The longest wait or hold a script may ask for: a day.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>The most frames a script may wait for: a day at 60 frames a second.</summary>
+    public const int MaxFrames = 86_400 * 60;
+
     static readonly string[] Ops = { "!=", "<=", ">=", "=", "<", ">", "~" };
+
+    /// <summary>Each command: its usage (the word count it needs, or null when it checks its own) and how it reads its words.</summary>
+    static readonly Dictionary<string, (int? Words, string Usage, Func<ScriptLine, ScenarioCommand> Read)> Commands = new()
+    {
+        ["wait"] = (1, "wait SECONDS", l => l.Make(CommandKind.Wait) with { Seconds = l.Seconds(0) }),
+        ["frames"] = (1, "frames N", l => l.Make(CommandKind.Frames) with { Number = l.Frames(0) }),
+        ["click"] = (1, "click PATH", l => l.Make(CommandKind.Click) with { Path = l.Words[0] }),
+        ["press"] = (1, "press NAME", l => l.Make(CommandKind.Press) with { Name = l.Words[0] }),
+        ["hold"] = (2, "hold NAME SECONDS", l => l.Make(CommandKind.Hold) with { Name = l.Words[0], Seconds = l.Seconds(1) }),
+        ["axis"] = (3, "axis NAME VALUE SECONDS", l => l.Make(CommandKind.Axis) with { Name = l.Words[0], Number = l.Number(1, -1, 1, "an axis value"), Seconds = l.Seconds(2) }),
+        ["key"] = (2, "key KEY SECONDS", l => l.Make(CommandKind.Key) with { Name = l.Words[0], Seconds = l.Seconds(1) }),
+        ["call"] = (null, "call PATH Component.Method [ARG]", ReadCall),
+        ["show"] = (1, "show PATH", l => l.Make(CommandKind.Show) with { Path = l.Words[0] }),
+        ["hide"] = (1, "hide PATH", l => l.Make(CommandKind.Hide) with { Path = l.Words[0] }),
+        ["set"] = (null, "set KEY VALUE", ReadSet),
+        ["expect"] = (null, "expect KEY OP VALUE, expect log TEXT or expect nolog TEXT", ReadExpect),
+        ["screenshot"] = (1, "screenshot FILE", l => l.Make(CommandKind.Screenshot) with { Path = l.Words[0] }),
+        ["dump"] = (1, "dump FILE", l => l.Make(CommandKind.Dump) with { Path = l.Words[0] }),
+        ["echo"] = (null, "echo TEXT", l => l.Make(CommandKind.Echo) with { Text = Unquote(l.Rest) }),
+        ["quit"] = (0, "quit", l => l.Make(CommandKind.Quit)),
+    };
 
     public static List<ScenarioCommand> Parse(string text)
     {
@@ -18,8 +45,7 @@ public static class ScenarioParser
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            string raw = lines[i];
-            string line = StripComment(raw).Trim();
+            string line = StripComment(lines[i]).Trim();
             if (line.Length == 0) continue;
             commands.Add(ParseLine(i + 1, line));
         }
@@ -49,107 +75,78 @@ public static class ScenarioParser
         int space = line.IndexOf(' ');
         string verb = space < 0 ? line : line[..space];
         string rest = space < 0 ? "" : line[(space + 1)..].Trim();
-        var words = SplitWords(n, rest);
-        ScenarioCommand C(CommandKind k) => new(n, line, k);
-
-        switch (verb)
-        {
-            case "wait":
-                Need(n, verb, words, 1, "wait SECONDS");
-                return C(CommandKind.Wait) with { Seconds = NonNegative(n, words[0], "seconds") };
-            case "frames":
-                Need(n, verb, words, 1, "frames N");
-                return C(CommandKind.Frames) with { Number = WholeNumber(n, words[0]) };
-            case "click":
-                Need(n, verb, words, 1, "click PATH");
-                return C(CommandKind.Click) with { Path = words[0] };
-            case "press":
-                Need(n, verb, words, 1, "press NAME");
-                return C(CommandKind.Press) with { Name = words[0] };
-            case "hold":
-                Need(n, verb, words, 2, "hold NAME SECONDS");
-                return C(CommandKind.Hold) with { Name = words[0], Seconds = NonNegative(n, words[1], "seconds") };
-            case "axis":
-                Need(n, verb, words, 3, "axis NAME VALUE SECONDS");
-                return C(CommandKind.Axis) with { Name = words[0], Number = Number(n, words[1]), Seconds = NonNegative(n, words[2], "seconds") };
-            case "key":
-                Need(n, verb, words, 2, "key KEY SECONDS");
-                return C(CommandKind.Key) with { Name = words[0], Seconds = NonNegative(n, words[1], "seconds") };
-            case "call":
-                if (words.Count is < 2 or > 3) throw new ParseError(n, "expected: call PATH Component.Method [ARG]");
-                if (!words[1].Contains('.') || words[1].StartsWith('.') || words[1].EndsWith('.'))
-                    throw new ParseError(n, "expected Component.Method, found '" + words[1] + "'");
-                return C(CommandKind.Call) with { Path = words[0], Name = words[1], Argument = words.Count == 3 ? words[2] : null };
-            case "show":
-                Need(n, verb, words, 1, "show PATH");
-                return C(CommandKind.Show) with { Path = words[0] };
-            case "hide":
-                Need(n, verb, words, 1, "hide PATH");
-                return C(CommandKind.Hide) with { Path = words[0] };
-            case "set":
-                if (words.Count < 2) throw new ParseError(n, "expected: set KEY VALUE");
-                return C(CommandKind.Set) with { Name = words[0], Text = string.Join(' ', words.Skip(1)) };
-            case "expect":
-                return ParseExpect(n, line, rest, words);
-            case "screenshot":
-                Need(n, verb, words, 1, "screenshot FILE");
-                return C(CommandKind.Screenshot) with { Path = words[0] };
-            case "dump":
-                Need(n, verb, words, 1, "dump FILE");
-                return C(CommandKind.Dump) with { Path = words[0] };
-            case "echo":
-                return C(CommandKind.Echo) with { Text = Unquote(rest) };
-            case "quit":
-                Need(n, verb, words, 0, "quit");
-                return C(CommandKind.Quit);
-            default:
-                throw new ParseError(n, "unknown command '" + verb + "'");
-        }
+        if (!Commands.TryGetValue(verb, out var command)) throw new ParseError(n, "unknown command '" + verb + "'");
+        var l = new ScriptLine(n, line, rest, SplitWords(n, rest));
+        if (command.Words is int count && l.Words.Count != count) throw new ParseError(n, "expected: " + command.Usage);
+        return command.Read(l);
     }
 
-    static ScenarioCommand ParseExpect(int n, string line, string rest, List<string> words)
+    static ScenarioCommand ReadCall(ScriptLine l)
     {
+        var words = l.Words;
+        if (words.Count is < 2 or > 3) throw l.Error("expected: call PATH Component.Method [ARG]");
+        if (!words[1].Contains('.') || words[1].StartsWith('.') || words[1].EndsWith('.'))
+            throw l.Error("expected Component.Method, found '" + words[1] + "'");
+        return l.Make(CommandKind.Call) with { Path = words[0], Name = words[1], Argument = words.Count == 3 ? words[2] : null };
+    }
+
+    static ScenarioCommand ReadSet(ScriptLine l)
+    {
+        if (l.Words.Count < 2) throw l.Error("expected: set KEY VALUE");
+        return l.Make(CommandKind.Set) with { Name = l.Words[0], Text = string.Join(' ', l.Words.Skip(1)) };
+    }
+
+    static ScenarioCommand ReadExpect(ScriptLine l)
+    {
+        var words = l.Words;
         if (words.Count >= 2 && words[0] is "log" or "nolog")
         {
-            string text = Unquote(rest[(rest.IndexOf(' ') + 1)..].Trim());
-            return new ScenarioCommand(n, line, words[0] == "log" ? CommandKind.ExpectLog : CommandKind.ExpectNoLog) { Text = text };
+            string text = Unquote(l.Rest[(l.Rest.IndexOf(' ') + 1)..].Trim());
+            return l.Make(words[0] == "log" ? CommandKind.ExpectLog : CommandKind.ExpectNoLog) with { Text = text };
         }
-        if (words.Count < 2) throw new ParseError(n, "expected: expect KEY OP VALUE, expect log TEXT or expect nolog TEXT");
-        string key = words[0];
+        if (words.Count < 2) throw l.Error("expected: expect KEY OP VALUE, expect log TEXT or expect nolog TEXT");
         string op = words[1];
-        if (!Ops.Contains(op)) throw new ParseError(n, "unknown comparison '" + op + "' (use = != < <= > >= ~)");
-        string value = words.Count > 2 ? string.Join(' ', words.Skip(2)) : "";
-        if (words.Count == 2) throw new ParseError(n, "expect needs a value after '" + op + "'");
-        return new ScenarioCommand(n, line, CommandKind.Expect) { Name = key, Op = op, Text = value };
+        if (!Ops.Contains(op)) throw l.Error("unknown comparison '" + op + "' (use = != < <= > >= ~)");
+        if (words.Count == 2) throw l.Error("expect needs a value after '" + op + "'");
+        return l.Make(CommandKind.Expect) with { Name = words[0], Op = op, Text = string.Join(' ', words.Skip(2)) };
     }
 
-    static void Need(int n, string verb, List<string> words, int count, string usage)
+    /// <summary>One line being read: its words and the checks of their values.</summary>
+    sealed class ScriptLine(int n, string source, string rest, List<string> words)
     {
-        if (words.Count != count) throw new ParseError(n, "expected: " + usage);
+        public string Rest => rest;
+        public List<string> Words => words;
+
+        public ScenarioCommand Make(CommandKind kind) => new(n, source, kind);
+        public ParseError Error(string message) => new(n, message);
+
+        public double Number(int i, double min, double max, string what)
+        {
+            string word = words[i];
+            if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+                throw Error("'" + word + "' is not a number");
+            if (v < min || v > max)
+                throw Error(what + " must be between " + Format(min) + " and " + Format(max) + ", not " + word);
+            return v;
+        }
+
+        public double Seconds(int i) => Number(i, 0, MaxSeconds, "seconds");
+
+        public double Frames(int i)
+        {
+            if (!int.TryParse(words[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 0 || v > MaxFrames)
+                throw Error("'" + words[i] + "' is not a whole number of frames from 0 to " + MaxFrames);
+            return v;
+        }
+
+        static string Format(double v) => v.ToString(CultureInfo.InvariantCulture);
     }
 
-    static double Number(int n, string word)
-    {
-        if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || double.IsNaN(v) || double.IsInfinity(v))
-            throw new ParseError(n, "'" + word + "' is not a number");
-        return v;
-    }
-
-    static double NonNegative(int n, string word, string what)
-    {
-        double v = Number(n, word);
-        if (v < 0) throw new ParseError(n, what + " cannot be negative");
-        return v;
-    }
-
-    static double WholeNumber(int n, string word)
-    {
-        if (!int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < 0)
-            throw new ParseError(n, "'" + word + "' is not a whole number of frames");
-        return v;
-    }
-
-    /// <summary>Splits on spaces; a "quoted string" is one word (its quotes kept, so arguments can tell text from numbers).</summary>
+    /// <summary>
+    /// Splits on spaces. A quote at the start of a word, or after the '/', '#' or '.' of a path or key, runs to
+    /// the next quote, spaces included ("a string", "Main Camera"/Child, #"Two Words"); quotes are
+    /// kept, so arguments can tell text from numbers.
+    /// </summary>
     static List<string> SplitWords(int n, string text)
     {
         var words = new List<string>();
@@ -157,21 +154,38 @@ public static class ScenarioParser
         while (i < text.Length)
         {
             if (char.IsWhiteSpace(text[i])) { i++; continue; }
-            int quoteAt = text[i] == '"' ? i : text[i] == '#' && i + 1 < text.Length && text[i + 1] == '"' ? i + 1 : -1;
-            if (quoteAt >= 0)
+            int start = i;
+            while (i < text.Length && !char.IsWhiteSpace(text[i]))
             {
-                int close = text.IndexOf('"', quoteAt + 1);
-                if (close < 0) throw new ParseError(n, "a quote is not closed");
-                words.Add(text[i..(close + 1)]);
-                i = close + 1;
-                continue;
+                if (text[i] == '"' && (i == start || text[i - 1] is '/' or '#' or '.'))
+                {
+                    int close = text.IndexOf('"', i + 1);
+                    if (close < 0) throw new ParseError(n, "a quote is not closed");
+                    i = close + 1;
+                }
+                else i++;
             }
-            int end = i;
-            while (end < text.Length && !char.IsWhiteSpace(text[end])) end++;
-            words.Add(text[i..end]);
-            i = end;
+            words.Add(text[start..i]);
         }
         return words;
+    }
+
+    /// <summary>The names of a path, split at the slashes outside quotes, each without its quotes.</summary>
+    public static List<string> PathSegments(string path)
+    {
+        var segments = new List<string>();
+        int start = 0;
+        bool quoted = false;
+        for (int i = 0; i <= path.Length; i++)
+        {
+            if (i < path.Length && path[i] == '"') quoted = !quoted;
+            else if (i == path.Length || (path[i] == '/' && !quoted))
+            {
+                segments.Add(Unquote(path[start..i]));
+                start = i + 1;
+            }
+        }
+        return segments;
     }
 
     public static string Unquote(string s) =>

@@ -24,21 +24,25 @@ public sealed class ScenarioRunner : IFrameDriver
     readonly IBackend _backend;
     readonly PathResolver _paths;
     readonly StateKeys _state;
-    readonly List<LogEntry> _log = new();
+    // Only the texts the script looks for are kept, with whether a line has held them yet:
+    // exact for "expect log" over the whole run, and bounded by the script however long the run.
+    readonly string[] _logTexts;
+    readonly HashSet<string> _logSeen = new(StringComparer.Ordinal);
     readonly List<Held> _held = new();
     int _next;
     double _waitUntil = double.NegativeInfinity;
     int _waitFrame;
     Vector2? _clickRelease;
 
-    public ScenarioRunner(List<ScenarioCommand> commands, IInputInjector input, IBackend backend, IDisposable? logSubscription = null)
+    public ScenarioRunner(List<ScenarioCommand> commands, IInputInjector input, IBackend backend)
     {
         _commands = commands;
         _input = input;
         _backend = backend;
         _paths = new PathResolver(input);
         _state = new StateKeys(_paths, input);
-        Subscription = logSubscription ?? Log.Listen(e => { lock (_log) _log.Add(e); });
+        _logTexts = commands.Where(c => c.Kind is CommandKind.ExpectLog or CommandKind.ExpectNoLog).Select(c => c.Text).Distinct(StringComparer.Ordinal).ToArray();
+        Subscription = Log.Listen(Heard);
     }
 
     public IDisposable Subscription { get; }
@@ -170,8 +174,8 @@ public sealed class ScenarioRunner : IFrameDriver
                 if (_backend.SaveScreenshot(c.Path)) _waitFrame = frame + 1;
                 return true;
             case CommandKind.Dump:
-                _state.WriteDump(world, c.Path);
-                return true;
+                var dumpFailure = _state.WriteDump(world, c.Path);
+                return dumpFailure == null || Fail(c, dumpFailure);
             case CommandKind.Echo:
                 Console.WriteLine(c.Text);
                 return true;
@@ -190,8 +194,17 @@ public sealed class ScenarioRunner : IFrameDriver
         return true;
     }
 
+    void Heard(LogEntry entry)
+    {
+        lock (_logSeen)
+        {
+            foreach (var text in _logTexts)
+                if (!_logSeen.Contains(text) && entry.Message.Contains(text, StringComparison.Ordinal)) _logSeen.Add(text);
+        }
+    }
+
     bool LogHas(string text)
     {
-        lock (_log) return _log.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
+        lock (_logSeen) return _logSeen.Contains(text);
     }
 }

@@ -30,14 +30,23 @@ public sealed class StateKeys(PathResolver paths, IInputInjector input)
         return op switch { "<" => a < e, "<=" => a <= e, ">" => a > e, ">=" => a >= e, _ => false };
     }
 
-    public void WriteDump(World world, string path)
+    /// <summary>Writes the state as JSON; null when written, else why it could not be.</summary>
+    public string? WriteDump(World world, string path)
     {
         var all = StateProbe.Snapshot();
         foreach (var root in world.Roots)
             if (!root.IsDestroyed) AddObjects(root, root.Name, all);
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot write " + path + ": " + e.Message;
+        }
     }
 
     void AddObjects(SceneObject o, string path, SortedDictionary<string, string> into)

@@ -46,6 +46,31 @@ public class SceneTests : WorldFixture
     }
 
     [Fact]
+    public void The_live_object_count_follows_creation_destruction_and_scene_changes()
+    {
+        World.Scenes.Register("Tree", () =>
+        {
+            var root = new SceneObject("Root");
+            for (int i = 0; i < 3; i++) new SceneObject("Child" + i).Transform.SetParent(root.Transform, false);
+        });
+        World.Scenes.Register("Empty", () => { });
+        World.Scenes.BuildNow("Tree");
+        var keep = new SceneObject("Keep") { Persistent = true };
+        Assert.Equal(5, World.ObjectCount);
+
+        var child = World.Find("Root")!.Transform.Children[0].SceneObject;
+        World.DestroyImmediate(child);
+        World.DestroyImmediate(child); // twice counts once
+        Assert.Equal(4, World.ObjectCount);
+
+        SceneManager.LoadScene("Empty");
+        World.Step();
+        Assert.Equal(1, World.ObjectCount);
+        World.DestroyImmediate(keep);
+        Assert.Equal(0, World.ObjectCount);
+    }
+
+    [Fact]
     public void Unknown_scene_is_logged_without_a_switch()
     {
         RegisterScenes();

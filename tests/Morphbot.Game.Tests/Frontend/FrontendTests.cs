@@ -174,3 +174,27 @@ public class StartupQualityTests : GameFixture
         QualitySettings.Reset();
     }
 }
+
+public class MusicDirectorTests : GameFixture
+{
+    [Fact]
+    public void Menu_music_made_off_the_main_thread_starts_once_it_is_ready_and_the_frames_do_not_wait()
+    {
+        World.Scenes.Register("Menu", () => { });
+        World.Scenes.BuildNow("Menu");
+        var making = new TaskCompletionSource<Engine.Audio.AudioClip?>();
+        var music = new SceneObject("Music") { Persistent = true };
+        var source = music.AddComponent<Engine.Audio.AudioSource>();
+        music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusicLoading = making.Task; });
+
+        Frames(3);
+        Assert.False(source.IsPlaying);
+
+        var clip = Engine.Audio.AudioClip.Create("menu", new float[4410]);
+        making.SetResult(clip);
+        Frames(1);
+        Assert.True(source.IsPlaying);
+        Assert.Same(clip, source.Clip);
+        Assert.True(source.Loop);
+    }
+}
