@@ -74,22 +74,6 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>Every collider a moving sphere would strike, nearest first.</summary>
-    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        results.Clear();
-        if (!float.IsFinite(radius) || radius < 0f)
-        {
-            Log.Warning("SphereCastAll: the radius must be a finite number of 0 or more, not " + radius);
-            return 0;
-        }
-        Cast(origin, direction, radius, maxDistance, layerMask, triggers, out _, results);
-        results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Serial.CompareTo(b.Collider.Serial));
-        PhysicsDebug.RecordRay(this, origin, direction, results.Count > 0 ? results[^1].Distance : maxDistance, results.Count > 0);
-        return results.Count;
-    }
-
     /// <summary>
     /// Colliders touching or inside a sphere, ordered by the distance from the centre to each
     /// collider's nearest point, then by the object's instance id (creation order).

@@ -73,7 +73,7 @@ public sealed class Launcher : Behaviour
         var camera = AimFromCamera ? (AimCamera.Alive() ? AimCamera : Camera.Main) : null;
         var origin = camera != null ? camera.Transform.Position : muzzle.Position;
         var dir = camera != null ? camera.Transform.Forward : muzzle.Forward;
-        if (_physics != null && WeaponCasts.Nearest(_physics, origin, dir, 0f, AimDistance, HitMask, false, OwnerObject, null, out var hit))
+        if (_physics != null && _physics.NearestHitIgnoring(origin, dir, 0f, AimDistance, HitMask, QueryTriggerInteraction.Ignore, OwnerObject.Transform, null, out var hit))
         {
             AimPoint = hit.Point;
             AimHit = true;

@@ -77,7 +77,7 @@ public sealed class Projectile : Behaviour
         if (distance > 1e-6f)
         {
             var dir = step / distance;
-            if (WeaponCasts.Nearest(_physics, from, dir, Radius, distance, HitMask, HitTriggers, Owner, Transform, out var hit))
+            if (_physics.NearestHitIgnoring(from, dir, Radius, distance, HitMask, Triggers(HitTriggers), OwnerTransform, Transform, out var hit))
             {
                 Transform.Position = from + dir * hit.Distance;
                 Strike(hit);
@@ -89,6 +89,10 @@ public sealed class Projectile : Behaviour
         _age += dt;
         if (_age >= Life) Finish();
     }
+
+    Transform? OwnerTransform => Owner.Alive() ? Owner!.Transform : null;
+
+    internal static QueryTriggerInteraction Triggers(bool hit) => hit ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
 
     void Strike(in RaycastHit hit)
     {
