@@ -16,6 +16,9 @@ public static class ScenarioParser
     /// <summary>The most frames a script may wait for: a day at 60 frames a second.</summary>
     public const int MaxFrames = 86_400 * 60;
 
+    /// <summary>The farthest a script may move an object from the origin, in metres.</summary>
+    public const double MaxCoordinate = 10_000;
+
     static readonly string[] Ops = { "!=", "<=", ">=", "=", "<", ">", "~" };
 
     /// <summary>Each command: its usage (the word count it needs, or null when it checks its own) and how it reads its words.</summary>
@@ -31,6 +34,7 @@ public static class ScenarioParser
         ["call"] = (null, "call PATH Component.Method [ARG]", ReadCall),
         ["show"] = (1, "show PATH", l => l.Make(CommandKind.Show) with { Path = l.Words[0] }),
         ["hide"] = (1, "hide PATH", l => l.Make(CommandKind.Hide) with { Path = l.Words[0] }),
+        ["move"] = (4, "move PATH X Y Z", l => l.Make(CommandKind.Move) with { Path = l.Words[0], Position = new(l.Coordinate(1), l.Coordinate(2), l.Coordinate(3)) }),
         ["set"] = (null, "set KEY VALUE", ReadSet),
         ["expect"] = (null, "expect KEY OP VALUE, expect log TEXT or expect nolog TEXT", ReadExpect),
         ["screenshot"] = (1, "screenshot FILE", l => l.Make(CommandKind.Screenshot) with { Path = l.Words[0] }),
@@ -131,6 +135,9 @@ public static class ScenarioParser
         }
 
         public double Seconds(int i) => Number(i, 0, MaxSeconds, "seconds");
+
+        /// <summary>A world coordinate: well inside the range where single precision still places an object to the millimetre.</summary>
+        public float Coordinate(int i) => (float)Number(i, -MaxCoordinate, MaxCoordinate, "a coordinate");
 
         public double Frames(int i)
         {
