@@ -23,10 +23,10 @@ public class DataFileTests
     }
 
     [Fact]
-    public void A_walk_through_the_menus_writes_its_events_to_analytics_jsonl_in_order()
+    public void A_walk_through_the_menus_into_level_1_writes_its_events_to_analytics_jsonl_in_order()
     {
         using var game = new GameProcess();
-        var r = game.Play("flow_consent_to_levels.txt");
+        var r = game.Play("flow_consent_to_level1.txt");
         Assert.True(r.ExitCode == 0, r.ToString());
 
         var lines = File.ReadAllLines(game.DataFile("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -40,6 +40,8 @@ public class DataFileTests
             "player_selection_to_level_selection=completed",
             "level_selection_started=started",
             "level_selection_completed=completed",
+            "gameplay_1_started=1",
+            "gameplay_1_completed=1",
         }, events);
         // Each event follows the user property of the same name.
         Assert.Equal(events.Count * 2, lines.Count);
