@@ -6,9 +6,10 @@ public class WindowTests
     [Fact]
     public void The_window_draws_the_consent_dialog_and_the_main_menu()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "window tests need a display: run the tests under xvfb-run -a");
+        string? display = VirtualDisplay.Get(out string reason);
+        Assert.True(display != null, reason);
         using var game = new GameProcess();
+        game.Environment["DISPLAY"] = display;
         Directory.CreateDirectory(game.DataDir);
         string consent = Path.Combine(game.DataDir, "consent.png"), menu = Path.Combine(game.DataDir, "menu.png");
         string script = Path.Combine(game.DataDir, "window.txt");
