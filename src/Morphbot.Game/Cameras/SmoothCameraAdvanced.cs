@@ -29,6 +29,8 @@ public sealed class SmoothCameraAdvanced : Behaviour
     public LimitedFloat panY = new(0, 0, 2);
     public float damping = 5;
     public float rotationDamping = 10;
+    /// <summary>When switched on, the camera takes its wanted pose at once instead of sweeping in from where it was left.</summary>
+    public bool snapOnEnable;
 
     public static SmoothCameraAdvanced? Instance
     {
@@ -132,6 +134,15 @@ public sealed class SmoothCameraAdvanced : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!snapOnEnable || target == null) return;
+        var keep = (translationType, rotationType);
+        translationType = rotationType = MovementType.Instant;
+        UpdatePose(1);
+        (translationType, rotationType) = keep;
     }
 
     protected override void OnFixedStep()

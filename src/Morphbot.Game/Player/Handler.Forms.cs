@@ -1,6 +1,7 @@
 using System.Collections;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Player;
@@ -12,6 +13,7 @@ public partial class Handler
 
     /// <summary>Played where every transformation starts.</summary>
     public Template? TransformationEffect;
+    public MiniMapView? _MiniMap;
 
     readonly FormState _forms = new();
 
@@ -26,13 +28,18 @@ public partial class Handler
         _ => Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile,
     };
 
-    void Track(SceneObject? form) { }
+    /// <summary>The mini-map follows the form in play.</summary>
+    void Track(SceneObject? form)
+    {
+        if (_MiniMap != null && form.Alive()) _MiniMap.Target = form!.Transform;
+    }
 
     void StartForms()
     {
         var start = Car_Player.Alive() && Car_Player!.ActiveSelf ? PlayerForm.Car
             : Crocodile_Player.Alive() && Crocodile_Player!.ActiveSelf ? PlayerForm.Crocodile : PlayerForm.Robot;
         _forms.Reset(start);
+        Track(ActiveObject);
     }
 
     public void RobotToCar()

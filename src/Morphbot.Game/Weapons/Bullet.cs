@@ -17,7 +17,8 @@ public sealed class Bullet : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!Pools.IsSpawned(SceneObject)) return;
+        // The shooter's own forms and sensing triggers (objective zones, the camera's probe) do not stop a bullet.
+        if (!Pools.IsSpawned(SceneObject) || other.IsTrigger || other.SceneObject.CompareTag(Contracts.Tags.Player)) return;
         var position = Transform.Position;
         var target = other.SceneObject;
         if ((TargetLayer & (1 << target.Layer)) != 0)

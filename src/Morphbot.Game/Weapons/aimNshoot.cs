@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Engine.Animation;
+using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
@@ -41,6 +42,8 @@ public sealed class aimNshoot : Behaviour
     public float Y;
     public float mouseY;
     public float mouseX;
+    /// <summary>Played at each shot with the muzzle flash.</summary>
+    public AudioSource? ShotSound;
 
     static readonly int AimParam = Animator.StringToHash("Aim"), ShootParam = Animator.StringToHash("Shoot");
     static readonly Color Red = new(1, 0, 0, 1), White = new(1, 1, 1, 1);
@@ -178,6 +181,7 @@ public sealed class aimNshoot : Behaviour
         if (muzzle != null && (AimPoint - muzzle.Position).LengthSquared() > 1e-6f) muzzle.LookAt(AimPoint, MathX.Up);
         if (!isShooting || muzzle == null || _shoot.Bullet == null) return;
         _shoot.MuzzleFlash?.Play();
+        ShotSound?.PlayOneShot(ShotSound.Clip);
         var pool = Pools.Find(PoolName);
         var bullet = pool?.Spawn(_shoot.Bullet, muzzle.Position, muzzle.Rotation);
         if (pool == null) Log.Error("There is no pool named '" + PoolName + "' for the bullets in the inspector !");
