@@ -39,8 +39,8 @@ public static class PlayerOverlays
         UiBuilder.TouchButton(aim, "Fire", "Fire", Placement.BottomRight(330, 170, 120, 120), InputActions.Fire);
         var crosshair = Crosshair(robot);
         var bulletsPanel = UiBuilder.Panel(aim, "Bullets", Placement.BottomRight(470, 40, 200, 64));
-        var bullets = UiBuilder.Label(bulletsPanel.SceneObject, "Count", "100", Placement.Fill(12, 4, 12, 4), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
-        UiBuilder.Label(bulletsPanel.SceneObject, "Caption", "bullets", Placement.Fill(12, 30, 12, 0), UiTheme.SmallSize, UiTheme.TextDim);
+        var bullets = UiBuilder.Label(bulletsPanel.SceneObject, "Count", "100", Placement.Fill(12, 4, 96, 4), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
+        UiBuilder.Label(bulletsPanel.SceneObject, "Caption", "bullets", Placement.Fill(104, 4, 12, 4), UiTheme.SmallSize, UiTheme.TextDim);
         aim.AddComponent<BulletsTracker>(b => b.BulletAmount = bullets);
         aim.SetActive(false);
 

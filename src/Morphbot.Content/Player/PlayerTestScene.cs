@@ -7,6 +7,7 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
+using Morphbot.Game.Level;
 using Morphbot.Game.Player;
 
 namespace Morphbot.Content.Player;
@@ -38,6 +39,7 @@ public static class PlayerTestScene
         var root = new SceneObject("Player");
         root.Transform.Position = new Vector3(0, 0.05f, -6);
         PlayerPiece.Build(root, hud);
+        root.AddComponent<GameplayStateKeys>();
     }
 
     public static void BuildYard()

@@ -103,7 +103,7 @@ public static class RobotForm
         follow.Transform.LocalPosition = new Vector3(0, 1.45f, 0);
         var aimCamera = new SceneObject(AimCamera, robot.World);
         aimCamera.Transform.SetParent(t, false);
-        aimCamera.Transform.LocalPosition = new Vector3(0.62f, 1.78f, -1.55f);
+        aimCamera.Transform.LocalPosition = new Vector3(0.7f, 1.85f, -2.3f);
         var gun = t.Find(RobotModel.GunPath)!;
         var muzzle = gun.Find(RobotModel.Muzzle)!;
         var flash = Objects.Instantiate(EffectModels.MuzzleFlash, muzzle);

@@ -44,18 +44,19 @@ public sealed class SmoothCameraAdvanced : Behaviour
         }
     }
 
-    public static Transform? CameraTransform
+    public static Transform? CameraTransform => Instance?.OwnTransform;
+
+    /// <summary>This camera's transform, cached and kept in its bumper's ignore list.</summary>
+    Transform OwnTransform
     {
         get
         {
-            var i = Instance;
-            if (i == null) return null;
-            if (i.ourCameraTransform == null)
+            if (ourCameraTransform == null)
             {
-                i.ourCameraTransform = i.Transform;
-                i.bumper.Ignores.Add(i.ourCameraTransform);
+                ourCameraTransform = Transform;
+                bumper.Ignores.Add(ourCameraTransform);
             }
-            return i.ourCameraTransform;
+            return ourCameraTransform;
         }
     }
 
@@ -174,7 +175,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
     public void UpdatePose(float dt)
     {
         if (target == null || !target.SceneObject.Alive()) return;
-        var cam = CameraTransform ?? Transform;
+        var cam = OwnTransform;
         var wanted = target.TransformPoint(new Vector3(panX.Current, height.Current, -distance.Current));
         var p = cam.Position;
         if (Vector3.DistanceSquared(wanted, p) < 1e-10f) return;
