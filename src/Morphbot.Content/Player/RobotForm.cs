@@ -39,6 +39,7 @@ public static class RobotForm
             m.Mask = GroundMask;
             m.CanUseSprint = true;
             m.m_GroundCheckDistance = 0.42f;
+            m.m_JumpPower = 10;   // about 2.5 m under twice the world's gravity
             m.m_MoveSpeedMultiplier = 1.15f;
             m.m_AnimSpeedMultiplier = 1.1f;
         });

@@ -111,7 +111,8 @@ public sealed class TPCharacter : Behaviour
     void HandleAirborneMovement()
     {
         var g = Physics.Gravity;
-        m_Rigidbody!.AddForce(g * m_GravityMultiplier - g);
+        // As an acceleration: the multiple holds whatever the robot's mass.
+        m_Rigidbody!.AddForce(g * m_GravityMultiplier - g, ForceMode.Acceleration);
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0 ? m_OrigGroundCheckDistance : 0.01f;
     }
 
