@@ -21,7 +21,7 @@ public static class CarForm
         car.Layer = Layers.Player;
         car.AddComponent<RigObject>();
         car.AddComponent<Rigidbody>(r => { r.Mass = 1200; r.Drag = 0.05f; r.AngularDrag = 0.5f; });
-        car.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.75f, 0.05f); c.Size = new Vector3(1.8f, 0.9f, 3.9f); c.Friction = 0.2f; });
+        car.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.62f, 0.05f); c.Size = new Vector3(1.8f, 1.1f, 3.9f); c.Friction = 0.2f; });
         car.AddComponent<WaterCheck>(w => w.m_GroundCheckDistance = 1.0f);
         car.AddComponent<Swaping_Texture>(t => t.Painter = SkinPainters.Car);
         var health = car.AddComponent<HealthManager>(h => h.timetofalse = 0.25f);
