@@ -30,6 +30,7 @@ public static class DesktopControls
 
         Button(Jump, Key.Space, GamepadButton.A);
         Button(Sprint, Key.LeftShift, GamepadButton.LeftStick);
+        Button(Brake, Key.Space, GamepadButton.A);
         Button(Crouch, Key.C, GamepadButton.B);
         Button(Punch, Key.J, GamepadButton.X);
         Button(Kick, Key.K, GamepadButton.Y);

@@ -8,6 +8,7 @@ using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Engine.Rendering;
+using Morphbot.Engine.Services.Weapons;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 using Morphbot.Game.Weapons;
@@ -17,7 +18,7 @@ namespace Morphbot.Content.Player;
 /// <summary>The templates, sounds and mixer group the player's forms share. Templates are kept, so a pool knows each by identity.</summary>
 public static class PlayerAssets
 {
-    static Template? _bullet, _impact, _shock, _flash;
+    static Template? _bullet, _impact, _shock, _flash, _rocket;
 
     public static Template Impact => _impact ??= new Template("VBullet.Impact", () =>
     {
@@ -39,6 +40,17 @@ public static class PlayerAssets
         return root;
     });
 
+    /// <summary>The car launcher's shot: a hot slug swept along its path, damaging by the weapons' rules.</summary>
+    public static Template Rocket => _rocket ??= new Template("VBullet.Rocket", () =>
+    {
+        var root = Joints.Root("Rocket");
+        root.Layer = Layers.Projectile;
+        Joints.Child(root, "Slug", Vector3.Zero, ArtMeshes.Get("Player.Rocket", b => b.AddSphere(Vector3.Zero, 1f, 8, 6, Color.White)),
+            ArtMaterials.Glow("Player.Rocket", Palette.Amber, 2.2f), scale: new Vector3(0.14f, 0.14f, 0.45f));
+        root.AddComponent<Projectile>(p => { p.Speed = 55; p.Life = 2.5f; p.Radius = 0.2f; p.ImpactEffect = Impact; p.ImpactLife = 0; });
+        return root;
+    });
+
     /// <summary>The crocodile's shock: a crackling dome that rolls out of its jaws and strikes the first enemy it meets.</summary>
     public static Template Shock => _shock ??= new Template("Player.Shock", () =>
     {
@@ -56,7 +68,8 @@ public static class PlayerAssets
 
     /// <summary>The pool "VBullet" with the bullets and their impacts, made ready before the first shot.</summary>
     public static Pool BuildBulletPool() =>
-        Pool.Create(aimNshoot.PoolName, new PoolItem(Bullet, Prewarm: 12, Limit: 64), new PoolItem(Impact, Prewarm: 8, Limit: 64));
+        Pool.Create(aimNshoot.PoolName, new PoolItem(Bullet, Prewarm: 12, Limit: 64), new PoolItem(Impact, Prewarm: 8, Limit: 64),
+            new PoolItem(Rocket, Prewarm: 6, Limit: 32));
 
     public static AudioMixerGroup? PlayerGroup => World.Current?.GetSystem<AudioSystem>().MainMixer?.FindGroup(GameMixer.Player);
 

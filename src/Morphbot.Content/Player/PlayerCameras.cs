@@ -18,7 +18,7 @@ public static class PlayerCameras
     public sealed record View(float Distance, float MinDistance, float MaxDistance, float Height, float LookUp);
 
     public static readonly View RobotView = new(4.2f, 2f, 9f, 1.1f, 0.25f);
-    public static readonly View CarView = new(7f, 4f, 12f, 2.2f, 0.8f);
+    public static readonly View CarView = new(7f, 4f, 12f, 2.1f, 1.9f);
     public static readonly View CrocodileView = new(5.5f, 3f, 10f, 2f, 0.5f);
 
     /// <summary>The robot's camera first: it is the follow camera the aim controller focuses.</summary>

@@ -1,5 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
@@ -18,7 +19,7 @@ public static class PlayerOverlays
         SceneObject Robot, SceneObject Car, SceneObject Steering, SceneObject Crocodile, SceneObject Aim, SceneObject Crosshair, SceneObject DamageFlash,
         Button Punch, Button Kick, Button ToCar, Button ToCrocodile, Button CarToRobot, Button CrocodileToRobot, Button Shock, Label Bullets);
 
-    public static Parts Build(SceneObject hud, Handler handler, RobotAttacks attacks, Crocodile_Controller crocodile)
+    public static Parts Build(SceneObject hud, Handler handler, RobotAttacks attacks, Crocodile_Controller crocodile, Launcher carLauncher)
     {
         var flash = UiBuilder.Image(hud, "DamageFlash", Placement.Fill(), new Color(1f, 0.1f, 0.05f, 0.32f));
         flash.RaycastTarget = false;
@@ -31,8 +32,8 @@ public static class PlayerOverlays
         var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(40, 190, 120, 120), InputActions.Kick, attacks.Kickit);
         UiBuilder.TouchButton(robot, "Sprint", "Run", Placement.BottomRight(330, 40, 100, 100), InputActions.Sprint);
         UiBuilder.TouchButton(robot, "Aim", "Aim", Placement.BottomRight(190, 190, 110, 110), InputActions.Zoom);
-        var toCar = Action(robot, "ToCar", "Car", Placement.TopRight(40, 250, 120, 70), InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
-        var toCroc = Action(robot, "ToCrocodile", "Croc", Placement.TopRight(40, 330, 120, 70), InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
+        var toCar = Action(robot, "ToCar", "Car", Placement.TopRight(110, 222, 116, 60), InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
+        var toCroc = Action(robot, "ToCrocodile", "Croc", Placement.TopRight(236, 222, 116, 60), InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
 
         var aim = UiBuilder.Node(robot, "AimControl", Placement.Fill());
         UiBuilder.TouchPad(aim, "Look", Placement.Fill(300, 120, 460, 260));
@@ -45,7 +46,10 @@ public static class PlayerOverlays
         aim.SetActive(false);
 
         var car = UiBuilder.Node(hud, "CarControls", Placement.Fill());
-        var carToRobot = Action(car, "ToRobot", "Robot", Placement.TopRight(40, 250, 120, 70), InputActions.ToRobot, handler.CarToRobot);
+        var carToRobot = Action(car, "ToRobot", "Robot", Placement.TopRight(110, 222, 116, 60), InputActions.ToRobot, handler.CarToRobot);
+        UiBuilder.TouchButton(car, "Fire", "Fire", Placement.BottomRight(40, 190, 130, 130), InputActions.Fire);
+        UiBuilder.TouchButton(car, "Brake", "Brake", Placement.BottomRight(40, 40, 130, 130), InputActions.Brake);
+        Engine.Services.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
         car.SetActive(false);
         var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
         UiBuilder.Joystick(steering, "Steer", Placement.BottomLeft(48, 40, 230, 230), InputActions.Horizontal, InputActions.Vertical);
@@ -54,7 +58,7 @@ public static class PlayerOverlays
         var croc = UiBuilder.Node(hud, "CrocodileControl", Placement.Fill());
         UiBuilder.Joystick(croc, "Swim", Placement.BottomLeft(48, 40, 230, 230), InputActions.Horizontal, InputActions.Vertical);
         var shock = Action(croc, "Shock", "Shock", Placement.BottomRight(40, 40, 140, 140), InputActions.Shock, crocodile.specialAttack, ButtonStyle.Secondary);
-        var crocToRobot = Action(croc, "ToRobot", "Robot", Placement.TopRight(40, 250, 120, 70), InputActions.ToRobot, handler.CrocodlieToRobot);
+        var crocToRobot = Action(croc, "ToRobot", "Robot", Placement.TopRight(110, 222, 116, 60), InputActions.ToRobot, handler.CrocodlieToRobot);
         croc.SetActive(false);
 
         return new Parts(robot, car, steering, croc, aim, crosshair, flash.SceneObject, punch, kick, toCar, toCroc, carToRobot, crocToRobot, shock, bullets);

@@ -27,7 +27,7 @@ public static class PlayerPiece
         var croc = CrocodileForm.Build(root);
         var (toCar, toCroc) = MorphForms.Build(root);
         var cameras = PlayerCameras.Build(root, robot.Aim._tpsCamera.TPSCameraPosition!, car.Root.Transform, croc.Root.Transform, toCroc.Transform);
-        var overlays = PlayerOverlays.Build(hud, handler, robot.Attacks, croc.Controller);
+        var overlays = PlayerOverlays.Build(hud, handler, robot.Attacks, croc.Controller, car.Launcher);
 
         robot.Attacks.Punch = overlays.Punch;
         robot.Attacks.Kick = overlays.Kick;

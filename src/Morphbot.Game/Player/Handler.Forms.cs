@@ -28,10 +28,15 @@ public partial class Handler
         _ => Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile,
     };
 
-    /// <summary>The mini-map follows the form in play.</summary>
+    Level.MiniMap[] _objectivePointers = [];
+
+    /// <summary>The mini-map and the objective pointer follow the form in play.</summary>
     void Track(SceneObject? form)
     {
-        if (_MiniMap != null && form.Alive()) _MiniMap.Target = form!.Transform;
+        if (!form.Alive()) return;
+        if (_MiniMap != null) _MiniMap.Target = form!.Transform;
+        foreach (var pointer in _objectivePointers)
+            if (pointer.Alive()) pointer.Target = form!.Transform;
     }
 
     void StartForms()
@@ -39,6 +44,7 @@ public partial class Handler
         var start = Car_Player.Alive() && Car_Player!.ActiveSelf ? PlayerForm.Car
             : Crocodile_Player.Alive() && Crocodile_Player!.ActiveSelf ? PlayerForm.Crocodile : PlayerForm.Robot;
         _forms.Reset(start);
+        _objectivePointers = Objects.FindAll<Level.MiniMap>(includeInactive: true);
         Track(ActiveObject);
     }
 
