@@ -178,8 +178,10 @@ public sealed class SmoothCameraAdvanced : Behaviour
         var cam = OwnTransform;
         var wanted = target.TransformPoint(new Vector3(panX.Current, height.Current, -distance.Current));
         var p = cam.Position;
-        if (Vector3.DistanceSquared(wanted, p) < 1e-10f) return;
         var bumped = bumper.UpdatePosition(target, cam, wanted, dt * damping);
+        // Already where it should be: nothing to do. Compared with the bumped place, so a camera
+        // that reached its wanted place before an obstacle was seen is still moved out of it.
+        if (Vector3.DistanceSquared(bumped, p) < 1e-10f) return;
         float f = MathX.Clamp01(dt * damping);
         switch (translationType)
         {
