@@ -146,4 +146,5 @@ internal enum Moments
     Visibility = 64,
     RootMotion = 128,
     InverseKinematics = 256,
+    Spawned = 512,
 }

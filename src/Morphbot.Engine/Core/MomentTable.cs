@@ -25,6 +25,7 @@ internal static class MomentTable
             m |= Moments.Visibility;
         if (Overrides(type, nameof(Behaviour.OnRootMotion))) m |= Moments.RootMotion;
         if (Overrides(type, nameof(Behaviour.OnInverseKinematics))) m |= Moments.InverseKinematics;
+        if (Overrides(type, nameof(Behaviour.OnSpawned))) m |= Moments.Spawned;
         return m;
     }
 
