@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.Tweening;
 using Morphbot.Game.Utilities;
@@ -38,6 +39,7 @@ public partial class BaseBehaviour
         }
         if (Health <= 0)
         {
+            GetComponent<MiniMapMarker>()?.Hide();
             StopAttack();
             Dead();
             UpdateState(State.Dead);

@@ -194,7 +194,8 @@ public partial class BaseBehaviour
 
     public void RetrieveAllCollider()
     {
-        HitBoxDamageCache = GetComponentsInChildren<AIHitBoxDamage>();
+        // Children go live after their parent, so on the first enabling they are not active yet.
+        HitBoxDamageCache = GetComponentsInChildren<AIHitBoxDamage>(includeInactive: true);
         HitBox = new Engine.Physics.Collider?[HitBoxDamageCache.Length];
         for (int i = 0; i < HitBox.Length; i++) HitBox[i] = HitBoxDamageCache[i].GetComponent<Engine.Physics.Collider>();
     }
