@@ -19,12 +19,9 @@ public class AIAttackBehaviour : StateBehaviour
 
     public override void OnCreate(Animator animator)
     {
+        // Without an enemy behaviour beside it (a model on show) the callbacks stay idle.
         Controller = animator.GetComponent<BaseBehaviour>();
-        if (Controller == null)
-        {
-            Log.Warning("No enemy behaviour beside the animator of " + animator.Name + " for its attack states !");
-            return;
-        }
+        if (Controller == null) return;
         EnemyLayer = Controller.EnemyLayer;
         EnemyLayerMask = Controller.EnemyLayerMask;
     }
