@@ -110,6 +110,9 @@ public class HealthManager : Behaviour
         else
         {
             if (Anim != null) Anim.SetBool("Die", true);
+            // The fallen unit stops aiming and firing.
+            foreach (var launcher in GetComponentsInChildren<Launcher>()) Objects.Destroy(launcher);
+            foreach (var aim in GetComponentsInChildren<TurretAim>()) Objects.Destroy(aim);
             GetComponent<MiniMapMarker>()?.Hide();
             var agent = GetComponent<NavAgent>();
             if (agent != null) agent.Speed = 0;

@@ -18,10 +18,13 @@ public static class OneShotEffect
 
     static readonly List<ParticleSystem> Scratch = new();
 
+    /// <summary>The scene's effects pool, made now if the scene has none (it dies with the scene).</summary>
+    public static Pool EnsurePool() => Pools.Find(PoolName) ?? Pool.Create(PoolName);
+
     public static SceneObject? Play(Template? template, Vector3 position, Quaternion rotation)
     {
         if (template == null || World.Current == null) return null;
-        var pool = Pools.Find(PoolName) ?? Pool.Create(PoolName);
+        var pool = EnsurePool();
         var effect = pool.Spawn(template, position, rotation);
         if (effect == null) return null;
         float life = MinimumLife;
