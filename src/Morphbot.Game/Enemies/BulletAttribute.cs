@@ -1,10 +1,14 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
+using Morphbot.Engine.Pooling;
 using Morphbot.Game.Player;
 
 namespace Morphbot.Game.Enemies;
 
-/// <summary>An enemy bullet: one point off the player's health on a hit of its target layers, gone on anything else.</summary>
+/// <summary>
+/// An enemy bullet: one point off the player's health on a hit of its target layers, gone at once
+/// on anything else, and gone after ten seconds in the air. Pooled bullets go back to their pool.
+/// </summary>
 public class BulletAttribute : Behaviour
 {
     /// <summary>Seconds a bullet flies at most.</summary>
@@ -18,7 +22,18 @@ public class BulletAttribute : Behaviour
 
     bool _spent;
 
-    protected override void OnCreate() => Objects.Destroy(SceneObject, LongestLife);
+    protected override void OnCreate()
+    {
+        if (!TryGetComponent(out PooledInstance _)) Objects.Destroy(SceneObject, LongestLife);
+    }
+
+    protected override void OnSpawned()
+    {
+        _spent = false;
+        HitEffect?.SetActive(false);
+        if (Transform.Children.Count > 0) Transform.Children[0].SceneObject.SetActive(true);
+        Pools.Return(SceneObject, LongestLife);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -26,7 +41,7 @@ public class BulletAttribute : Behaviour
         if (_spent) return;
         if ((targetLayerMask & (1 << other.SceneObject.Layer)) == 0)
         {
-            Objects.Destroy(SceneObject);
+            Remove(0);
             return;
         }
         _spent = true;
@@ -35,6 +50,12 @@ public class BulletAttribute : Behaviour
         var body = GetComponent<Rigidbody>();
         if (body != null) body.Velocity = System.Numerics.Vector3.Zero;
         if (Transform.Children.Count > 0) Transform.Children[0].SceneObject.SetActive(false);
-        Objects.Destroy(SceneObject, DestroyTime);
+        Remove(DestroyTime);
+    }
+
+    void Remove(float delay)
+    {
+        if (Pools.IsSpawned(SceneObject)) Pools.Return(SceneObject, delay);
+        else Objects.Destroy(SceneObject, delay);
     }
 }

@@ -3,6 +3,7 @@ using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
+using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Enemies;
 
@@ -47,9 +48,16 @@ public class ShootingBehaviour : BaseBehaviour
             var collider = view.Target.SceneObject.GetComponent<Collider>();
             if (collider != null) Aim(gun, FindTargetPositionUsingAccuracy(collider.Bounds.Center));
         }
-        var bullet = Objects.Instantiate(Bullet, gun.Position, gun.Rotation);
+        // From the scene's effects pool: a firefight does not build a new bullet for every shot.
+        var bullet = OneShotEffect.EnsurePool().Spawn(Bullet, gun.Position, gun.Rotation);
+        if (bullet == null) return;
         if (shootclip != null) Source?.PlayOneShot(shootclip);
-        bullet.GetComponent<Rigidbody>()?.AddForce((gun.Forward + Offset) * BulletForce, ForceMode.Impulse);
+        var body = bullet.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AddForce((gun.Forward + Offset) * BulletForce, ForceMode.Impulse);
+        }
         var attribute = bullet.GetComponent<BulletAttribute>();
         if (attribute != null)
         {
