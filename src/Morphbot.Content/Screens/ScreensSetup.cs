@@ -1,3 +1,4 @@
+using Morphbot.Content.Scenes.GamePlay;
 using Morphbot.Content.Scenes.LevelSelection;
 using Morphbot.Content.Scenes.PlayerSelection;
 using Morphbot.Engine.Core;
@@ -10,11 +11,12 @@ namespace Morphbot.Content.Screens;
 /// <summary>The selection scenes, the store's products, the timed prizes and the overlays that sit above every scene.</summary>
 public static class ScreensSetup
 {
-    /// <summary>The two selection scenes; register them after the main menu so the build indices follow the flow.</summary>
+    /// <summary>The two selection scenes and the gameplay; register them after the main menu so the build indices follow the flow.</summary>
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(PlayerSelectionScene.Name, PlayerSelectionScene.Build);
         world.Scenes.Register(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
     }
 
     /// <summary>

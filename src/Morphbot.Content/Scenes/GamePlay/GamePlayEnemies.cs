@@ -1,0 +1,58 @@
+using System.Numerics;
+using Morphbot.Content.Art.Characters;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Level;
+
+namespace Morphbot.Content.Scenes.GamePlay;
+
+/// <summary>
+/// The one place the gameplay scene turns an enemy kind into an object: the level tables'
+/// placements, the water creature's zones and the free-mode waves all come through here.
+/// For now the enemies are the art kit's bare models.
+/// </summary>
+public static class GamePlayEnemies
+{
+    public static Template TemplateFor(EnemyKind kind) => kind switch
+    {
+        EnemyKind.Brute => EnemyModels.MeleeBrute,
+        EnemyKind.Striker => EnemyModels.MeleeStriker,
+        EnemyKind.Gunner => EnemyModels.Ranged,
+        EnemyKind.Tank => TankModel.Template,
+        _ => SharkModel.Template,
+    };
+
+    /// <summary>What the free-mode spawner draws its waves from: the melee and ranged fighters.</summary>
+    public static Template[] WaveTemplates => [TemplateFor(EnemyKind.Brute), TemplateFor(EnemyKind.Striker), TemplateFor(EnemyKind.Gunner)];
+
+    /// <summary>Places one enemy of a level table (positions in level space) under <paramref name="group"/>; its patrol waypoints go under the level.</summary>
+    public static SceneObject Spawn(EnemyPlacement placement, Transform group, Transform level)
+    {
+        var enemy = Objects.Instantiate(TemplateFor(placement.Kind), group);
+        enemy.Transform.SetPositionAndRotation(level.TransformPoint(placement.Position), MathX.Euler(0, placement.Yaw, 0));
+        enemy.Tag = Tags.Enemy;
+        if (placement.Patrol is { Length: > 0 } patrol)
+        {
+            var route = new SceneObject(enemy.Name + "Patrol");
+            route.Transform.SetParent(level, false);
+            for (int i = 0; i < patrol.Length; i++)
+            {
+                var point = new SceneObject("Waypoint" + (i + 1));
+                point.Transform.SetParent(route.Transform, false);
+                point.Transform.LocalPosition = patrol[i];
+            }
+        }
+        return enemy;
+    }
+
+    /// <summary>The water creature, in the middle of its zone (level space).</summary>
+    public static SceneObject SpawnWaterCreature(WaterZone zone, Transform level)
+    {
+        var creature = Objects.Instantiate(TemplateFor(EnemyKind.Shark), level);
+        creature.Transform.LocalPosition = zone.Centre;
+        creature.Tag = Tags.Enemy;
+        return creature;
+    }
+}

@@ -1,0 +1,92 @@
+using Morphbot.Content.Scenes.Common;
+using Morphbot.Content.Screens;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Level;
+using Morphbot.Game.Progress;
+using Morphbot.Game.Utilities;
+
+namespace Morphbot.Content.Scenes.GamePlay;
+
+/// <summary>The HUD objects the scene wires to the controller and the form handler.</summary>
+public sealed record HudParts(
+    SceneObject Root, Image HealthBar, Label KillText, SceneObject Timer, Label TimerText, Label InstructionText,
+    SceneObject ObjectivePanel, TutorialUi Tutorial, SceneObject MiniMapRoot, RectTransform ObjectiveMark, Label DistanceText);
+
+/// <summary>
+/// The gameplay HUD in the menus' style: health and kills top left, timer and instruction top
+/// centre, the mini-map and pause button top right, the objective panel and tutorial messages.
+/// </summary>
+public static class GamePlayHud
+{
+    public const string UiName = "GamePlayUI";
+
+    public static HudParts Build(Tolva_GameController controller, string[] objectiveTexts)
+    {
+        var ui = UiBuilder.Canvas(UiName).SceneObject;
+
+        var status = UiBuilder.Panel(ui, "Status", Placement.TopLeft(20, 20, 330, 104), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
+        UiBuilder.Label(status, "HealthTitle", "Health", Placement.TopLeft(18, 10, 120, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
+        var health = UiBuilder.Bar(status, "HealthBar", Placement.TopLeft(18, 40, 294, 22), 1f, UiTheme.Success, 11);
+        UiBuilder.Label(status, "KillsTitle", "Kills", Placement.TopLeft(18, 68, 120, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
+        var kills = UiBuilder.Label(status, "KillText", "0 / 0", Placement.TopLeft(110, 66, 200, 34), UiTheme.BodySize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
+
+        var top = UiBuilder.Node(ui, "Objective", Placement.Top(20, 560, 120));
+        var timer = UiBuilder.Panel(top, "Timer", Placement.Top(0, 170, 58), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
+        var timerText = UiBuilder.Label(timer, "TimerText", "00:00", Placement.Fill(), UiTheme.HeadingSize, bold: true);
+        var instructionBox = UiBuilder.Panel(top, "InstructionBox", Placement.Top(66, 560, 50), Color.Hex("#1B2448C8"), UiTheme.ButtonRadius).SceneObject;
+        // Free mode has no story instruction to show.
+        instructionBox.SetActive(GameManager.Instance.ModeNo != 1);
+        var instruction = UiBuilder.Label(instructionBox, "InstructionText", "", Placement.Fill(14, 0, 14, 0), UiTheme.SmallSize, UiTheme.Text, bold: true);
+
+        var (map, mark, distance) = MiniMap(ui);
+        ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(20, 214, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
+
+        var objectivePanel = ObjectivePanel(ui, objectiveTexts);
+        var tutorial = TutorialPanel(ui);
+        return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, mark, distance);
+    }
+
+    static (SceneObject Map, RectTransform Mark, Label Distance) MiniMap(SceneObject ui)
+    {
+        var map = UiBuilder.Panel(ui, "MiniMap", Placement.TopRight(20, 20, 180, 180), Color.Hex("#1B2448D0"), 90).SceneObject;
+        UiBuilder.Image(map, "Ring", Placement.Center(150, 150), Color.Hex("#3E4C8580"), Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Image(map, "North", Placement.Top(4, 10, 10), UiTheme.TextDim, Sprite.Circle).RaycastTarget = false;
+        UiBuilder.Image(map, "You", Placement.Center(18, 18), UiTheme.Secondary, Sprite.Circle).RaycastTarget = false;
+        var mark = UiBuilder.Image(map, "ObjectiveMark", Placement.Center(20, 20), UiTheme.Primary, Sprite.Circle);
+        mark.RaycastTarget = false;
+        var distance = UiBuilder.Label(map, "Distance", "", Placement.Bottom(8, 140, 28), UiTheme.SmallSize, UiTheme.Primary, bold: true);
+        return (map, mark.RectTransform!, distance);
+    }
+
+    /// <summary>The level's objective, typed out at the start; the OK button closes it.</summary>
+    static SceneObject ObjectivePanel(SceneObject ui, string[] texts)
+    {
+        var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, -90), UiTheme.Panel).SceneObject;
+        UiBuilder.Label(panel, "Title", "Mission", Placement.Top(18, 560, 44), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
+        var text = ScreenKit.Body(panel, "Text", "", Placement.Fill(30, 66, 30, 80), UiTheme.BodySize);
+        var typer = panel.AddComponent<AutoType>(a => { a.Instruction = texts; a.letterPause = 0.03f; a.insTructionText = text; a.ObjectivePanel = panel; });
+        var ok = ScreenKit.Button(panel, "OK", "OK", Placement.Bottom(16, 200, 60), typer.onstartbutton, ButtonStyle.Primary, Key.Enter);
+        ok.SceneObject.SetActive(false);
+        typer.okBtn = ok.SceneObject;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static TutorialUi TutorialPanel(SceneObject ui)
+    {
+        var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Bottom(170, 640, 86), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
+        UiBuilder.Label(panel, "Title", "Training", Placement.TopLeft(18, 6, 200, 26), UiTheme.SmallSize, UiTheme.Primary, TextAlignment.MiddleLeft, bold: true);
+        var messages = new SceneObject[ObjectivePoints.TutorialMessages.Length];
+        for (int i = 0; i < messages.Length; i++)
+        {
+            var label = UiBuilder.Label(panel, "Message" + (i + 1), ObjectivePoints.TutorialMessages[i], Placement.Fill(18, 32, 18, 6), UiTheme.BodySize, bold: true);
+            messages[i] = label.SceneObject;
+            messages[i].SetActive(false);
+        }
+        panel.SetActive(false);
+        return new TutorialUi(panel, messages);
+    }
+}

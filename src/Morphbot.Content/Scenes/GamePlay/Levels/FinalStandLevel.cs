@@ -1,0 +1,55 @@
+using System.Numerics;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Level;
+using static Morphbot.Content.Scenes.GamePlay.Levels.LevelKit;
+
+namespace Morphbot.Content.Scenes.GamePlay.Levels;
+
+/// <summary>Level 6: the island at night-fall. A checkpoint by car, a swim across the channel, the beacon, the last wave.</summary>
+public static class FinalStandLevel
+{
+    public static LevelLayout Layout => new()
+    {
+        Name = "FinalStand",
+        Briefing = "Night falls: drive, swim and fight through the last wave.",
+        Night = true,
+        Blocks =
+        [
+            Slab(0, -30, 100, 50, Surface.Grass),                   // the south shore
+            Slab(0, 45, 100, 50, Surface.Grass),                    // across the channel
+            Slab(0, -30, 10, 50, Surface.Asphalt, top: 0.05f, thickness: 0.2f), // the road
+            Slab(0, 45, 30, 30, Surface.Concrete, top: 0.1f, thickness: 0.3f),  // the last stand's square
+        ],
+        Buildings = [new(BuildingStyle.Apartment, V(-30, -40), 90, 21), new(BuildingStyle.Shop, V(30, -35), 270, 22), new(BuildingStyle.Tower, V(35, 60), 180, 23)],
+        Ramps = [new(V(0, -20), 0)],
+        Water =
+        [
+            new(V(0, 7.5f, WaterLevel), new Vector2(100, 25)),      // the channel
+            .. SeaAround(-50, 50, -55, 70),
+        ],
+        Props =
+        [
+            .. Scatter(PropKind.Pine, 14, -48, -10, -52, -8, 61), .. Scatter(PropKind.Pine, 14, 10, 48, 25, 68, 62),
+            .. Scatter(PropKind.Rock, 8, -48, 48, -6, -4, 63),
+            .. Enumerable.Range(0, 6).Select(i => new PropPlacement(PropKind.Lamp, V(-6, -52 + i * 9), 90)),
+            new(PropKind.Lamp, V(-14, 45)), new(PropKind.Lamp, V(14, 45), 180),
+        ],
+        WaterCreatureZones = [new(V(20, 7.5f, WaterLevel - 0.6f), 10)],
+        Spawn = V(0, -50),
+        Objectives =
+        [
+            new(ObjectiveKind.Checkpoint, V(0, -12), "Race up the road as the car to the checkpoint"),
+            new(ObjectiveKind.Beacon, V(-20, 24), "Cross the channel as the crocodile to the beacon"),
+            new(ObjectiveKind.Enemies, V(0, 45), "The last wave: defeat all 12 enemies"),
+        ],
+        Minutes = 5,
+        Rewards = Bands(6),
+        KillTarget = 12,
+        Enemies =
+        [
+            .. Ring(V(0, 45), 9, 6).Select((p, i) => new EnemyPlacement(i % 2 == 0 ? EnemyKind.Brute : EnemyKind.Striker, p, i * 60 + 180)),
+            .. Ring(V(0, 45), 15, 4, 45).Select((p, i) => new EnemyPlacement(EnemyKind.Gunner, p, i * 90 + 225)),
+            new(EnemyKind.Tank, V(-22, 58), 150), new(EnemyKind.Tank, V(22, 58), 210),
+        ],
+    };
+}

@@ -1,0 +1,42 @@
+using Morphbot.Engine.Core;
+using Morphbot.Game.Player;
+
+namespace Morphbot.Game.Level;
+
+/// <summary>
+/// The one place where the gameplay scene shows its state under "game.*" to tests, scenarios
+/// and the dump. Registered while the scene lives; a key nobody registered reads "absent".
+/// Add a line to <see cref="Table"/> for a new key.
+/// </summary>
+public class GameplayStateKeys : Behaviour
+{
+    public Tolva_GameController? Controller;
+
+    (string Key, Func<object?> Read)[] _keys = [];
+
+    (string Key, Func<object?> Read)[] Table() =>
+    [
+        ("game.level", () => Live?.currentLevel),
+        ("game.finishCount", () => Live?.FinishCount),
+        ("game.objectivesLeft", () => Live == null ? null : Progress.GameManager.Instance.Objectives),
+        ("game.levelTime", () => Live?.LevelTime),
+        ("game.timerText", () => Live?.time),
+        ("game.instruction", () => Live?.CurrentInstruction),
+        ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
+        ("game.kills", () => Handler.Instance?.KillsCount),
+        ("game.killTarget", () => Handler.Instance?.KillTarget),
+    ];
+
+    Tolva_GameController? Live => Controller.Alive() ? Controller : null;
+
+    protected override void OnCreate()
+    {
+        _keys = Table();
+        foreach (var (key, read) in _keys) StateProbe.RegisterValue(key, read);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var (key, _) in _keys) StateProbe.Unregister(key);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Game.Progress;
+using Morphbot.Game.Services;
+
+namespace Morphbot.Game.Level;
+
+// The gameplay screen's buttons.
+public partial class Tolva_GameController
+{
+    /// <summary>Freezes the level under the pause panel; once the outcome is decided it does nothing.</summary>
+    public void PauseGame()
+    {
+        if (Outcome != LevelOutcome.Playing) return;
+        ShowAds(SequenceID);
+        Time.TimeScale = 0f;
+        AudioListener.Pause = true;
+        Elements.PauseMenu?.SetActive(true);
+    }
+
+    public void ResumeGame()
+    {
+        if (Outcome != LevelOutcome.Playing) return;
+        Elements.PauseMenu?.SetActive(false);
+        Elements.HelpScreen?.SetActive(false);
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+    }
+
+    public void RetryLevel()
+    {
+        Event("gameplay_to_replay_level");
+        Elements.LoadingScreen?.SetActive(true);
+        SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
+    }
+
+    /// <summary>Plays the following level; on the last playable (or last authored) level it does nothing.</summary>
+    public void NextLevel()
+    {
+        if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length) return;
+        Event("gameplay_to_next_level");
+        GameManager.Instance.CurrentLevel++;
+        Elements.LoadingScreen?.SetActive(true);
+        SceneManager.LoadScene(NextScene.ToString());
+    }
+
+    public void MainMenu()
+    {
+        Event("gameplay_to_main_menu");
+        Elements.LoadingScreen?.SetActive(true);
+        SceneManager.LoadScene(PreviousScene.ToString());
+    }
+
+    static void Event(string name) =>
+        LogEvents.Instance.Event(name, name, GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Globalization;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Game.Monetisation;
+using Morphbot.Game.Progress;
+using Morphbot.Game.Services;
+
+namespace Morphbot.Game.Level;
+
+// The countdown, the level check, rewards and the win/lose sequence.
+public partial class Tolva_GameController
+{
+    public const int CountdownSeconds = 15;
+    public static readonly Color TimerRed = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Decided by the first completion or defeat; later checks change nothing.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
+    public void GameTimer()
+    {
+        if (TimerPaused) return;
+        var session = GameManager.Instance;
+        bool lost = session.GameStatus == GameManager.LostStatus;
+        if (LevelTime >= 0 && !lost && session.Objectives >= 1) LevelTime -= 1;
+        minutes = (int)LevelTime / 60;
+        seconds = (int)LevelTime % 60;
+        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        var label = Elements.Timer_txt;
+        if (label != null) label.Text = time;
+        var countDown = Sounds.CountDown;
+        if (LevelTime > 0 && LevelTime <= CountdownSeconds)
+        {
+            if (label != null) label.Color = TimerRed;
+            countDown?.SetActive(true);
+            if (session.Objectives <= 0) countDown?.SetActive(false);
+        }
+        else if (LevelTime == 0 && !lost && session.Objectives >= 1)
+        {
+            countDown?.SetActive(false);
+            session.GameLoose(0);
+        }
+    }
+
+    public void OnLevelCheck(int reasonIndex)
+    {
+        var session = GameManager.Instance;
+        if (Outcome != LevelOutcome.Playing)
+        {
+            Log.Warning("Level check (reason " + reasonIndex + ") after the level was " + (Outcome == LevelOutcome.Won ? "won" : "lost") + ": ignored");
+            return;
+        }
+        ObjectivesLeft = session.Objectives;
+        bool lost = session.GameStatus == GameManager.LostStatus;
+        bool hasObjectives = Played is { Objectives.Length: > 0 };
+        if (!lost && session.Objectives >= 1)
+        {
+            if (hasObjectives) ActivateFinishPoint();
+            else Log.Warning("No Objectives have been defined in the inspector !");
+            return;
+        }
+        AudioClip? clip;
+        // A defeat stays a defeat even with no objective left (free mode).
+        if (lost)
+        {
+            Outcome = LevelOutcome.Lost;
+            DisableAudio();
+            if (ReasonBased) SetGameOverReason(reasonIndex);
+            clip = Sounds.LevelFailedSFX;
+        }
+        else
+        {
+            Outcome = LevelOutcome.Won;
+            if (hasObjectives) ActivateFinishPoint();
+            else Log.Warning("No Objectives have been defined in the inspector !");
+            if (Played is { GiveReward: true }) GiveRewards();
+            DisableAudio();
+            clip = Sounds.LevelCompleteSFX;
+        }
+        FX_AudioSource?.GetComponent<AudioSource>()?.PlayOneShot(clip);
+        StartSequence(OnLevelStatus());
+    }
+
+    public void SetGameOverReason(int reasonIndex)
+    {
+        if (States.Length > 0 && reasonIndex >= 0 && reasonIndex < States.Length)
+        {
+            var e = Elements;
+            e.ReasonObject?.SetActive(true);
+            if (e.GameOverLogo != null) e.GameOverLogo.Sprite = States[reasonIndex].Icon;
+            if (e.GameOverText != null) e.GameOverText.Text = States[reasonIndex].Reason;
+        }
+        else Log.Error("Game over reason for index " + reasonIndex + " does not exist !");
+    }
+
+    public void DisableAudio()
+    {
+        foreach (var music in Sounds.BGMusicLoops) music?.SetActive(false);
+    }
+
+    public void GiveRewards()
+    {
+        var level = Played;
+        if (level == null || level.RewardLevels.Length == 0)
+        {
+            Log.Error("No rewards have been defined in the inspector !");
+            return;
+        }
+        if (level.TimeLimit <= 0)
+        {
+            Log.Warning("Level->" + currentLevel + " has no time limit: its rewards are not evaluated !");
+            return;
+        }
+        for (int i = 0; i < level.RewardLevels.Length; i++) CalculateRewardAmount(i);
+    }
+
+    public void CalculateRewardAmount(int index)
+    {
+        var level = Played;
+        if (level == null || index < 0 || index >= level.RewardLevels.Length || level.TimeLimit <= 0) return;
+        TimePerct = LevelTime / level.TimeLimit * 100f;
+        int p = (int)TimePerct;
+        var band = level.RewardLevels[index];
+        if (p < band.MinTime || p > band.MaxTime) return;
+        for (int j = 0; j < band.RewardInfo.Length; j++)
+        {
+            var info = band.RewardInfo[j];
+            reward = info.RewardAmount;
+            if (info.RewardType is RewardTypes.Coins or RewardTypes.Other)
+                Log.Info("Reward # " + j + "-> " + reward + " " + info.RewardType);
+        }
+    }
+
+    IEnumerator OnLevelStatus()
+    {
+        CancelCalls();
+        GameManager.Instance.PauseTimer();
+        Sounds.CountDown?.SetActive(false);
+        string n = GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        if (Outcome == LevelOutcome.Lost)
+        {
+            yield return new WaitSeconds(GameLooseDelay);
+            Elements.LevelFailed?.SetActive(true);
+            LogEvents.Instance.Event("gameplay_" + n + "_failed", "gameplay_" + n + "_failed", n);
+            yield return new WaitSeconds(2f);
+        }
+        else
+        {
+            UpdateLevel();
+            yield return new WaitSeconds(GameWinDelay);
+            if (currentLevel == PlayableLevels)
+            {
+                Elements.FinalComplete?.SetActive(true);
+                LogEvents.Instance.Event("gameplay_completed", "gameplay_completed", n);
+            }
+            else
+            {
+                Elements.LevelComplete?.SetActive(true);
+                LogEvents.Instance.Event("gameplay_" + n + "_completed", "gameplay_" + n + "_completed", n);
+            }
+            yield return new WaitSeconds(2f);
+        }
+        Time.TimeScale = 0f;
+        ShowAds(SequenceID);
+    }
+
+    /// <summary>Winning the highest unlocked level unlocks the next; an earlier one unlocks nothing.</summary>
+    public void UpdateLevel()
+    {
+        var save = SaveData.Instance;
+        if (save == null || currentLevel != save.Level) return;
+        save.Level++;
+        Tolva_SaveLoad.SaveProgress();
+    }
+
+    public void ShowAds(int id) =>
+        Tolva_AdsManager.ShowInterstitial(id, "Game Play - Level : " + currentLevel.ToString(CultureInfo.InvariantCulture));
+}
