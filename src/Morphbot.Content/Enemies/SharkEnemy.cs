@@ -1,7 +1,6 @@
 using Morphbot.Content.Art.Characters;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Navigation;
 using Morphbot.Engine.Physics;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
@@ -11,6 +10,9 @@ namespace Morphbot.Content.Enemies;
 /// <summary>The water creature: it cruises its patch of water and runs at whoever swims into its zone.</summary>
 public static class SharkEnemy
 {
+    /// <summary>How far from where it was put the creature swims, unless its zone says otherwise.</summary>
+    public const float ZoneRadius = 8;
+
     public static readonly Template Shark = new("Enemy.Shark", Build);
 
     static SceneObject Build()
@@ -20,10 +22,10 @@ public static class SharkEnemy
         root.Layer = Layers.IgnoreRaycast;   // its zone is a trigger that queries and bullets pass
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         root.AddComponent<SphereCollider>(s => { s.Radius = stats.DetectionRange; s.IsTrigger = true; });
-        var agent = root.AddComponent<NavAgent>(a => { a.Speed = stats.Speed; a.Radius = 0.8f; a.Acceleration = 8; a.AngularSpeed = 180; });
+        var swim = root.AddComponent<SwimAgent>(a => { a.Speed = stats.Speed; a.ZoneRadius = ZoneRadius; a.Acceleration = 8; a.AngularSpeed = 150; });
         root.AddComponent<CrcodileAI>(c =>
         {
-            c._mask = EnemyParts.PlayerMask; c.agent = agent; c.anim = root.GetComponent<Animator>();
+            c._mask = EnemyParts.PlayerMask; c.swim = swim; c.anim = root.GetComponent<Animator>();
             c.NextDistance = 10; c.NextDestinationTime = 4; c.stoppingDistance = 2.2f;
             c.EnemyChaseSpeed = 5; c.EnemywalkSpeed = stats.Speed;
         });

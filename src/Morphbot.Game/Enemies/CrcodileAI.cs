@@ -16,6 +16,8 @@ public class CrcodileAI : Behaviour
 {
     public int _mask;
     public NavAgent? agent;
+    /// <summary>Moves the creature instead of <see cref="agent"/> in water the walkable surface does not cover.</summary>
+    public SwimAgent? swim;
     public float NextDistance;
     public bool Target;
     public float stoppingDistance;
@@ -47,17 +49,30 @@ public class CrcodileAI : Behaviour
         _wait ??= new WaitSeconds(NextDestinationTime);
         while (!Target)
         {
-            var point = GetRandomPoint(Transform.Position, NextDistance);
-            agent?.SetDestination(point);
+            GoTo(GetRandomPoint(Transform.Position, NextDistance));
             _wait.Seconds = NextDestinationTime;
             yield return _wait;
         }
     }
 
+    /// <summary>A random navigable point near the centre; in open water (no surface) the drawn point itself.</summary>
     public Vector3 GetRandomPoint(Vector3 center, float maxDistance)
     {
         var drawn = Rng.InsideUnitSphere * maxDistance + center;
+        if (swim != null) return drawn;
         return Navigation.SamplePosition(drawn, out var hit, maxDistance) ? hit.Position : center;
+    }
+
+    void GoTo(Vector3 point)
+    {
+        if (swim != null) swim.SetDestination(point);
+        else agent?.SetDestination(point);
+    }
+
+    void SetSpeed(float speed)
+    {
+        if (swim != null) swim.Speed = speed;
+        if (agent != null) agent.Speed = speed;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -65,11 +80,8 @@ public class CrcodileAI : Behaviour
         if (!OnMask(other)) return;
         anim?.SetBool(RunHash, true);
         Target = true;
-        if (agent != null)
-        {
-            agent.SetDestination(other.SceneObject.Transform.Position);
-            agent.Speed = EnemyChaseSpeed;
-        }
+        GoTo(other.SceneObject.Transform.Position);
+        SetSpeed(EnemyChaseSpeed);
         target = other.Transform;
     }
 
@@ -79,7 +91,7 @@ public class CrcodileAI : Behaviour
         _distance = Vector3.Distance(Transform.Position, target.Position);
         if (_distance <= stoppingDistance && once)
         {
-            if (agent != null) agent.Speed = 0;
+            SetSpeed(0);
             anim?.SetBool(AttackHash, true);
             once = false;
         }
@@ -93,7 +105,7 @@ public class CrcodileAI : Behaviour
         anim?.SetBool(AttackHash, false);
         once = true;
         Target = false;
-        if (agent != null) agent.Speed = EnemywalkSpeed;
+        SetSpeed(EnemywalkSpeed);
         target = null;
         StartWander();
     }
