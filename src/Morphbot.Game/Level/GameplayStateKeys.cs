@@ -25,6 +25,13 @@ public class GameplayStateKeys : Behaviour
         ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
         ("game.kills", () => Handler.Instance?.KillsCount),
         ("game.killTarget", () => Handler.Instance?.KillTarget),
+        ("game.form", () => Handler.Instance is { } h ? FormState.Describe(h.Form) : null),
+        ("game.health", () => Handler.Instance?.health),
+        ("game.maxHealth", () => Handler.Instance?.MaxHealth),
+        ("game.bullets", () => Weapons.aimNshoot.Instance?._shoot.CurrentBullets),
+        ("game.aiming", () => Weapons.aimNshoot.Aiming),
+        ("game.player.position", () => Handler.Instance?.ActiveObject is { } o ? PlayerStateText.Position(o.Transform.Position) : null),
+        ("game.camera.position", () => Engine.Rendering.Camera.Main is { } c ? PlayerStateText.Position(c.Transform.Position) : null),
     ];
 
     Tolva_GameController? Live => Controller.Alive() ? Controller : null;
