@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Content.Scenes.GamePlay.Levels;
+using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -44,7 +45,13 @@ public static class GamePlayScene
             c.GameLooseDelay = 2f;
             c.SequenceID = SequenceId;
             c.ReasonBased = true;
-            c.States = [new GameOver { Reason = "You were knocked out" }, new GameOver { Reason = "Time is up" }, new GameOver { Reason = "Your form cannot survive the water" }];
+            c.TimeUpReason = 1;
+            c.States =
+            [
+                new GameOver { Reason = "You were knocked out", Icon = IconArt.Icon("reason-knockout", Color.Hex("#F0475A"), Color.Hex("#8A1C2B"), Glyph.Robot) },
+                new GameOver { Reason = "Time is up", Icon = IconArt.Icon("reason-time", Color.Hex("#FFB627"), Color.Hex("#F0475A"), Glyph.Bolt) },
+                new GameOver { Reason = "Your form cannot survive the water", Icon = IconArt.Icon("reason-water", Color.Hex("#48DBFB"), Color.Hex("#3D7BFF"), Glyph.Wave) },
+            ];
         });
         controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
@@ -56,8 +63,6 @@ public static class GamePlayScene
         {
             Timer = hud.Timer, Timer_txt = hud.TimerText, InstructionText = hud.InstructionText,
         };
-        var coins = GamePlayPanels.Build(hud.Root, controller, elements);
-        controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
         controller.Game_Elements = elements;
         controller.SFX_Elements = new SFX_Objects
         {
@@ -68,7 +73,11 @@ public static class GamePlayScene
         };
         yield return 0.25f;
 
+        // The player's controls sit under the panels, which cover them.
         var player = GamePlayPlayer.Build(hud.Root, arenaLayout.Origin + arenaLayout.Spawn);
+        var coins = GamePlayPanels.Build(hud.Root, controller, elements);
+        controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
+
         player.Handler.LevelKillsCount = KillTargets;
         player.Handler.KillText = hud.KillText;
         player.Handler.HealthBar = hud.HealthBar;
