@@ -47,6 +47,7 @@ public static class GameSetup
         ScreensSetup.RegisterScenes(world);
         Scenes.Showroom.ArtScenes.Register(world);
         Player.PlayerTestScene.Register(world);
+        Enemies.EnemyArenaScene.Register(world);
         ScreensSetup.Install(launch);
     }
 

@@ -23,10 +23,10 @@ public class OpeningFlowTests
     }
 
     [Fact]
-    public void A_player_walks_from_the_consent_dialog_to_the_level_selection()
+    public void A_player_walks_from_the_consent_dialog_to_a_finished_level_1()
     {
         using var game = new GameProcess();
-        Passes(game, "flow_consent_to_levels.txt");
+        Passes(game, "flow_consent_to_level1.txt");
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class Pool : Behaviour
         {
             var candidate = slot.Free.Pop();
             if (!candidate.IsDestroyed) { instance = candidate; break; }
-            slot.Total--; // destroyed by someone else while parked
+            Forget(candidate); // destroyed by someone else while parked
         }
         if (instance == null)
         {
@@ -131,6 +131,13 @@ public sealed class Pool : Behaviour
         if (!instance.TryGetComponent(out PooledInstance tag)) return ReturnAny(instance);
         if (tag.Owner != this) return tag.Owner.Return(instance);
         if (!tag.IsSpawned) return false;
+        if (IsDestroyed)
+        {
+            // Spawned under another parent, it outlived its pool: nothing to go back to.
+            tag.IsSpawned = false;
+            Objects.Destroy(instance);
+            return false;
+        }
         tag.IsSpawned = false;
         tag.ReturnDue = double.PositiveInfinity;
         instance.SetActive(false);
@@ -148,7 +155,7 @@ public sealed class Pool : Behaviour
     public void Return(SceneObject instance, float delay)
     {
         if (instance.IsDestroyed) return;
-        if (!instance.TryGetComponent(out PooledInstance tag)) { Objects.Destroy(instance, delay); return; }
+        if (!instance.TryGetComponent(out PooledInstance tag)) { DestroyStray(instance, delay); return; }
         if (tag.Owner != this) { tag.Owner.Return(instance, delay); return; }
         if (!tag.IsSpawned) return;
         if (!(delay > 0f)) { Return(instance); return; }
@@ -183,9 +190,22 @@ public sealed class Pool : Behaviour
     {
         if (instance.IsDestroyed) return false;
         if (instance.TryGetComponent(out PooledInstance tag)) return tag.Owner.Return(instance);
-        Log.Warning("'" + instance.Name + "' does not come from a pool; it is destroyed instead");
-        Objects.Destroy(instance);
+        DestroyStray(instance, 0f);
         return false;
+    }
+
+    internal static void DestroyStray(SceneObject instance, float delay)
+    {
+        Log.Warning("'" + instance.Name + "' does not come from a pool; it is destroyed instead");
+        Objects.Destroy(instance, delay);
+    }
+
+    /// <summary>An instance was destroyed by someone else: it no longer counts against the template's limit.</summary>
+    internal void Forget(PooledInstance tag)
+    {
+        if (tag.Forgotten) return;
+        tag.Forgotten = true;
+        if (_slots.TryGetValue(tag.Source, out var slot)) slot.Total--;
     }
 
     // Building --------------------------------------------------------------------------------

@@ -24,6 +24,14 @@ public sealed class PooledInstance : Component
     /// <summary>How many times the pool has handed this instance out.</summary>
     public int SpawnCount { get; internal set; }
 
+    internal bool Forgotten;
+
+    protected internal override void OnDestroy()
+    {
+        Owner.Forget(this);
+        IsSpawned = false;
+    }
+
     internal void GatherSpawnReceivers()
     {
         var all = SceneObject.GetComponentsInChildren<Behaviour>(includeInactive: true);

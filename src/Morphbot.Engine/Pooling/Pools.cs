@@ -29,7 +29,7 @@ public static class Pools
     {
         if (instance == null || instance.IsDestroyed) return;
         if (instance.TryGetComponent(out PooledInstance tag)) tag.Owner.Return(instance, delay);
-        else Pool.ReturnAny(instance);
+        else Pool.DestroyStray(instance, delay);
     }
 
     public static bool IsSpawned(SceneObject? instance) =>

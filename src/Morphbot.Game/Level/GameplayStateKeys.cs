@@ -25,6 +25,8 @@ public class GameplayStateKeys : Behaviour
         ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
         ("game.kills", () => Handler.Instance?.KillsCount),
         ("game.killTarget", () => Handler.Instance?.KillTarget),
+        ("game.enemies", () => Enemies.EnemyCensus.Alive()),
+        ("game.wave", () => Handler.Instance?.AiSpwaner?.Wave),
         ("game.form", () => Handler.Instance is { } h ? FormState.Describe(h.Form) : null),
         ("game.health", () => Handler.Instance?.health),
         ("game.maxHealth", () => Handler.Instance?.MaxHealth),

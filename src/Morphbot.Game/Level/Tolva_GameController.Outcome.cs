@@ -15,6 +15,9 @@ public partial class Tolva_GameController
     public const int CountdownSeconds = 15;
     public static readonly Color TimerRed = new(1f, 0f, 0f, 1f);
 
+    /// <summary>The defeat reason the countdown reports at zero (0 unless a scene authors a "time is up" reason).</summary>
+    public int TimeUpReason;
+
     /// <summary>Decided by the first completion or defeat; later checks change nothing.</summary>
     public LevelOutcome Outcome { get; private set; }
 
@@ -39,7 +42,7 @@ public partial class Tolva_GameController
         else if (LevelTime == 0 && !lost && session.Objectives >= 1)
         {
             countDown?.SetActive(false);
-            session.GameLoose(0);
+            session.GameLoose(TimeUpReason);
         }
     }
 

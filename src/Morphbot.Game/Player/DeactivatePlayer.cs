@@ -1,5 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Progress;
 
@@ -21,10 +22,28 @@ public class DeactivatePlayer : Behaviour
     protected override void OnEnable()
     {
         if (!Pause && Player != null) Player.SetActive(false);
+        ShowCrosshairs(false);
         if (LevelFailedtext != null)
             LevelFailedtext.Text = GameManager.Instance.ModeNo != 0 ? "You Died" : "Level Filed";
         if (Iap_Panel != null) Iap_Panel.SetActive(true);
         if (IapLevelFailed) ShowOneOffer();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Pause && Player != null) ShowCrosshairs(true);
+    }
+
+    /// <summary>The crosshairs of the launchers on the player's active forms.</summary>
+    void ShowCrosshairs(bool shown)
+    {
+        if (Player == null) return;
+        foreach (var crosshair in Objects.FindAll<Crosshair>(includeInactive: true))
+        {
+            var launcher = crosshair.Launcher;
+            if (launcher == null || launcher.IsDestroyed || !launcher.SceneObject.ActiveInHierarchy) continue;
+            if (launcher.Transform.IsChildOf(Player.Transform)) crosshair.SceneObject.SetActive(shown);
+        }
     }
 
     void ShowOneOffer()

@@ -3,6 +3,7 @@ using Morphbot.Engine.Animation;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Navigation;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Enemies;
@@ -103,11 +104,16 @@ public class HealthManager : Behaviour
         if (Destroyed_gameobject != null)
         {
             Objects.Instantiate(Destroyed_gameobject, Transform.Position, Transform.Rotation);
+            GetComponent<MiniMapMarker>()?.Hide();
             Objects.Destroy(SceneObject);
         }
         else
         {
             if (Anim != null) Anim.SetBool("Die", true);
+            // The fallen unit stops aiming and firing.
+            foreach (var launcher in GetComponentsInChildren<Launcher>()) Objects.Destroy(launcher);
+            foreach (var aim in GetComponentsInChildren<TurretAim>()) Objects.Destroy(aim);
+            GetComponent<MiniMapMarker>()?.Hide();
             var agent = GetComponent<NavAgent>();
             if (agent != null) agent.Speed = 0;
             Objects.Destroy(SceneObject, DeadBodySeconds);

@@ -2,7 +2,7 @@ namespace Morphbot.Scenario;
 
 public enum CommandKind
 {
-    Wait, Frames, Click, Press, Hold, Axis, Key, Call, Show, Hide, Set, Expect, ExpectLog, ExpectNoLog,
+    Wait, Frames, Click, Press, Hold, Axis, Key, Call, Show, Hide, Move, Set, Expect, ExpectLog, ExpectNoLog,
     Screenshot, Dump, Echo, Quit,
 }
 
@@ -16,4 +16,5 @@ public sealed record ScenarioCommand(int Line, string Source, CommandKind Kind)
     public double Seconds { get; init; }
     public string Op { get; init; } = "";
     public string? Argument { get; init; }
+    public System.Numerics.Vector3 Position { get; init; }
 }

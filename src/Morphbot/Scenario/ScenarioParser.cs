@@ -86,6 +86,9 @@ public static class ScenarioParser
             case "hide":
                 Need(n, verb, words, 1, "hide PATH");
                 return C(CommandKind.Hide) with { Path = words[0] };
+            case "move":
+                Need(n, verb, words, 4, "move PATH X Y Z");
+                return C(CommandKind.Move) with { Path = words[0], Position = new((float)Number(n, words[1]), (float)Number(n, words[2]), (float)Number(n, words[3])) };
             case "set":
                 if (words.Count < 2) throw new ParseError(n, "expected: set KEY VALUE");
                 return C(CommandKind.Set) with { Name = words[0], Text = string.Join(' ', words.Skip(1)) };

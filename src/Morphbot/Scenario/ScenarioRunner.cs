@@ -149,6 +149,13 @@ public sealed class ScenarioRunner : IFrameDriver
                 target.SetActive(c.Kind == CommandKind.Show);
                 return true;
             }
+            case CommandKind.Move:
+            {
+                var target = _paths.Resolve(world, c.Path, out var error);
+                if (target == null) return Fail(c, error!);
+                target.Transform.Position = c.Position;
+                return true;
+            }
             case CommandKind.Set:
             {
                 var failure = StateProbe.Set(c.Name, ScenarioParser.Unquote(c.Text));

@@ -155,6 +155,32 @@ public class PoolTests : WorldFixture
     }
 
     [Fact]
+    public void Instances_destroyed_by_others_are_forgotten_and_one_that_outlived_its_pool_is_destroyed_on_return()
+    {
+        var pool = Pool.Create("Fx", new PoolItem(Shell, Prewarm: 2, Limit: 2));
+        var a = pool.Spawn(Shell)!;
+        var b = pool.Spawn(Shell)!;
+        pool.Return(b);
+        Objects.Destroy(a);   // out of the pool
+        Objects.Destroy(b);   // parked in it
+        Frames(1);
+        Assert.Equal(0, pool.CountAll(Shell));
+        Assert.NotNull(pool.Spawn(Shell));
+        Assert.NotNull(pool.Spawn(Shell)); // the limit counts only live instances
+        Assert.Equal(2, pool.CountAll(Shell));
+
+        var holder = new SceneObject("Holder");
+        var other = Pool.Create("Other", new PoolItem(Shell));
+        var c = other.Spawn(Shell, Vector3.Zero, Quaternion.Identity, holder.Transform)!;
+        Objects.Destroy(other.SceneObject);
+        Frames(1);
+        Assert.False(c.IsDestroyed);
+        Assert.False(Pools.Return(c));
+        Frames(1);
+        Assert.True(c.IsDestroyed);
+    }
+
+    [Fact]
     public void A_pool_dies_with_its_scene_and_takes_its_instances_along()
     {
         World.Scenes.Register("A", () => Pool.Create("VBullet", new PoolItem(Shell, Prewarm: 1)));

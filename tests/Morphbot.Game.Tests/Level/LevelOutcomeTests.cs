@@ -166,26 +166,28 @@ public class LevelOutcomeTests : LevelFixture
     }
 
     [Theory]
-    [InlineData("RetryLevel", "gameplay_to_replay_level", "GamePlay", 1)]
+    [InlineData("RetryLevel", "gameplay_to_replay_level", "Running", 1)]
     [InlineData("NextLevel", "gameplay_to_next_level", "GamePlay", 2)]
     [InlineData("MainMenu", "gameplay_to_main_menu", "MainMenu", 1)]
     public void Buttons_LogTheirEvent_ShowTheLoadingScreen_AndLoad(string button, string evt, string scene, int levelAfter)
     {
         World.Scenes.Register("MainMenu", () => { });
-        World.Scenes.Register("GamePlay", () => { });
+        World.Scenes.Register("Running", () => { });
         Levels((1, 0), (1, 0));
         Start();
-        World.Scenes.BuildNow("GamePlay"); // the running scene, for the retry's build index
-        Ui.LoadingScreen!.SetActive(false);
+        World.Scenes.BuildNow("Running"); // the running scene, which the retry reloads by its build index
+        int loads = World.Scenes.LoadCount;
         switch (button)
         {
             case "RetryLevel": Controller.RetryLevel(); break;
             case "NextLevel": Controller.NextLevel(); break;
             default: Controller.MainMenu(); break;
         }
+        Assert.True(Ui.LoadingScreen!.ActiveSelf);
         Assert.True(Logged(evt + "=====" + evt + "======1"));
         Assert.Equal(levelAfter, GameManager.Instance.CurrentLevel);
         Frames(1);
         Assert.Equal(scene, World.Scenes.ActiveName);
+        Assert.Equal(loads + 1, World.Scenes.LoadCount);
     }
 }

@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
@@ -45,5 +46,27 @@ public class DeactivatePlayerTests : GameFixture
 
         Assert.Single(offers, o => o.ActiveSelf);
         Assert.True(Logged("No purchase offers"));
+    }
+
+    [Fact]
+    public void ThePausePanel_HidesTheActiveFormsCrosshairsWhileShown_AndBringsThemBack()
+    {
+        var player = new SceneObject("Player");
+        var robot = new SceneObject("Robot");
+        robot.Transform.SetParent(player.Transform, false);
+        var launcher = robot.AddComponent<Launcher>();
+        var canvas = UiBuilder.Canvas("HUD");
+        var crosshair = Crosshair.Create(canvas.SceneObject, launcher);
+        var other = Crosshair.Create(canvas.SceneObject, new SceneObject("Turret").AddComponent<Launcher>(), "Other");
+        var pause = new SceneObject("Pause");
+        pause.SetActive(false);
+        pause.AddComponent<DeactivatePlayer>(d => { d.Player = player; d.Pause = true; });
+
+        pause.SetActive(true);
+        Assert.False(crosshair.SceneObject.ActiveSelf);
+        Assert.True(other.SceneObject.ActiveSelf);
+        Assert.True(player.ActiveSelf);
+        pause.SetActive(false);
+        Assert.True(crosshair.SceneObject.ActiveSelf);
     }
 }

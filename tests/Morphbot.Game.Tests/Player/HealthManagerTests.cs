@@ -124,7 +124,8 @@ public class HealthManagerTests : GameFixture
         });
     }
 
-    int Count(string name) => World.Roots.Count(r => r.Name == name && !r.IsDestroyed);
+    /// <summary>Explosions playing now (they come from the effects pool and go back to it).</summary>
+    List<SceneObject> Explosions() => World.FindAll<ParticleSystem>().Select(p => p.SceneObject).Where(o => o.Name == "Explosion").ToList();
 
     [Theory]
     [InlineData(0, 0)]
@@ -142,11 +143,11 @@ public class HealthManagerTests : GameFixture
 
         Assert.Equal(1, handler.KillsCount);
         Assert.Equal(0f, tank.Enemy_Health_bar!.FillAmount);
-        Assert.Equal(1, Count("Explosion"));
+        Assert.Single(Explosions());
         Assert.Equal(coins, SaveData.Instance.Coins);
-        Assert.Equal(new Vector3(4, 1, 2), World.Roots.First(r => r.Name == "Explosion").Transform.Position);
+        Assert.Equal(new Vector3(4, 1, 2), Explosions()[0].Transform.Position);
         Frames(90);
-        Assert.Equal(0, Count("Explosion"));   // removed once its particles are done
+        Assert.Empty(Explosions());   // back in the pool once its particles are done
     }
 
     [Fact]

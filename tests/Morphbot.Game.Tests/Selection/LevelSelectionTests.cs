@@ -95,7 +95,7 @@ public class LevelSelectionTests : ScreensFixture
     }
 
     [Fact]
-    public void FreeMode_LoadsAtOnce_AndAMissingGameplaySceneGivesTheScreenBack()
+    public void FreeMode_LoadsTheGameplaySceneAtOnce_BehindTheLoadingScreen()
     {
         OpenWithLevel(1);
         Screen.OnFreeMode();
@@ -104,8 +104,23 @@ public class LevelSelectionTests : ScreensFixture
         Assert.True(Logged("Icon ad called for level selection"));
         Assert.True(Logged("Show Ad Called ----------> Sequence ID : 4 | Scene : Loading Screen"));
         World.StepSeconds(3.1);
-        Assert.Contains(Messages(LogLevel.Error), m => m.Contains("Scene 'GamePlay' couldn't be loaded"));
-        Assert.False(Screen.LoadingScreen.ActiveSelf);
+        var load = Screen.async;
+        Assert.NotNull(load);
+        Assert.Equal("LevelSelection", World.Scenes.ActiveName); // still building, a piece a frame
+        for (int i = 0; i < 60 && !load.IsDone; i++) Frames(1);
+        Assert.Equal("GamePlay", World.Scenes.ActiveName);
+        Assert.Empty(Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void AMissingGameplayScene_GivesTheScreenBack()
+    {
+        OpenWithLevel(1);
+        Screen.NextScene = (Scenes)99;
+        Screen.OnFreeMode();
+        World.StepSeconds(3.1);
+        Assert.Contains(Messages(LogLevel.Error), m => m.Contains("couldn't be loaded"));
+        Assert.False(Screen.LoadingScreen!.ActiveSelf);
         Assert.Equal("LevelSelection", World.Scenes.ActiveName);
         Screen.OnNextButton(); // and the player may try again
         Assert.True(Screen.LoadingScreen.ActiveSelf);
@@ -118,9 +133,10 @@ public class LevelSelectionTests : ScreensFixture
         Click(Grid + "2");
         Screen.OnNextButton();
         Screen.OnNextButton();
-        World.StepSeconds(3.1);
+        World.StepSeconds(3.5);
         Assert.Equal(1, Messages(LogLevel.Info).Count(m => m == "Icon ad called for level selection"));
-        Assert.Single(Messages(LogLevel.Error), m => m.Contains("Scene 'GamePlay' couldn't be loaded"));
+        Assert.Equal("GamePlay", World.Scenes.ActiveName);
+        Assert.Equal(1, Messages(LogLevel.Info).Count(m => m == "gameplay_2_started=====gameplay_2_started======2"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Content.Scenes.GamePlay.Levels;
+using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -25,7 +26,6 @@ public static class GamePlayScene
     const int SequenceId = 8;
     /// <summary>Characters of the player selection; each plays as the same player object in its own skin.</summary>
     public const int Characters = 3;
-    public static readonly int[] KillTargets = [3, 5, 6, 8, 10, 12];
 
     public static IEnumerable<float> Build()
     {
@@ -44,7 +44,13 @@ public static class GamePlayScene
             c.GameLooseDelay = 2f;
             c.SequenceID = SequenceId;
             c.ReasonBased = true;
-            c.States = [new GameOver { Reason = "You were knocked out" }, new GameOver { Reason = "Time is up" }, new GameOver { Reason = "Your form cannot survive the water" }];
+            c.TimeUpReason = 1;
+            c.States =
+            [
+                new GameOver { Reason = "You were knocked out", Icon = IconArt.Icon("reason-knockout", Color.Hex("#F0475A"), Color.Hex("#8A1C2B"), Glyph.Robot) },
+                new GameOver { Reason = "Time is up", Icon = IconArt.Icon("reason-time", Color.Hex("#FFB627"), Color.Hex("#F0475A"), Glyph.Bolt) },
+                new GameOver { Reason = "Your form cannot survive the water", Icon = IconArt.Icon("reason-water", Color.Hex("#48DBFB"), Color.Hex("#3D7BFF"), Glyph.Wave) },
+            ];
         });
         controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
@@ -56,8 +62,6 @@ public static class GamePlayScene
         {
             Timer = hud.Timer, Timer_txt = hud.TimerText, InstructionText = hud.InstructionText,
         };
-        var coins = GamePlayPanels.Build(hud.Root, controller, elements);
-        controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
         controller.Game_Elements = elements;
         controller.SFX_Elements = new SFX_Objects
         {
@@ -68,8 +72,12 @@ public static class GamePlayScene
         };
         yield return 0.25f;
 
+        // The player's controls sit under the panels, which cover them.
         var player = GamePlayPlayer.Build(hud.Root, arenaLayout.Origin + arenaLayout.Spawn);
-        player.Handler.LevelKillsCount = KillTargets;
+        var coins = GamePlayPanels.Build(hud.Root, controller, elements);
+        controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
+
+        player.Handler.LevelKillsCount = story.Select(l => l.KillTarget).ToArray();
         player.Handler.KillText = hud.KillText;
         player.Handler.HealthBar = hud.HealthBar;
         player.Handler.ObjectivePanel = hud.ObjectivePanel;
@@ -78,7 +86,7 @@ public static class GamePlayScene
         for (int i = 0; i < Characters; i++)
             attributes[i] = new Player_Attributes { PlayerObject = player.Root, isCanvasGroup = true, _PlayerControlsGroup = player.Controls };
         controller.Players = attributes;
-        var map = hud.MiniMapRoot.AddComponent<MiniMap>(m =>
+        hud.MiniMapRoot.AddComponent<MiniMap>(m =>
         {
             m.Target = player.Root.Transform; m.Controller = controller; m.ObjectiveMark = hud.ObjectiveMark; m.DistanceText = hud.DistanceText;
         });

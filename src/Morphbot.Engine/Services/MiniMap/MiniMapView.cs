@@ -23,6 +23,7 @@ public sealed class MiniMapView : Behaviour, IUiTick
 
     /// <summary>What the map follows; may change at any time (the active form of the player).</summary>
     public Transform? Target { get; set; }
+    /// <summary>Set before the map is created: its background is built then.</summary>
     public MiniMapShape Shape { get; set; } = MiniMapShape.Round;
     /// <summary>World metres from the map's centre to its edge.</summary>
     public float Range { get; set; } = 60f;
