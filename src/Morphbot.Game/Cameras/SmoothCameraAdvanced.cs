@@ -36,7 +36,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         get
         {
-            if (instance.Alive()) return instance;
+            if (Live(instance)) return instance;
             instance = Objects.FindFirst<SmoothCameraAdvanced>(includeInactive: true);
             if (instance == null && RenderCamera.Main is { } main)
                 instance = main.SceneObject.AddComponent<SmoothCameraAdvanced>();
@@ -128,7 +128,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
 
     protected override void OnCreate()
     {
-        if (!instance.Alive()) instance = this;
+        if (!Live(instance)) instance = this;
         if (target != null) FocusOn(target);
     }
 
@@ -136,6 +136,9 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>Recorded and still in the running world (a world that was let go takes its camera with it).</summary>
+    static bool Live(SmoothCameraAdvanced? c) => c.Alive() && c!.SceneObject.World == World.Current;
 
     protected override void OnEnable()
     {
