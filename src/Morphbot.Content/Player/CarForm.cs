@@ -33,7 +33,7 @@ public static class CarForm
         var vehicle = car.AddComponent<VehicleController>(v =>
         {
             v.WheelRadius = CarModel.WheelRadius;
-            v.GroundMask = Layers.Mask(Layers.Default, Layers.Ground, Layers.Water);
+            v.GroundMask = Layers.Mask(Layers.Default, Layers.Ground);
             v.TopSpeed = 24;
         });
         for (int i = 0; i < 4; i++)
