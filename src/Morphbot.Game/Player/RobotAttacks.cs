@@ -106,8 +106,9 @@ public sealed class RobotHitBox : Behaviour
 
     protected override void OnStart() => Box ??= GetComponent<BoxCollider>();
 
+    // Only bodies are struck: another trigger (an enemy's own hit box, a sensing zone) neither takes the blow nor uses it up.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Owner != null && Box != null && other.AttachedRigidbody?.SceneObject != Owner.SceneObject) Owner.OnHitBoxContact(Box, other);
+        if (Owner != null && Box != null && !other.IsTrigger && other.AttachedRigidbody?.SceneObject != Owner.SceneObject) Owner.OnHitBoxContact(Box, other);
     }
 }

@@ -81,6 +81,19 @@ public class AttackTests : PlayerFixture
     }
 
     [Fact]
+    public void AnotherTrigger_NeitherTakesTheBlowNorUsesItUp()
+    {
+        var r = Start();
+        var zone = Block("Zone", Layers.Enemy, new Vector3(0, 1, 0.8f), new Vector3(4, 2, 0.3f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var dummy = zone.AddComponent<Dummy>();
+        r.Attacks.ArmHitBox("HitBox_RightHand");
+        Frames(3);
+        Assert.Equal(0, dummy.Applied);
+        Assert.True(r.Attacks.HitBoxes[0].Enabled);
+    }
+
+    [Fact]
     public void ACoolDown_SurvivesAFormSwitch()
     {
         var r = Start();
