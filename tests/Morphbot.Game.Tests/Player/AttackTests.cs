@@ -73,7 +73,8 @@ public class AttackTests : PlayerFixture
     public void AHitBoxTouchingAWall_DealsNothingAndDisarms()
     {
         var r = Start();
-        var wall = Block("Wall", Layers.Default, new Vector3(0, 1, 0.8f), new Vector3(4, 2, 0.3f)).AddComponent<Dummy>();
+        var hand = r.Attacks.HitBoxes[0].Transform.Position;
+        var wall = Block("Wall", Layers.Default, hand + new Vector3(0, 0, 0.2f), new Vector3(0.3f, 0.6f, 0.1f)).AddComponent<Dummy>();
         r.Attacks.ArmHitBox("HitBox_RightHand");
         Frames(3);
         Assert.Equal(0, wall.Applied);
@@ -84,7 +85,7 @@ public class AttackTests : PlayerFixture
     public void AnotherTrigger_NeitherTakesTheBlowNorUsesItUp()
     {
         var r = Start();
-        var zone = Block("Zone", Layers.Enemy, new Vector3(0, 1, 0.8f), new Vector3(4, 2, 0.3f));
+        var zone = Block("Zone", Layers.Enemy, r.Attacks.HitBoxes[0].Transform.Position + new Vector3(0, 0, 0.2f), new Vector3(0.3f, 0.6f, 0.1f));
         zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         var dummy = zone.AddComponent<Dummy>();
         r.Attacks.ArmHitBox("HitBox_RightHand");
