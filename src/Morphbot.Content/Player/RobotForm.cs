@@ -71,6 +71,8 @@ public static class RobotForm
             a.Source = source;
             a.PUNCH = GameSounds.Get("Punch");
             a.KickIt = GameSounds.Get("Kick");
+            a.HitEffect = EffectModels.Impact;
+            a.HitSound = GameSounds.Get("Hit");
         });
         foreach (var name in new[] { HumanoidBuilder.HitBoxRightHand, HumanoidBuilder.HitBoxLeftHand, HumanoidBuilder.HitBoxRightKick, HumanoidBuilder.HitBoxLeftKick })
         {

@@ -4,6 +4,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Player;
 
@@ -25,6 +26,9 @@ public sealed class RobotAttacks : Behaviour
     public AudioSource? Source;
     public AudioClip? PUNCH;
     public AudioClip? KickIt;
+    /// <summary>Where a strike lands: a spark burst and a thud, so every blow given is felt.</summary>
+    public Template? HitEffect;
+    public AudioClip? HitSound;
     /// <summary>Every hit box the strike clips may arm, found by their object names.</summary>
     public List<BoxCollider> HitBoxes = new();
 
@@ -81,7 +85,11 @@ public sealed class RobotAttacks : Behaviour
     {
         if (!hitBox.Enabled) return;
         if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
+        {
             other.SceneObject.Send("ApplyDamage", new DamageRecord(StrikeDamage, SceneObject));
+            OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
+            if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);
+        }
         hitBox.Enabled = false;
     }
 
