@@ -79,9 +79,9 @@ public sealed class RobotAttacks : Behaviour
     /// <summary>A collider entered an armed hit box's own trigger.</summary>
     public void OnHitBoxContact(BoxCollider hitBox, Collider other)
     {
-        if (!hitBox.Enabled) return;
-        if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
-            other.SceneObject.Send("ApplyDamage", new DamageRecord(StrikeDamage, SceneObject));
+        // Only an enemy spends the strike: brushing a camera's or an objective's trigger does not.
+        if (!hitBox.Enabled || (_Mask & (1 << other.SceneObject.Layer)) == 0) return;
+        other.SceneObject.Send("ApplyDamage", new DamageRecord(StrikeDamage, SceneObject));
         hitBox.Enabled = false;
     }
 
