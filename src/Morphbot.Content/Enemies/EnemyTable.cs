@@ -34,6 +34,9 @@ public static class EnemyTable
     /// <summary>The water creature: bite damage is its first strike value.</summary>
     public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 9 };
 
+    /// <summary>A free-mode fighter: it sees across the arena and all around, so a wave comes at the player.</summary>
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 32, ViewAngle = 360 };
+
     public static EnemyStats For(EnemyKind kind) => kind switch
     {
         EnemyKind.Brute => Brute,
