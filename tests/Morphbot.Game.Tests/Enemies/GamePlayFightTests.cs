@@ -44,4 +44,45 @@ public class GamePlayFightTests : ScreensFixture
         Frames(60);
         Assert.True(striker.Health < before);
     }
+
+    [Fact]
+    public void FreeMode_EveryKillPays50_AndTheTenthBringsTheNextWave()
+    {
+        GameManager.Instance.ModeNo = 1;
+        Open("GamePlay");
+        Frames(2);
+        SaveData.Instance.Coins = 0;
+        var spawner = Handler.Instance!.AiSpwaner!;
+        Assert.Equal(1, spawner.Wave);
+        var wave = Objects.FindAll<BaseBehaviour>().ToList();
+        Assert.Equal(10, wave.Count);
+        for (int k = 0; k < 10; k++)
+        {
+            wave[k].RecieveDamage(1000);
+            wave[k].RecieveDamage(1000);
+            Assert.Equal(50 * (k + 1), SaveData.Instance.Coins);
+        }
+        Assert.Equal(2, spawner.Wave);
+        Assert.Equal(10, Handler.Instance!.KillsCount);
+        Assert.Equal(10, EnemyCensus.Alive());
+    }
+
+    [Fact]
+    public void ATankOfLevel5_PunchedFourTimes_BecomesAWreck()
+    {
+        OpenAtTheFight(5);
+        var tank = Objects.FindAll<HealthManager>().First(h => h.CompareTag(Tags.Enemy));
+        var robot = World.Find("Player/Robot")!;
+        var attacks = robot.GetComponent<RobotAttacks>()!;
+        for (int blow = 0; blow < 4; blow++)
+        {
+            robot.Transform.Position = tank.Transform.Position - robot.Transform.Forward * 2.1f;
+            Frames(2);
+            attacks.Punchit();
+            Frames(60);
+        }
+        Assert.True(tank.SceneObject.IsDestroyed);
+        Assert.Contains(World.FindAll<Engine.Rendering.ParticleSystem>(), p => p.SceneObject.Name == "Smoke");
+        Assert.Equal(1, Handler.Instance!.KillsCount);
+    }
 }
