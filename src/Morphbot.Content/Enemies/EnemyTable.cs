@@ -11,13 +11,13 @@ public static class EnemyTable
     public static readonly EnemyStats Striker = new()
     {
         Health = 300, Speed = 3.2f, AttackRange = 1.5f, DetectionRange = 16, ViewAngle = 150,
-        AttackDelay = 2.6f, StrikeDamage = [5, 7, 6], AnimationSpeed = 1.1f,
+        AttackDelay = 2.8f, StrikeDamage = [4, 6, 5], AnimationSpeed = 1.1f,
     };
 
     public static readonly EnemyStats Brute = new()
     {
         Health = 500, Speed = 2.3f, AttackRange = 1.7f, DetectionRange = 14, ViewAngle = 130,
-        AttackDelay = 3.2f, StrikeDamage = [9, 12, 10], AnimationSpeed = 0.9f,
+        AttackDelay = 3.4f, StrikeDamage = [7, 10, 8], AnimationSpeed = 0.9f,
     };
 
     public static readonly EnemyStats Gunner = new()
@@ -33,6 +33,9 @@ public static class EnemyTable
 
     /// <summary>The water creature: bite damage is its first strike value.</summary>
     public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 9 };
+
+    /// <summary>A free-mode fighter: it sees across the arena and all around, so a wave comes at the player.</summary>
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 46, ViewAngle = 360 };
 
     public static EnemyStats For(EnemyKind kind) => kind switch
     {

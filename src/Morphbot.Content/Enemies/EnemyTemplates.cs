@@ -16,5 +16,5 @@ public static class EnemyTemplates
     };
 
     /// <summary>What free-mode waves are drawn from: the melee and ranged fighters.</summary>
-    public static readonly Template[] Wave = [MeleeEnemy.Striker, MeleeEnemy.Brute, GunnerEnemy.Gunner, MeleeEnemy.Striker];
+    public static readonly Template[] Wave = [MeleeEnemy.WaveStriker, MeleeEnemy.WaveBrute, GunnerEnemy.WaveGunner, MeleeEnemy.WaveStriker];
 }

@@ -17,7 +17,9 @@ public static class GunnerEnemy
 {
     public const float BulletSpeed = 24;
 
-    public static readonly Template Gunner = new("Enemy.Gunner", Build);
+    public static readonly Template Gunner = new("Enemy.Gunner", () => Build(EnemyTable.Gunner));
+    /// <summary>Free-mode waves: sent in knowing where the player is.</summary>
+    public static readonly Template WaveGunner = new("Enemy.Gunner.Wave", () => Build(EnemyTable.Hunting(EnemyTable.Gunner)));
 
     /// <summary>A glowing tracer: a trigger on a weightless body, its first child the visible round.</summary>
     public static readonly Template Bullet = new("Enemy.Bullet", () =>
@@ -44,9 +46,8 @@ public static class GunnerEnemy
         return bullet;
     });
 
-    static SceneObject Build()
+    static SceneObject Build(EnemyStats stats)
     {
-        var stats = EnemyTable.Gunner;
         var root = EnemyModels.BuildRanged();
         EnemyParts.Body(root, 0.38f, 1.85f);
         EnemyParts.Agent(root, stats, 0.38f);

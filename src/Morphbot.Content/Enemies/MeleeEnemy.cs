@@ -19,6 +19,10 @@ public static class MeleeEnemy
     public static readonly Template Brute = new("Enemy.Brute", () => Build("EnemyBrute", EnemyModels.Brute, EnemyTable.Brute));
     public static readonly Template Striker = new("Enemy.Striker", () => Build("EnemyStriker", EnemyModels.Striker, EnemyTable.Striker));
 
+    /// <summary>Free-mode waves: the same fighters, sent in knowing where the player is.</summary>
+    public static readonly Template WaveBrute = new("Enemy.Brute.Wave", () => Build("EnemyBrute", EnemyModels.Brute, EnemyTable.Hunting(EnemyTable.Brute)));
+    public static readonly Template WaveStriker = new("Enemy.Striker.Wave", () => Build("EnemyStriker", EnemyModels.Striker, EnemyTable.Hunting(EnemyTable.Striker)));
+
     static readonly (string Name, ColliderType Type)[] HitBoxes =
     [
         (HumanoidBuilder.HitBoxRightHand, ColliderType.RightHand),

@@ -80,7 +80,10 @@ public sealed class RobotAttacks : Behaviour
         if (box != null) box.Enabled = false;
     }
 
-    /// <summary>A collider entered an armed hit box's own trigger.</summary>
+    /// <summary>
+    /// A body entered an armed hit box's own trigger (triggers are filtered out by the hit box):
+    /// an enemy takes the blow, anything solid, a wall as well, ends the strike.
+    /// </summary>
     public void OnHitBoxContact(BoxCollider hitBox, Collider other)
     {
         if (!hitBox.Enabled) return;

@@ -77,3 +77,24 @@ public class EnemyTemplateTests : EnemyFixture
         Assert.DoesNotContain(World.FindAll<Engine.Rendering.ParticleSystem>(), p => p.SceneObject.Transform.Root.SceneObject.Name == "Effects");
     }
 }
+
+public class RobotAgainstEnemyTests : EnemyFixture
+{
+    [Fact]
+    public void TheRobotsPunch_LandsOnAStandingEnemyInFront()
+    {
+        Player.SetActive(false);
+        var holder = new SceneObject("PlayerRoot");
+        var robot = Content.Player.RobotForm.Build(holder);
+        robot.Root.Transform.Position = Vector3.Zero;
+        var striker = Objects.Instantiate(EnemyTemplates.For(EnemyKind.Striker), new Vector3(0, 0, 0.9f), MathX.Euler(0, 180, 0)).GetComponent<BaseBehaviour>()!;
+        Frames(30);
+        striker.SpecialAttack();   // stands still
+        striker.Transform.Position = new Vector3(0, 0, 0.9f);
+        Frames(30);
+        float before = striker.Health;
+        robot.Attacks.Punchit();
+        Frames(60);
+        Assert.True(striker.Health < before);
+    }
+}
