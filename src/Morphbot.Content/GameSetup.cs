@@ -55,6 +55,8 @@ public static class GameSetup
         // Build indices follow the flow of the game; the tools come last.
         ScreensSetup.RegisterScenes(world);
         Scenes.Showroom.ArtScenes.Register(world);
+        Player.PlayerTestScene.Register(world);
+        Enemies.EnemyArenaScene.Register(world);
         ScreensSetup.Install(launch);
     }
 

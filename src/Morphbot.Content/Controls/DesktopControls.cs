@@ -22,9 +22,15 @@ public static class DesktopControls
         VirtualInput.BindGamepadAxis(MoveY, GamepadAxis.LeftY);
         VirtualInput.BindGamepadAxis(Horizontal, GamepadAxis.LeftX);
         VirtualInput.BindGamepadAxis(Vertical, GamepadAxis.LeftY);
+        // Looking while aiming: the mouse's movement or the right stick.
+        VirtualInput.BindPointerAxis(MouseX, MouseX);
+        VirtualInput.BindPointerAxis(MouseY, MouseY);
+        VirtualInput.BindGamepadAxis(MouseX, GamepadAxis.RightX);
+        VirtualInput.BindGamepadAxis(MouseY, GamepadAxis.RightY);
 
         Button(Jump, Key.Space, GamepadButton.A);
         Button(Sprint, Key.LeftShift, GamepadButton.LeftStick);
+        Button(Brake, Key.Space, GamepadButton.A);
         Button(Crouch, Key.C, GamepadButton.B);
         Button(Punch, Key.J, GamepadButton.X);
         Button(Kick, Key.K, GamepadButton.Y);

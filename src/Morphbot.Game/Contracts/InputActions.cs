@@ -9,6 +9,8 @@ public static class InputActions
     public const string MoveX = "Joystick Move X", MoveY = "Joystick Move Y";
     public const string Horizontal = "Horizontal", Vertical = "Vertical";
     public const string Jump = "Jump", Sprint = "Sprint", Crouch = "Crouch";
+    /// <summary>The car's brake: the same key as the robot's jump.</summary>
+    public const string Brake = "Brake";
     public const string Punch = "Punch", Kick = "Kick";
     public const string Zoom = "Zoom", Fire = "Fire";
     public const string ToCar = "ToCar", ToCrocodile = "ToCrocodile", ToRobot = "ToRobot";

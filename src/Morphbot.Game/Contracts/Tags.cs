@@ -7,6 +7,8 @@ public static class Tags
     public const string Player = "Player";
     /// <summary>Destructible enemies.</summary>
     public const string Enemy = "Enemy";
+    /// <summary>The child of a form that enemies aim at (chest height).</summary>
+    public const string LookAt = "LookAt";
     public const string GameController = Progress.GameManager.ControllerTag;
     public const string MainCamera = Engine.Rendering.Camera.MainCameraTag;
 }

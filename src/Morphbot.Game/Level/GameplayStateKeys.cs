@@ -25,6 +25,16 @@ public class GameplayStateKeys : Behaviour
         ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
         ("game.kills", () => Handler.Instance?.KillsCount),
         ("game.killTarget", () => Handler.Instance?.KillTarget),
+        ("game.enemies", () => Enemies.EnemyCensus.Alive()),
+        ("game.wave", () => Handler.Instance?.AiSpwaner?.Wave),
+        ("game.form", () => Handler.Instance is { } h ? FormState.Describe(h.Form) : null),
+        ("game.health", () => Handler.Instance?.health),
+        ("game.maxHealth", () => Handler.Instance?.MaxHealth),
+        // The robot's count, also while another form is in play.
+        ("game.bullets", () => Handler.Instance?.Robot_Player?.GetComponent<Weapons.aimNshoot>()?._shoot.CurrentBullets),
+        ("game.aiming", () => Weapons.aimNshoot.Aiming),
+        ("game.player.position", () => Handler.Instance?.ActiveObject is { } o ? PlayerStateText.Position(o.Transform.Position) : null),
+        ("game.camera.position", () => Engine.Rendering.Camera.Main is { } c ? PlayerStateText.Position(c.Transform.Position) : null),
     ];
 
     Tolva_GameController? Live => Controller.Alive() ? Controller : null;

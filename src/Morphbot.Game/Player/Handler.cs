@@ -56,6 +56,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
 
     protected override void OnStart()
     {
+        StartForms();
         WriteKillText();
         if (ObjectivePanel != null) ObjectivePanel.SetActive(true);
     }

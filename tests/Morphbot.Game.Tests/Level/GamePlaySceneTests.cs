@@ -128,7 +128,8 @@ public class GamePlaySceneTests : ScreensFixture
 
         var objects = All().ToList();
         Assert.Single(objects, o => o.Tag == Tags.GameController && o.GetComponent<Tolva_GameController>() != null);
-        Assert.Contains(objects, o => o.Tag == Tags.Player && o.GetComponent<Handler>() != null);
+        // The handler sits on the player's root; the forms under it carry the tag.
+        Assert.Contains(objects, o => o.Tag == Tags.Player && o.Transform.Root.SceneObject.GetComponent<Handler>() != null);
         Assert.Contains(objects, o => o.Tag == Tags.MainCamera && o.GetComponent<Camera>() != null);
         Assert.Contains(objects, o => o.Tag == Tags.Enemy);
         Assert.NotNull(World.Find(Tolva_GameController.SfxControllerName));

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Morphbot.Content.Art.Characters;
+using Morphbot.Content.Enemies;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Game.Contracts;
@@ -11,27 +10,18 @@ namespace Morphbot.Content.Scenes.GamePlay;
 /// <summary>
 /// The one place the gameplay scene turns an enemy kind into an object: the level tables'
 /// placements, the water creature's zones and the free-mode waves all come through here.
-/// For now the enemies are the art kit's bare models.
 /// </summary>
 public static class GamePlayEnemies
 {
-    public static Template TemplateFor(EnemyKind kind) => kind switch
-    {
-        EnemyKind.Brute => EnemyModels.MeleeBrute,
-        EnemyKind.Striker => EnemyModels.MeleeStriker,
-        EnemyKind.Gunner => EnemyModels.Ranged,
-        EnemyKind.Tank => TankModel.Template,
-        _ => SharkModel.Template,
-    };
+    public static Template TemplateFor(EnemyKind kind) => EnemyTemplates.For(kind);
 
     /// <summary>What the free-mode spawner draws its waves from: the melee and ranged fighters.</summary>
-    public static Template[] WaveTemplates => [TemplateFor(EnemyKind.Brute), TemplateFor(EnemyKind.Striker), TemplateFor(EnemyKind.Gunner)];
+    public static Template[] WaveTemplates => EnemyTemplates.Wave;
 
     /// <summary>Places one enemy of a level table (positions in level space) under <paramref name="group"/>; its patrol waypoints go under the level.</summary>
     public static SceneObject Spawn(EnemyPlacement placement, Transform group, Transform level)
     {
-        var enemy = Objects.Instantiate(TemplateFor(placement.Kind), group);
-        enemy.Transform.SetPositionAndRotation(level.TransformPoint(placement.Position), MathX.Euler(0, placement.Yaw, 0));
+        var enemy = Objects.Instantiate(TemplateFor(placement.Kind), level.TransformPoint(placement.Position), MathX.Euler(0, placement.Yaw, 0), group);
         enemy.Tag = Tags.Enemy;
         if (placement.Patrol is { Length: > 0 } patrol)
         {
@@ -42,17 +32,19 @@ public static class GamePlayEnemies
                 var point = new SceneObject("Waypoint" + (i + 1));
                 point.Transform.SetParent(route.Transform, false);
                 point.Transform.LocalPosition = patrol[i];
+                point.AddComponent<Waypoint>();
             }
         }
         return enemy;
     }
 
-    /// <summary>The water creature, in the middle of its zone (level space).</summary>
+    /// <summary>The water creature, in the middle of its zone (level space), guarding that zone.</summary>
     public static SceneObject SpawnWaterCreature(WaterZone zone, Transform level)
     {
-        var creature = Objects.Instantiate(TemplateFor(EnemyKind.Shark), level);
-        creature.Transform.LocalPosition = zone.Centre;
+        var creature = Objects.Instantiate(TemplateFor(EnemyKind.Shark), level.TransformPoint(zone.Centre), MathX.Euler(0, 0, 0), level);
         creature.Tag = Tags.Enemy;
+        var swim = creature.GetComponent<SwimAgent>();
+        if (swim != null) swim.ZoneRadius = zone.Radius;
         return creature;
     }
 }

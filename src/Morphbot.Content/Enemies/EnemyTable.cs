@@ -1,0 +1,48 @@
+using Morphbot.Game.Enemies;
+
+namespace Morphbot.Content.Enemies;
+
+/// <summary>
+/// The tuning of every enemy kind. The player has 100 health, punches and kicks for 200 and shoots
+/// for 25: a striker falls to two blows, a brute to three, and a few of them together hurt.
+/// </summary>
+public static class EnemyTable
+{
+    public static readonly EnemyStats Striker = new()
+    {
+        Health = 300, Speed = 3.2f, AttackRange = 1.5f, DetectionRange = 16, ViewAngle = 150,
+        AttackDelay = 2.8f, StrikeDamage = [4, 6, 5], AnimationSpeed = 1.1f,
+    };
+
+    public static readonly EnemyStats Brute = new()
+    {
+        Health = 500, Speed = 2.3f, AttackRange = 1.7f, DetectionRange = 14, ViewAngle = 130,
+        AttackDelay = 3.4f, StrikeDamage = [7, 10, 8], AnimationSpeed = 0.9f,
+    };
+
+    public static readonly EnemyStats Gunner = new()
+    {
+        Health = 250, Speed = 2.6f, AttackRange = 13, DetectionRange = 20, ViewAngle = 160,
+        AttackDelay = 2.8f, Accuracy = 0.55f, AccuracyRange = 2.4f,
+    };
+
+    public static readonly EnemyStats Tank = new()
+    {
+        Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 10, FireInterval = 3.5f, FireRange = 30,
+    };
+
+    /// <summary>The water creature: bite damage is its first strike value.</summary>
+    public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 9 };
+
+    /// <summary>A free-mode fighter: it sees across the arena and all around, so a wave comes at the player.</summary>
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 46, ViewAngle = 360 };
+
+    public static EnemyStats For(EnemyKind kind) => kind switch
+    {
+        EnemyKind.Brute => Brute,
+        EnemyKind.Striker => Striker,
+        EnemyKind.Gunner => Gunner,
+        EnemyKind.Tank => Tank,
+        _ => Shark,
+    };
+}

@@ -1,0 +1,85 @@
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Services.Weapons;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Player;
+using Morphbot.Game.Weapons;
+
+namespace Morphbot.Content.Player;
+
+/// <summary>
+/// The forms' on-screen controls with their key hints: the robot's stick, jump, punch, kick, aim
+/// and fire, the car's steering, the crocodile's stick and shock, and each form's transformation
+/// buttons; the crosshair and bullet count while aiming.
+/// </summary>
+public static class PlayerOverlays
+{
+    public sealed record Parts(
+        SceneObject Robot, SceneObject Car, SceneObject Steering, SceneObject Crocodile, SceneObject Aim, SceneObject Crosshair, SceneObject DamageFlash,
+        Button Punch, Button Kick, Button ToCar, Button ToCrocodile, Button CarToRobot, Button CrocodileToRobot, Button Shock, Label Bullets);
+
+    public static Parts Build(SceneObject hud, Handler handler, RobotAttacks attacks, Crocodile_Controller crocodile, Launcher carLauncher)
+    {
+        var flash = UiBuilder.Image(hud, "DamageFlash", Placement.Fill(), new Color(1f, 0.1f, 0.05f, 0.32f));
+        flash.RaycastTarget = false;
+        flash.SceneObject.SetActive(false);
+
+        var robot = UiBuilder.Node(hud, "RobotControl", Placement.Fill());
+        UiBuilder.Joystick(robot, "Move", Placement.BottomLeft(48, 40, 230, 230));
+        UiBuilder.TouchButton(robot, "Jump", "Jump", Placement.BottomRight(40, 40, 130, 130), InputActions.Jump);
+        var punch = Action(robot, "Punch", "Punch", Placement.BottomRight(190, 40, 120, 120), InputActions.Punch, attacks.Punchit);
+        var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(40, 190, 120, 120), InputActions.Kick, attacks.Kickit);
+        UiBuilder.TouchButton(robot, "Sprint", "Run", Placement.BottomRight(330, 40, 100, 100), InputActions.Sprint);
+        UiBuilder.TouchButton(robot, "Aim", "Aim", Placement.BottomRight(190, 190, 110, 110), InputActions.Zoom);
+        var toCar = Action(robot, "ToCar", "Car", Placement.TopRight(110, 222, 116, 60), InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
+        var toCroc = Action(robot, "ToCrocodile", "Croc", Placement.TopRight(236, 222, 116, 60), InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
+
+        var aim = UiBuilder.Node(robot, "AimControl", Placement.Fill());
+        UiBuilder.TouchPad(aim, "Look", Placement.Fill(300, 120, 460, 260));
+        UiBuilder.TouchButton(aim, "Fire", "Fire", Placement.BottomRight(330, 170, 120, 120), InputActions.Fire);
+        var crosshair = Crosshair(robot);
+        var bulletsPanel = UiBuilder.Panel(aim, "Bullets", Placement.BottomRight(470, 40, 200, 64));
+        var bullets = UiBuilder.Label(bulletsPanel.SceneObject, "Count", "100", Placement.Fill(12, 4, 96, 4), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
+        UiBuilder.Label(bulletsPanel.SceneObject, "Caption", "bullets", Placement.Fill(104, 4, 12, 4), UiTheme.SmallSize, UiTheme.TextDim);
+        aim.AddComponent<BulletsTracker>(b => b.BulletAmount = bullets);
+        aim.SetActive(false);
+
+        var car = UiBuilder.Node(hud, "CarControls", Placement.Fill());
+        var carToRobot = Action(car, "ToRobot", "Robot", Placement.TopRight(110, 222, 116, 60), InputActions.ToRobot, handler.CarToRobot);
+        UiBuilder.TouchButton(car, "Fire", "Fire", Placement.BottomRight(40, 190, 130, 130), InputActions.Fire);
+        UiBuilder.TouchButton(car, "Brake", "Brake", Placement.BottomRight(40, 40, 130, 130), InputActions.Brake);
+        Engine.Services.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
+        car.SetActive(false);
+        var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
+        UiBuilder.Joystick(steering, "Steer", Placement.BottomLeft(48, 40, 230, 230), InputActions.Horizontal, InputActions.Vertical);
+        steering.SetActive(false);
+
+        var croc = UiBuilder.Node(hud, "CrocodileControl", Placement.Fill());
+        UiBuilder.Joystick(croc, "Swim", Placement.BottomLeft(48, 40, 230, 230), InputActions.Horizontal, InputActions.Vertical);
+        var shock = Action(croc, "Shock", "Shock", Placement.BottomRight(40, 40, 140, 140), InputActions.Shock, crocodile.specialAttack, ButtonStyle.Secondary);
+        var crocToRobot = Action(croc, "ToRobot", "Robot", Placement.TopRight(110, 222, 116, 60), InputActions.ToRobot, handler.CrocodlieToRobot);
+        croc.SetActive(false);
+
+        return new Parts(robot, car, steering, croc, aim, crosshair, flash.SceneObject, punch, kick, toCar, toCroc, carToRobot, crocToRobot, shock, bullets);
+    }
+
+    /// <summary>A button clicked by a tap, or by its control's key or pad button, which its badge names.</summary>
+    static Button Action(SceneObject parent, string name, string label, Placement place, string action, Action onClick, ButtonStyle style = ButtonStyle.Primary)
+    {
+        var button = UiBuilder.Button(parent, name, label, place, style, onClick: onClick);
+        button.SceneObject.AddComponent<ActionButton>(a => { a.Target = button; a.ActionName = action; });
+        return button;
+    }
+
+    /// <summary>Four ticks around a dot at the screen's centre, where the aiming ray points; the dot turns red on a target.</summary>
+    static SceneObject Crosshair(SceneObject parent)
+    {
+        var dot = UiBuilder.Image(parent, "Crosshair", Placement.Center(10, 10), Color.White, Sprite.Circle);
+        dot.RaycastTarget = false;
+        foreach (var (x, y, w, h) in new[] { (0f, -17f, 4f, 14f), (0f, 17f, 4f, 14f), (-17f, 0f, 14f, 4f), (17f, 0f, 14f, 4f) })
+            UiBuilder.Image(dot.SceneObject, "Tick", Placement.Center(w, h, x, y), new Color(1, 1, 1, 0.9f)).RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
+    }
+}

@@ -1,0 +1,61 @@
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Physics;
+using Morphbot.Engine.Pooling;
+using Morphbot.Game.Player;
+
+namespace Morphbot.Game.Enemies;
+
+/// <summary>
+/// An enemy bullet: one point off the player's health on a hit of its target layers, gone at once
+/// on anything else, and gone after ten seconds in the air. Pooled bullets go back to their pool.
+/// </summary>
+public class BulletAttribute : Behaviour
+{
+    /// <summary>Seconds a bullet flies at most.</summary>
+    public const float LongestLife = 10f;
+
+    public int targetLayerMask;
+    public int EnemyLayer;
+    public float DamageAmount;
+    public float DestroyTime = 2;
+    public SceneObject? HitEffect;
+
+    bool _spent;
+
+    protected override void OnCreate()
+    {
+        if (!TryGetComponent(out PooledInstance _)) Objects.Destroy(SceneObject, LongestLife);
+    }
+
+    protected override void OnSpawned()
+    {
+        _spent = false;
+        HitEffect?.SetActive(false);
+        if (Transform.Children.Count > 0) Transform.Children[0].SceneObject.SetActive(true);
+        Pools.Return(SceneObject, LongestLife);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // A bullet that has struck lies still until it goes; it hurts nobody a second time.
+        if (_spent) return;
+        if ((targetLayerMask & (1 << other.SceneObject.Layer)) == 0)
+        {
+            Remove(0);
+            return;
+        }
+        _spent = true;
+        other.SceneObject.GetComponent<HealthManager>()?.TakeDamage(1);
+        HitEffect?.SetActive(true);
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = System.Numerics.Vector3.Zero;
+        if (Transform.Children.Count > 0) Transform.Children[0].SceneObject.SetActive(false);
+        Remove(DestroyTime);
+    }
+
+    void Remove(float delay)
+    {
+        if (Pools.IsSpawned(SceneObject)) Pools.Return(SceneObject, delay);
+        else Objects.Destroy(SceneObject, delay);
+    }
+}

@@ -1,0 +1,18 @@
+using Morphbot.Engine.Core;
+using Morphbot.Game.Player;
+
+namespace Morphbot.Game.Enemies;
+
+/// <summary>Counts the enemies of the scene that are out and still alive (for the HUD's tests and the dump).</summary>
+public static class EnemyCensus
+{
+    public static int Alive()
+    {
+        int alive = 0;
+        foreach (var fighter in Objects.FindAll<BaseBehaviour>())
+            if (!fighter.isDead) alive++;
+        foreach (var unit in Objects.FindAll<HealthManager>())
+            if (unit.CompareTag(Contracts.Tags.Enemy) && unit.once && unit.EnemyMaxHealth > 0) alive++;
+        return alive;
+    }
+}

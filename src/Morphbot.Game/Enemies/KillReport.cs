@@ -1,0 +1,28 @@
+using Morphbot.Engine.Core;
+using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Enemies;
+
+/// <summary>What every enemy death reports: one kill on the handler, the free-mode bounty, the objective check.</summary>
+public static class KillReport
+{
+    public const int FreeModeBounty = 50;
+
+    public static void Count()
+    {
+        var handler = Handler.Instance;
+        if (handler == null)
+        {
+            Log.Error("No form handler in the scene to count a kill !");
+            return;
+        }
+        handler.KillsCount += 1;
+        if (GameManager.Instance.ModeNo == 1)
+        {
+            SaveData.Instance.Coins += FreeModeBounty;
+            Tolva_SaveLoad.SaveProgress();
+        }
+        handler.LevelCompleteCondition();
+    }
+}

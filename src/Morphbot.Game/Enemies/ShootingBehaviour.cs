@@ -1,0 +1,94 @@
+using System.Numerics;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Physics;
+using Morphbot.Game.Utilities;
+
+namespace Morphbot.Game.Enemies;
+
+/// <summary>
+/// The ranged enemy: everything of <see cref="BaseBehaviour"/>, and a shot fired by its shooting
+/// clip's event, aimed at what its eyes hold with a one-sided scatter.
+/// </summary>
+public class ShootingBehaviour : BaseBehaviour
+{
+    public SceneObject? LookObject;
+    public SceneObject? LookObject1;
+    public Template? Bullet;
+    public float BulletForce = 1000;
+    public float ShootDamage = 50;
+    public float accuracy = 0.5f;
+    public float AccuracyRange = 10;
+    public AudioSource? Source;
+    public AudioClip? Clip;
+    public AudioClip? shootclip;
+    public Vector3 Offset;
+
+    /// <summary>The aim point scattered by up to (1 − accuracy) × range towards +x and +y; z is kept.</summary>
+    public Vector3 FindTargetPositionUsingAccuracy(Vector3 targetPos)
+    {
+        float s = (1 - accuracy) * AccuracyRange;
+        return new Vector3(Rng.Range(targetPos.X, targetPos.X + s), Rng.Range(targetPos.Y, targetPos.Y + s), targetPos.Z);
+    }
+
+    public void InstantiateBullet()
+    {
+        if (isDead) return;
+        if (LookObject == null || Bullet == null)
+        {
+            Log.Warning("The gunner " + Name + " has no gun or no bullet in the inspector !");
+            return;
+        }
+        var gun = LookObject.Transform;
+        var view = View;
+        if (view != null && view.LookAt != null) Aim(gun, FindTargetPositionUsingAccuracy(view.LookAt.Position));
+        else if (view != null && view.Target != null)
+        {
+            var collider = view.Target.SceneObject.GetComponent<Collider>();
+            if (collider != null) Aim(gun, FindTargetPositionUsingAccuracy(collider.Bounds.Center));
+        }
+        // From the scene's effects pool: a firefight does not build a new bullet for every shot.
+        var bullet = OneShotEffect.EnsurePool().Spawn(Bullet, gun.Position, gun.Rotation);
+        if (bullet == null) return;
+        if (shootclip != null) Source?.PlayOneShot(shootclip);
+        var body = bullet.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AddForce((gun.Forward + Offset) * BulletForce, ForceMode.Impulse);
+        }
+        var attribute = bullet.GetComponent<BulletAttribute>();
+        if (attribute != null)
+        {
+            attribute.EnemyLayer = EnemyLayer;
+            attribute.targetLayerMask = EnemyLayerMask;
+            attribute.DamageAmount = ShootDamage;
+        }
+        if (Source != null && Clip != null) Source.PlayOneShot(Clip);
+        if (TargetLost(view)) 
+        {
+            UpdateState(State.Chase);
+            if (view != null)
+            {
+                view.Enabled = true;
+                view.Target = null;
+                view.LookAt = null;
+            }
+        }
+    }
+
+    static void Aim(Transform gun, Vector3 point)
+    {
+        var dir = point - gun.Position;
+        if (dir.LengthSquared() > 1e-8f) gun.Rotation = MathX.LookRotation(dir);
+    }
+
+    static bool TargetLost(FieldOfView? view)
+    {
+        var target = view?.Target;
+        if (target == null) return true;
+        var parent = target.Parent;
+        return parent != null && (!target.SceneObject.ActiveSelf || !parent.SceneObject.ActiveSelf);
+    }
+}

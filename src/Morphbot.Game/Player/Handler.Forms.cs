@@ -1,0 +1,51 @@
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.MiniMap;
+
+namespace Morphbot.Game.Player;
+
+/// <summary>The forms: which one is in play, the transformations between them, and what follows the one in play.</summary>
+public partial class Handler
+{
+    /// <summary>Played where every transformation starts.</summary>
+    public Template? TransformationEffect;
+    public MiniMapView? _MiniMap;
+
+    FormSwitcher? _switcher;
+    FormSwitcher Switcher => _switcher ??= new FormSwitcher(this);
+
+    public PlayerForm Form => Switcher.State.Current;
+
+    /// <summary>The active form's object, or the morph model that plays while morphing.</summary>
+    public SceneObject? ActiveObject => Form switch
+    {
+        PlayerForm.Robot => Robot_Player,
+        PlayerForm.Car => Car_Player,
+        PlayerForm.Crocodile => Crocodile_Player,
+        _ => Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile,
+    };
+
+    Level.MiniMap[] _objectivePointers = [];
+
+    /// <summary>The mini-map and the objective pointer follow the form in play.</summary>
+    internal void Track(SceneObject? form)
+    {
+        if (!form.Alive()) return;
+        if (_MiniMap != null) _MiniMap.Target = form!.Transform;
+        foreach (var pointer in _objectivePointers)
+            if (pointer.Alive()) pointer.Target = form!.Transform;
+    }
+
+    void StartForms()
+    {
+        var start = Car_Player.Alive() && Car_Player!.ActiveSelf ? PlayerForm.Car
+            : Crocodile_Player.Alive() && Crocodile_Player!.ActiveSelf ? PlayerForm.Crocodile : PlayerForm.Robot;
+        Switcher.State.Reset(start);
+        _objectivePointers = Objects.FindAll<Level.MiniMap>(includeInactive: true);
+        Track(ActiveObject);
+    }
+
+    public void RobotToCar() => Switcher.RobotToCar();
+    public void RobotToCrocodile() => Switcher.RobotToCrocodile();
+    public void CrocodlieToRobot() => Switcher.CrocodlieToRobot();
+    public void CarToRobot() => Switcher.CarToRobot();
+}

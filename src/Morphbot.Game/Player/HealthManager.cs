@@ -1,0 +1,126 @@
+using System.Collections;
+using Morphbot.Engine.Animation;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Navigation;
+using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Engine.Services.Weapons;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Progress;
+using Morphbot.Game.Utilities;
+
+namespace Morphbot.Game.Player;
+
+/// <summary>
+/// Takes damage. On a player form ("PlayerDamage", <see cref="TakeDamage"/>) it flashes the hit
+/// overlay and lowers the health the form handler keeps for all forms; at zero the level is lost.
+/// On a destructible enemy ("ApplyDamage") it lowers the enemy's own health and, the first time
+/// it runs out, leaves a wreck or plays the death, counts the kill and blows up.
+/// </summary>
+public class HealthManager : Behaviour
+{
+    /// <summary>Seconds a destructible enemy without a wreck lies dead before it is removed.</summary>
+    public const float DeadBodySeconds = 5f;
+
+    public float EnemyMaxHealth;
+    public float enemyHealth;
+    public Image? Enemy_Health_bar;
+    public Template? Explosion_Particles;
+    public Template? Destroyed_gameobject;
+    public Animator? Anim;
+    public bool once = true;
+    public AudioSource? Source;
+    public SceneObject? DamageImage;
+    public float timetofalse;
+
+    int _pendingFlashes;
+
+    // ---- player variant ----
+
+    public void PlayerDamage(DamageRecord record)
+    {
+        if (record != null) TakeDamage(record.Damage);
+    }
+
+    public void TakeDamage(float damage)
+    {
+        var handler = Handler.Instance;
+        if (handler == null)
+        {
+            Log.Error("No form handler in the scene to take the damage of " + Name + " !");
+            return;
+        }
+        Flash();
+        handler.health -= damage;
+        if (handler.HealthBar != null)
+        {
+            if (handler.MaxHealth > 0) handler.HealthBar.FillAmount = handler.health / handler.MaxHealth;
+            else Log.Warning("The player's maximum health is 0 in the inspector !");
+        }
+        // Decided by the value itself: a bar may be missing or clamp what it shows.
+        if (handler.health <= 0) GameManager.Instance.GameLoose(0);
+    }
+
+    void Flash()
+    {
+        if (DamageImage == null) return;
+        DamageImage.SetActive(true);
+        _pendingFlashes++;
+        StartSequence(FlashOff(timetofalse));
+    }
+
+    IEnumerator FlashOff(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        _pendingFlashes--;
+        if (DamageImage != null) DamageImage.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        // A form switched off mid-flash takes its waits with it; the overlay must not stay on.
+        if (_pendingFlashes == 0) return;
+        _pendingFlashes = 0;
+        StopAllSequences();
+        if (DamageImage != null) DamageImage.SetActive(false);
+    }
+
+    // ---- destructible enemy variant ----
+
+    public void ApplyDamage(DamageRecord record)
+    {
+        if (record == null) return;
+        enemyHealth -= record.Damage;
+        if (Enemy_Health_bar != null && EnemyMaxHealth > 0) Enemy_Health_bar.FillAmount = enemyHealth / EnemyMaxHealth;
+        // The first blow that empties the health kills; any later one, even in the same frame, only lowers it.
+        if (enemyHealth > 0 || !once) return;
+        once = false;
+        Die();
+    }
+
+    void Die()
+    {
+        if (Destroyed_gameobject != null)
+        {
+            Objects.Instantiate(Destroyed_gameobject, Transform.Position, Transform.Rotation);
+            GetComponent<MiniMapMarker>()?.Hide();
+            Objects.Destroy(SceneObject);
+        }
+        else
+        {
+            if (Anim != null) Anim.SetBool("Die", true);
+            // The fallen unit stops aiming and firing.
+            foreach (var launcher in GetComponentsInChildren<Launcher>()) Objects.Destroy(launcher);
+            foreach (var aim in GetComponentsInChildren<TurretAim>()) Objects.Destroy(aim);
+            GetComponent<MiniMapMarker>()?.Hide();
+            var agent = GetComponent<NavAgent>();
+            if (agent != null) agent.Speed = 0;
+            Objects.Destroy(SceneObject, DeadBodySeconds);
+        }
+        KillReport.Count();
+        OneShotEffect.Play(Explosion_Particles, Transform.Position + System.Numerics.Vector3.UnitY, Transform.Rotation);
+        Source = GetComponent<AudioSource>();
+        Source?.Play();
+    }
+}

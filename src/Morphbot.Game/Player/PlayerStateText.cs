@@ -1,0 +1,12 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Morphbot.Game.Player;
+
+/// <summary>How the player's state reads in the dump and scenario expectations.</summary>
+public static class PlayerStateText
+{
+    /// <summary>"x,y,z" with two decimals.</summary>
+    public static string Position(Vector3 p) =>
+        p.X.ToString("0.##", CultureInfo.InvariantCulture) + "," + p.Y.ToString("0.##", CultureInfo.InvariantCulture) + "," + p.Z.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Morphbot.Engine.Animation;
+using Morphbot.Engine.Audio;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Physics;
+using Morphbot.Engine.Pooling;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Cameras;
+using Morphbot.Game.Player;
+using RenderCamera = Morphbot.Engine.Rendering.Camera;
+
+namespace Morphbot.Game.Weapons;
+
+/// <summary>
+/// The robot's aiming mode: the camera over the shoulder, the look from the mouse or touch pad,
+/// the aim ray and crosshair, and pooled bullets spent from a count kept between levels.
+/// </summary>
+public sealed class aimNshoot : Behaviour
+{
+    public const string BulletsKey = "Bullets";
+    public const string PoolName = "VBullet";
+
+    /// <summary>The controller of the robot in play: set while it is enabled, so a switched-away robot never answers.</summary>
+    public static aimNshoot? Instance { get; private set; }
+
+    public SceneObject? _TPS;
+    public bool UseSwipe;
+    public AimInfo _aim = new();
+    public ShootInfo _shoot = new();
+    public SidewayLook _sidewayLook = new();
+    public UpDownLook _updownLook = new();
+    public TPSCamera _tpsCamera = new();
+    public InputValue _inputs = new();
+    public Animator? _anim;
+    public bool isAiming;
+    /// <summary>A fire press, latched until a physics step uses it.</summary>
+    public bool isShooting;
+    public SmoothCameraAdvanced? _cam;
+    public Image? Crosshair;
+    public Vector3 SidewayRotationAngle;
+    public float Y;
+    public float mouseY;
+    public float mouseX;
+    /// <summary>Played at each shot with the muzzle flash.</summary>
+    public AudioSource? ShotSound;
+
+    static readonly int AimParam = Animator.StringToHash("Aim"), ShootParam = Animator.StringToHash("Shoot");
+    static readonly Color Red = new(1, 0, 0, 1), White = new(1, 1, 1, 1);
+
+    /// <summary>False when no aim controller is enabled.</summary>
+    public static bool Aiming
+    {
+        get => Instance != null && Instance.IsActiveAndEnabled && Instance.isAiming;
+        set { if (Instance != null) Instance.isAiming = value; }
+    }
+
+    public static int CurrentBullets
+    {
+        get => Instance?._shoot.CurrentBullets ?? 0;
+        set { if (Instance != null) Instance._shoot.CurrentBullets = value; }
+    }
+
+    public Vector3 AimPoint { get; private set; }
+
+    protected override void OnEnable()
+    {
+        Instance = this;
+        SmoothCameraAdvanced.FocusOn(_tpsCamera.TPSCameraPosition);
+        // A first-time player has no count saved yet and starts with the authored one.
+        if (_shoot.InfiniteBullets) _shoot.CurrentBullets = 100;
+        else if (Preferences.HasKey(BulletsKey)) _shoot.CurrentBullets = Preferences.GetInt(BulletsKey);
+    }
+
+    protected override void OnDisable()
+    {
+        // A form switch while aiming gives the camera back before the robot goes away with it.
+        if (isAiming) LeaveAimView();
+        isAiming = false;
+        isShooting = false;
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        _anim = GetComponent<Animator>();
+        _cam = RenderCamera.Main?.GetComponent<SmoothCameraAdvanced>() ?? SmoothCameraAdvanced.Instance;
+        Crosshair = _shoot.Crosshair?.SceneObject.GetComponent<Image>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_inputs.Aim) isAiming = !isAiming;
+        if (_inputs.Fire) isShooting = true;
+        _anim?.SetBool(AimParam, isAiming);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (isAiming) EnterAimView();
+        else LeaveAimView();
+        if (isAiming) UpDown();
+        if (UseSwipe || isAiming) DOSidewayLook();
+    }
+
+    protected override void OnFixedStep()
+    {
+        Shooting();
+        // The press is used by this step whether or not a bullet left.
+        isShooting = false;
+    }
+
+    Transform? CameraObject => _cam?.Transform ?? RenderCamera.Main?.Transform;
+
+    void EnterAimView()
+    {
+        _shoot.FPS?.SetActive(true);
+        _TPS?.SetActive(false);
+        if (_cam != null) _cam.Enabled = false;
+        var cam = CameraObject;
+        if (cam != null && _aim.CameraPosition != null)
+        {
+            if (cam.Parent != _aim.CameraPosition) cam.SetParent(_aim.CameraPosition, false);
+            cam.LocalRotation = Quaternion.Identity;
+            cam.LocalPosition = Vector3.Zero;
+        }
+        _aim.Gun?.SetActive(true);
+    }
+
+    void LeaveAimView()
+    {
+        _TPS?.SetActive(true);
+        _shoot.FPS?.SetActive(false);
+        var cam = CameraObject;
+        if (cam != null && cam.Parent != null) cam.SetParent(null, true);
+        if (_cam != null) _cam.Enabled = true;
+    }
+
+    void UpDown()
+    {
+        var look = _updownLook;
+        mouseY = MathX.Lerp(mouseY, _inputs.TouchPadMouseY, Time.DeltaTime * look.LerpSpeed);
+        Y = Clamp(Y + mouseY * look.rotationSpeed, look.ClampY.X, look.ClampY.Y);
+        if (look.MiddleSpine != null) look.MiddleSpine.LocalRotation = MathX.Euler(look.AimVector + SidewayLook.Axis(look._axisSpine) * Y);
+        var c = SidewayLook.Axis(look._axisCam) * Y;
+        if (look.useInverseCamRotation) c = -c;
+        if (_aim.CameraPosition != null) _aim.CameraPosition.LocalRotation = MathX.Euler(look.CameraOffset + c);
+    }
+
+    public void DOSidewayLook()
+    {
+        mouseX = MathX.Lerp(mouseX, _inputs.TouchPadMouseX, Time.DeltaTime * _sidewayLook.LerpSpeed);
+        var e = Transform.LocalEulerAngles;
+        SidewayRotationAngle = e + SidewayLook.Axis(_sidewayLook._axis) * (mouseX * _sidewayLook.rotationSpeed);
+        Transform.LocalRotation = MathX.Euler(SidewayRotationAngle);
+    }
+
+    public void Shooting()
+    {
+        var crosshair = _shoot.Crosshair?.SceneObject;
+        if (!isAiming)
+        {
+            crosshair?.SetActive(false);
+            return;
+        }
+        crosshair?.SetActive(true);
+        _anim?.SetBool(ShootParam, isShooting);
+        if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null) return;
+        var ray = _shoot.RaycastPoint;
+        if (Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask))
+        {
+            AimPoint = hit.Point;
+            if (Crosshair != null) Crosshair.Color = Red;
+        }
+        else
+        {
+            AimPoint = ray.Position + ray.Forward * _shoot.RaycastDistance;
+            if (Crosshair != null) Crosshair.Color = White;
+        }
+        var muzzle = _shoot.SpawnPosition;
+        if (muzzle != null && (AimPoint - muzzle.Position).LengthSquared() > 1e-6f) muzzle.LookAt(AimPoint, MathX.Up);
+        if (!isShooting || muzzle == null || _shoot.Bullet == null) return;
+        _shoot.MuzzleFlash?.Play();
+        ShotSound?.PlayOneShot(ShotSound.Clip);
+        var pool = Pools.Find(PoolName);
+        var bullet = pool?.Spawn(_shoot.Bullet, muzzle.Position, muzzle.Rotation);
+        if (pool == null) Log.Error("There is no pool named '" + PoolName + "' for the bullets in the inspector !");
+        if (bullet != null)
+        {
+            if (bullet.GetComponent<Bullet>() is { } b)
+            {
+                b.TargetLayer = _shoot.Mask;
+                b.DamageAmount = _shoot.DamageAmount;
+            }
+            bullet.GetComponent<Rigidbody>()?.AddRelativeForce(new Vector3(0, 0, _shoot.BulletShootForce));
+        }
+        isShooting = false;
+        if (_shoot.InfiniteBullets) return;
+        _shoot.CurrentBullets -= 1;
+        Preferences.SetInt(BulletsKey, _shoot.CurrentBullets);
+    }
+
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+}

@@ -1,0 +1,31 @@
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
+using Morphbot.Game.Contracts;
+
+namespace Morphbot.Game.Weapons;
+
+/// <summary>Reads the aim toggle, fire and look controls into the aim controller's input record.</summary>
+public sealed class aimNshootInput : Behaviour
+{
+    public bool Aim;
+    public bool Fire;
+    public float TouchPadMouseX;
+    public float TouchPadMouseY;
+    public aimNshoot? _aimNshoot;
+
+    protected override void OnStart()
+    {
+        _aimNshoot = GetComponent<aimNshoot>();
+        if (_aimNshoot == null) Log.Error(Name + " needs an aim-and-shoot controller (aimNshoot) on the same object; it is missing");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_aimNshoot == null) return;
+        Aim = VirtualInput.GetButtonDown(InputActions.Zoom);
+        Fire = VirtualInput.GetButtonDown(InputActions.Fire);
+        TouchPadMouseX = VirtualInput.GetAxis(InputActions.MouseX);
+        TouchPadMouseY = VirtualInput.GetAxis(InputActions.MouseY);
+        _aimNshoot._inputs.AssignValue(Aim, Fire, TouchPadMouseX, TouchPadMouseY);
+    }
+}

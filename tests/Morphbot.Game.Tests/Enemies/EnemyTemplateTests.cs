@@ -1,0 +1,100 @@
+using System.Numerics;
+using Morphbot.Content.Enemies;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Player;
+
+namespace Morphbot.Game.Tests.Enemies;
+
+/// <summary>The real enemy templates against the stand-in player on a baked ground.</summary>
+public class EnemyTemplateTests : EnemyFixture
+{
+    SceneObject Spawn(EnemyKind kind, Vector3 at) => Objects.Instantiate(EnemyTemplates.For(kind), at, MathX.Euler(0, 180, 0));
+
+    [Theory]
+    [InlineData(EnemyKind.Striker)]
+    [InlineData(EnemyKind.Brute)]
+    [InlineData(EnemyKind.Gunner)]
+    [InlineData(EnemyKind.Tank)]
+    public void AFighterNearThePlayer_FindsHim_AndCostsHimHealth(EnemyKind kind)
+    {
+        Handler.MaxHealth = Handler.health = 1000;
+        Player.Transform.Position = Vector3.Zero;
+        var enemy = Spawn(kind, new Vector3(0, 0, kind == EnemyKind.Tank ? 16 : 6));
+        Frames(60 * 12);
+        Assert.True(Handler.health < 1000, kind + " left the player at full health");
+        Assert.NotNull(enemy.GetComponent<MiniMapMarker>());
+        Assert.Empty(Messages(LogLevel.Error));
+        Assert.DoesNotContain(Messages(LogLevel.Warning), m => m.Contains("no receiver") || m.Contains("inspector"));
+    }
+
+    [Fact]
+    public void EachMeleeEnemysAttackStates_ArmOnlyItsOwnHitBoxes()
+    {
+        Player.Transform.Position = new Vector3(0, 0, 40);
+        var a = Spawn(EnemyKind.Striker, new Vector3(-6, 0, 0)).GetComponent<BaseBehaviour>()!;
+        var b = Spawn(EnemyKind.Brute, new Vector3(6, 0, 0)).GetComponent<BaseBehaviour>()!;
+        Frames(2);
+        b.Anim!.SetBool("AttackExit", false);
+        b.Anim.SetBool("AttackEnter", true);
+        b.Anim.SetInteger("AttackNumber", 1);
+        Frames(3);
+        Assert.Contains(b.HitBoxDamageCache, h => h.Attack && h.DamageAmount == EnemyTable.Brute.StrikeDamage[0]);
+        Assert.DoesNotContain(a.HitBoxDamageCache, h => h.Attack);
+    }
+
+    [Fact]
+    public void ATankDestroyedByTwoBlowsInAFrame_BecomesOneWreck_AndCountsOneKill()
+    {
+        Player.Transform.Position = new Vector3(0, 0, 60);
+        var tank = Spawn(EnemyKind.Tank, new Vector3(0, 0, 10));
+        Frames(2);
+        tank.Send("ApplyDamage", new DamageRecord(600, null));
+        tank.Send("ApplyDamage", new DamageRecord(600, null));
+        Frames(2);
+        Assert.True(tank.IsDestroyed);
+        var wreck = Assert.Single(World.Roots, r => r.Name == "TankWreck" && !r.IsDestroyed);
+        Assert.Equal(new Vector3(0, 0, 10), wreck.Transform.Position);
+        Assert.NotEqual("Enemy", wreck.Tag);
+        Assert.Equal(1, Handler.KillsCount);
+    }
+
+    [Fact]
+    public void AKilledFighter_IsRemovedAfterItsDeath_AndItsEffectsGoBackToThePool()
+    {
+        Player.Transform.Position = new Vector3(0, 0, 60);
+        var striker = Spawn(EnemyKind.Striker, new Vector3(0, 0, 5));
+        Frames(2);
+        striker.Send("ApplyDamage", new DamageRecord(200, null));
+        striker.Send("ApplyDamage", new DamageRecord(200, null));
+        Assert.True(striker.GetComponent<MiniMapMarker>()!.Hidden);
+        Frames(60 * 4);
+        Assert.True(striker.IsDestroyed);
+        Assert.Equal(1, Handler.KillsCount);
+        Assert.DoesNotContain(World.FindAll<Engine.Rendering.ParticleSystem>(), p => p.SceneObject.Transform.Root.SceneObject.Name == "Effects");
+    }
+}
+
+public class RobotAgainstEnemyTests : EnemyFixture
+{
+    [Fact]
+    public void TheRobotsPunch_LandsOnAStandingEnemyInFront()
+    {
+        Player.SetActive(false);
+        var holder = new SceneObject("PlayerRoot");
+        var robot = Content.Player.RobotForm.Build(holder);
+        robot.Root.Transform.Position = Vector3.Zero;
+        var striker = Objects.Instantiate(EnemyTemplates.For(EnemyKind.Striker), new Vector3(0, 0, 0.9f), MathX.Euler(0, 180, 0)).GetComponent<BaseBehaviour>()!;
+        Frames(30);
+        striker.SpecialAttack();   // stands still
+        striker.Transform.Position = new Vector3(0, 0, 0.9f);
+        Frames(30);
+        float before = striker.Health;
+        robot.Attacks.Punchit();
+        Frames(60);
+        Assert.True(striker.Health < before);
+    }
+}

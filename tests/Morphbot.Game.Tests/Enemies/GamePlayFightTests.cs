@@ -1,0 +1,88 @@
+using System.Numerics;
+using Morphbot.Content.Controls;
+using Morphbot.Content.Sounds;
+using Morphbot.Engine.Core;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Tests.Enemies;
+
+/// <summary>The enemies in the real gameplay scene, against the real robot.</summary>
+public class GamePlayFightTests : ScreensFixture
+{
+    public GamePlayFightTests()
+    {
+        GameMixer.Install(World);
+        DesktopControls.Install(World);
+    }
+
+    void OpenAtTheFight(int level)
+    {
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.ModeNo = 0;
+        Open("GamePlay");
+        Frames(2);
+        // Straight to the kill objective, whatever comes before it.
+        while (GameManager.Instance.Objectives > 1) { GameManager.Instance.TaskComplete(); Frames(1); }
+    }
+
+    [Fact]
+    public void TheRobotsPunch_LandsOnAStandingEnemyOfLevel1_ThoughTheCamerasTriggerIsNearIt()
+    {
+        OpenAtTheFight(1);
+        var robot = World.Find("Player/Robot")!;
+        var striker = Objects.FindAll<BaseBehaviour>().First(b => b.Name == "EnemyStriker");
+        robot.Transform.Position = new Vector3(394, 0, -6);
+        Frames(5);
+        striker.SpecialAttack();
+        striker.Transform.Position = robot.Transform.Position + robot.Transform.Forward * 0.9f;
+        Frames(20);
+        float before = striker.Health;
+        robot.GetComponent<RobotAttacks>()!.Punchit();
+        Frames(60);
+        Assert.True(striker.Health < before);
+    }
+
+    [Fact]
+    public void FreeMode_EveryKillPays50_AndTheTenthBringsTheNextWave()
+    {
+        GameManager.Instance.ModeNo = 1;
+        Open("GamePlay");
+        Frames(2);
+        SaveData.Instance.Coins = 0;
+        var spawner = Handler.Instance!.AiSpwaner!;
+        Assert.Equal(1, spawner.Wave);
+        var wave = Objects.FindAll<BaseBehaviour>().ToList();
+        Assert.Equal(10, wave.Count);
+        for (int k = 0; k < 10; k++)
+        {
+            wave[k].RecieveDamage(1000);
+            wave[k].RecieveDamage(1000);
+            Assert.Equal(50 * (k + 1), SaveData.Instance.Coins);
+        }
+        Assert.Equal(2, spawner.Wave);
+        Assert.Equal(10, Handler.Instance!.KillsCount);
+        Assert.Equal(10, EnemyCensus.Alive());
+    }
+
+    [Fact]
+    public void ATankOfLevel5_PunchedFourTimes_BecomesAWreck()
+    {
+        OpenAtTheFight(5);
+        var tank = Objects.FindAll<HealthManager>().First(h => h.CompareTag(Tags.Enemy));
+        var robot = World.Find("Player/Robot")!;
+        var attacks = robot.GetComponent<RobotAttacks>()!;
+        for (int blow = 0; blow < 4; blow++)
+        {
+            robot.Transform.Position = tank.Transform.Position - robot.Transform.Forward * 2.1f;
+            Frames(2);
+            attacks.Punchit();
+            Frames(60);
+        }
+        Assert.True(tank.SceneObject.IsDestroyed);
+        Assert.Contains(World.FindAll<Engine.Rendering.ParticleSystem>(), p => p.SceneObject.Name == "Smoke");
+        Assert.Equal(1, Handler.Instance!.KillsCount);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Morphbot.Scenarios;
+
+/// <summary>The enemies in play: a level won with the fists, a level lost to them.</summary>
+public class EnemyScenarioTests
+{
+    [Theory]
+    [InlineData("enemies_level1_won_by_fists.txt")]
+    [InlineData("enemies_level1_lost.txt")]
+    public void Script_passes(string script)
+    {
+        using var game = new GameProcess();
+        var r = game.Play(script, "--scene", "GamePlay", "--level", "1", "--seed", "3");
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+}
