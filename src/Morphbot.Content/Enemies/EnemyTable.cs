@@ -23,12 +23,12 @@ public static class EnemyTable
     public static readonly EnemyStats Gunner = new()
     {
         Health = 250, Speed = 2.6f, AttackRange = 13, DetectionRange = 20, ViewAngle = 160,
-        AttackDelay = 2.8f, Accuracy = 0.55f, AccuracyRange = 2.4f,
+        AttackDelay = 2.8f, Accuracy = 0.55f, AccuracyRange = 1.6f,
     };
 
     public static readonly EnemyStats Tank = new()
     {
-        Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 7, FireInterval = 4.5f, FireRange = 26,
+        Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 7, FireInterval = 4.5f, FireRange = 22,
     };
 
     /// <summary>The water creature: bite damage is its first strike value.</summary>

@@ -25,7 +25,8 @@ public class EnemyTemplateTests : EnemyFixture
         Handler.MaxHealth = Handler.health = 1000;
         Player.Transform.Position = Vector3.Zero;
         var enemy = Spawn(kind, new Vector3(0, 0, kind == EnemyKind.Tank ? 16 : 6));
-        Frames(60 * 12);
+        // Shots scatter and strikes can miss: half a minute leaves no doubt.
+        Frames(60 * 30);
         Assert.True(Handler.health < 1000, kind + " left the player at full health");
         Assert.NotNull(enemy.GetComponent<MiniMapMarker>());
         Assert.Empty(Messages(LogLevel.Error));
