@@ -6,7 +6,6 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Vehicles;
 using Morphbot.Engine.Services.Weapons;
-using Morphbot.Game.Cameras;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 using Morphbot.Game.Weapons;
@@ -23,17 +22,13 @@ public static class CarForm
 
     public static Parts Build(SceneObject parent)
     {
-        var car = CarModel.Build(RobotSkins.ForIndex(0));
-        car.Transform.SetParent(parent.Transform, false);
-        car.Tag = Tags.Player;
-        car.Layer = Layers.Player;
-        car.AddComponent<RigObject>();
+        var car = PlayerAssets.Form(CarModel.Build(RobotSkins.ForIndex(0)), parent);
         car.AddComponent<Rigidbody>(r => { r.Mass = 1200; r.Drag = 0.05f; r.AngularDrag = 0.8f; });
         car.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.8f, 0.05f); c.Size = new Vector3(1.8f, 0.75f, 3.9f); c.Friction = 0.2f; });
         var vehicle = car.AddComponent<VehicleController>(v =>
         {
             v.WheelRadius = CarModel.WheelRadius;
-            v.GroundMask = Layers.Mask(Layers.Default, Layers.Ground, Layers.Water);
+            v.GroundMask = Layers.Mask(Layers.Default, Layers.Ground);
             v.TopSpeed = 24;
         });
         for (int i = 0; i < 4; i++)

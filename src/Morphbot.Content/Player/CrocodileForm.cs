@@ -2,7 +2,6 @@ using System.Numerics;
 using Morphbot.Content.Art.Characters;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
-using Morphbot.Game.Cameras;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 
@@ -18,11 +17,7 @@ public static class CrocodileForm
 
     public static Parts Build(SceneObject parent)
     {
-        var croc = CrocodileModel.Build(RobotSkins.ForIndex(0));
-        croc.Transform.SetParent(parent.Transform, false);
-        croc.Tag = Tags.Player;
-        croc.Layer = Layers.Player;
-        croc.AddComponent<RigObject>();
+        var croc = PlayerAssets.Form(CrocodileModel.Build(RobotSkins.ForIndex(0)), parent);
         // It floats on the water's surface and falls at a steady speed over an edge: no gravity of the body's own.
         croc.AddComponent<Rigidbody>(r => { r.Mass = Mass; r.UseGravity = false; r.Constraints = RigidbodyConstraints.FreezeRotation; });
         croc.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.35f, 0.1f); c.Size = new Vector3(0.9f, 0.6f, 2.6f); c.Friction = 0; });

@@ -9,6 +9,7 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Cameras;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 using Morphbot.Game.Weapons;
@@ -70,6 +71,16 @@ public static class PlayerAssets
     public static Pool BuildBulletPool() =>
         Pool.Create(aimNshoot.PoolName, new PoolItem(Bullet, Prewarm: 12, Limit: 64), new PoolItem(Impact, Prewarm: 8, Limit: 64),
             new PoolItem(Rocket, Prewarm: 6, Limit: 32));
+
+    /// <summary>Makes a model one of the player's forms under the player's root: tagged and layered as the player, sized for the camera.</summary>
+    public static SceneObject Form(SceneObject model, SceneObject parent)
+    {
+        model.Transform.SetParent(parent.Transform, false);
+        model.Tag = Tags.Player;
+        model.Layer = Layers.Player;
+        model.AddComponent<RigObject>();
+        return model;
+    }
 
     public static AudioMixerGroup? PlayerGroup => World.Current?.GetSystem<AudioSystem>().MainMixer?.FindGroup(GameMixer.Player);
 

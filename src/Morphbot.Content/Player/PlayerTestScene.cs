@@ -44,8 +44,12 @@ public static class PlayerTestScene
 
     public static void BuildYard()
     {
+        // The ground leaves a hole for the pond at (0, 26).
         var ground = Objects.Instantiate(SceneryModels.Ground(90));
-        Solid(ground, Layers.Ground, new Vector3(0, -0.5f, 0), new Vector3(90, 1, 90));
+        ground.Layer = Layers.Ground;
+        foreach (var (centre, size) in new[] { (new Vector3(0, -0.5f, -14), new Vector3(90, 1, 56)), (new Vector3(0, -0.5f, 41.5f), new Vector3(90, 1, 7)),
+            (new Vector3(-28.5f, -0.5f, 26), new Vector3(33, 1, 24)), (new Vector3(28.5f, -0.5f, 26), new Vector3(33, 1, 24)) })
+            ground.AddComponent<BoxCollider>(c => { c.Center = centre; c.Size = size; });
 
         var ramp = Objects.Instantiate(SceneryModels.Ramp, new Vector3(-8, 0, 4), Quaternion.Identity);
         var slope = Joints(ramp, "Slope", new Vector3(0, 0.72f, 0), MathX.Euler(-14.04f, 0, 0));
@@ -59,8 +63,14 @@ public static class PlayerTestScene
         Building(BuildingKind.Apartment, new Vector3(-14, 0, 18));
         Building(BuildingKind.Shop, new Vector3(14, 0, 16));
 
-        var water = Objects.Instantiate(SceneryModels.Water(24), new Vector3(0, 0.06f, 26), Quaternion.Identity);
-        Solid(water, Layers.Water, new Vector3(0, -0.2f, 0), new Vector3(24, 0.4f, 24));
+        // A pond as the levels make them: a trigger surface on the water layer over a bed below,
+        // level with the grass so the crocodile can climb out.
+        var water = Objects.Instantiate(SceneryModels.Water(24), new Vector3(0, 0.03f, 26), Quaternion.Identity);
+        water.Layer = Layers.Water;
+        water.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -0.5f, 0); c.Size = new Vector3(24, 1, 24); c.IsTrigger = true; });
+        var bed = new SceneObject("PondBed");
+        bed.Transform.Position = new Vector3(0, -1.7f, 26);
+        Solid(bed, Layers.Ground, Vector3.Zero, new Vector3(24, 1, 24));
 
         Crate(new Vector3(2.5f, 0, -2));
         Crate(new Vector3(-3, 0, 9));

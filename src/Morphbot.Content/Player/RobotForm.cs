@@ -6,7 +6,6 @@ using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
-using Morphbot.Game.Cameras;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 using Morphbot.Game.Weapons;
@@ -26,11 +25,7 @@ public static class RobotForm
 
     public static Parts Build(SceneObject parent)
     {
-        var robot = RobotModel.Build(RobotSkins.ForIndex(0));
-        robot.Transform.SetParent(parent.Transform, false);
-        robot.Tag = Tags.Player;
-        robot.Layer = Layers.Player;
-        robot.AddComponent<RigObject>();
+        var robot = PlayerAssets.Form(RobotModel.Build(RobotSkins.ForIndex(0)), parent);
         robot.AddComponent<Rigidbody>(r => { r.Mass = 70; r.Drag = 0; r.AngularDrag = 0.05f; });
         // No friction: root motion sets the speed on the ground, and walls must not hold the robot up.
         robot.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Radius = 0.32f; c.Height = 1.8f; c.Friction = 0; });
@@ -71,6 +66,8 @@ public static class RobotForm
             a.Source = source;
             a.PUNCH = GameSounds.Get("Punch");
             a.KickIt = GameSounds.Get("Kick");
+            a.HitEffect = EffectModels.Impact;
+            a.HitSound = GameSounds.Get("Hit");
         });
         foreach (var name in new[] { HumanoidBuilder.HitBoxRightHand, HumanoidBuilder.HitBoxLeftHand, HumanoidBuilder.HitBoxRightKick, HumanoidBuilder.HitBoxLeftKick })
         {

@@ -36,7 +36,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         get
         {
-            if (instance.Alive()) return instance;
+            if (Live(instance)) return instance;
             instance = Objects.FindFirst<SmoothCameraAdvanced>(includeInactive: true);
             if (instance == null && RenderCamera.Main is { } main)
                 instance = main.SceneObject.AddComponent<SmoothCameraAdvanced>();
@@ -128,7 +128,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
 
     protected override void OnCreate()
     {
-        if (!instance.Alive()) instance = this;
+        if (!Live(instance)) instance = this;
         if (target != null) FocusOn(target);
     }
 
@@ -136,6 +136,9 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>Recorded and still in the running world (a world that was let go takes its camera with it).</summary>
+    static bool Live(SmoothCameraAdvanced? c) => c.Alive() && c!.SceneObject.World == World.Current;
 
     protected override void OnEnable()
     {
@@ -178,8 +181,10 @@ public sealed class SmoothCameraAdvanced : Behaviour
         var cam = OwnTransform;
         var wanted = target.TransformPoint(new Vector3(panX.Current, height.Current, -distance.Current));
         var p = cam.Position;
-        if (Vector3.DistanceSquared(wanted, p) < 1e-10f) return;
         var bumped = bumper.UpdatePosition(target, cam, wanted, dt * damping);
+        // Already where it should be: nothing to do. Compared with the bumped place, so a camera
+        // that reached its wanted place before an obstacle was seen is still moved out of it.
+        if (Vector3.DistanceSquared(bumped, p) < 1e-10f) return;
         float f = MathX.Clamp01(dt * damping);
         switch (translationType)
         {

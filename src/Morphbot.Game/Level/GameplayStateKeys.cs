@@ -30,7 +30,8 @@ public class GameplayStateKeys : Behaviour
         ("game.form", () => Handler.Instance is { } h ? FormState.Describe(h.Form) : null),
         ("game.health", () => Handler.Instance?.health),
         ("game.maxHealth", () => Handler.Instance?.MaxHealth),
-        ("game.bullets", () => Weapons.aimNshoot.Instance?._shoot.CurrentBullets),
+        // The robot's count, also while another form is in play.
+        ("game.bullets", () => Handler.Instance?.Robot_Player?.GetComponent<Weapons.aimNshoot>()?._shoot.CurrentBullets),
         ("game.aiming", () => Weapons.aimNshoot.Aiming),
         ("game.player.position", () => Handler.Instance?.ActiveObject is { } o ? PlayerStateText.Position(o.Transform.Position) : null),
         ("game.camera.position", () => Engine.Rendering.Camera.Main is { } c ? PlayerStateText.Position(c.Transform.Position) : null),

@@ -27,6 +27,7 @@ public struct ButtonCooldown
         if (button == null) return;
         float left = _readyAt - Time.Now;
         if (left > 0) button.StartCooldown(left);
+        // The button's own sweep stood still while its overlay was hidden: let it end at once.
         else if (button.CooldownRemaining > 0) button.StartCooldown(0.0001f);
         else button.Interactable = true;
     }

@@ -4,6 +4,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Player;
 
@@ -25,6 +26,9 @@ public sealed class RobotAttacks : Behaviour
     public AudioSource? Source;
     public AudioClip? PUNCH;
     public AudioClip? KickIt;
+    /// <summary>Where a strike lands: a spark burst and a thud, so every blow given is felt.</summary>
+    public Template? HitEffect;
+    public AudioClip? HitSound;
     /// <summary>Every hit box the strike clips may arm, found by their object names.</summary>
     public List<BoxCollider> HitBoxes = new();
 
@@ -76,12 +80,19 @@ public sealed class RobotAttacks : Behaviour
         if (box != null) box.Enabled = false;
     }
 
-    /// <summary>A collider entered an armed hit box's own trigger.</summary>
+    /// <summary>
+    /// A body entered an armed hit box's own trigger (triggers are filtered out by the hit box):
+    /// an enemy takes the blow, anything solid, a wall as well, ends the strike.
+    /// </summary>
     public void OnHitBoxContact(BoxCollider hitBox, Collider other)
     {
-        // Only an enemy spends the strike: brushing a camera's or an objective's trigger does not.
-        if (!hitBox.Enabled || (_Mask & (1 << other.SceneObject.Layer)) == 0) return;
-        other.SceneObject.Send("ApplyDamage", new DamageRecord(StrikeDamage, SceneObject));
+        if (!hitBox.Enabled) return;
+        if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
+        {
+            other.SceneObject.Send("ApplyDamage", new DamageRecord(StrikeDamage, SceneObject));
+            OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
+            if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);
+        }
         hitBox.Enabled = false;
     }
 
@@ -106,8 +117,9 @@ public sealed class RobotHitBox : Behaviour
 
     protected override void OnStart() => Box ??= GetComponent<BoxCollider>();
 
+    // Only bodies are struck: another trigger (an enemy's own hit box, a sensing zone) neither takes the blow nor uses it up.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Owner != null && Box != null && other.AttachedRigidbody?.SceneObject != Owner.SceneObject) Owner.OnHitBoxContact(Box, other);
+        if (Owner != null && Box != null && !other.IsTrigger && other.AttachedRigidbody?.SceneObject != Owner.SceneObject) Owner.OnHitBoxContact(Box, other);
     }
 }

@@ -195,8 +195,13 @@ public sealed class TPCharacter : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => TouchWater(collision.SceneObject);
+
+    // Water surfaces may be triggers (the forms sink into them) as well as solid.
+    protected override void OnTriggerEnter(Collider other) => TouchWater(other.SceneObject);
+
+    static void TouchWater(SceneObject touched)
     {
-        if (collision.SceneObject.Layer == Layers.Water && Handler.Instance is { } handler) handler.RobotToCrocodile();
+        if (touched.Layer == Layers.Water && Handler.Instance is { } handler) handler.RobotToCrocodile();
     }
 }

@@ -85,7 +85,7 @@ public class GamePlaySceneTests : ScreensFixture
         Assert.Equal(6, story.Select(l => l.Origin).Distinct().Count());
         Assert.NotEmpty(story[2].WaterCreatureZones);
         var c = Open();
-        Assert.Equal(GamePlayScene.KillTargets, Handler.Instance!.LevelKillsCount);
+        Assert.Equal([3, 5, 6, 8, 10, 12], Handler.Instance!.LevelKillsCount);
         Assert.Equal(GamePlayScene.Characters, c.Players.Length);
     }
 

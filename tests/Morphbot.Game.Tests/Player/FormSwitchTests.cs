@@ -116,12 +116,14 @@ public class FormSwitchTests : PlayerFixture
         }
     }
 
-    [Fact]
-    public void TheRobotWalkingIntoWater_BecomesTheCrocodile()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRobotWalkingIntoWater_BecomesTheCrocodile(bool triggerSurface)
     {
         var p = Start();
         var h = p.Handler;
-        Block("Water", Layers.Water, new Vector3(0, -0.2f, 6), new Vector3(10, 0.5f, 6));
+        Block("Water", Layers.Water, new Vector3(0, -0.2f, 6), new Vector3(10, 0.5f, 6)).GetComponent<Engine.Physics.BoxCollider>()!.IsTrigger = triggerSurface;
         Axis(InputActions.MoveY, 1);
         Hold(InputActions.Sprint);
         Seconds(1.5f);

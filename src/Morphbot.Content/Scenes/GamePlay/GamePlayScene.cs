@@ -26,7 +26,6 @@ public static class GamePlayScene
     const int SequenceId = 8;
     /// <summary>Characters of the player selection; each plays as the same player object in its own skin.</summary>
     public const int Characters = 3;
-    public static readonly int[] KillTargets = [3, 5, 6, 8, 10, 12];
 
     public static IEnumerable<float> Build()
     {
@@ -79,7 +78,7 @@ public static class GamePlayScene
         PanelPlayerSwitch.Wire(elements, player.Root);
         controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
 
-        player.Handler.LevelKillsCount = KillTargets;
+        player.Handler.LevelKillsCount = story.Select(l => l.KillTarget).ToArray();
         player.Handler.KillText = hud.KillText;
         player.Handler.HealthBar = hud.HealthBar;
         player.Handler.ObjectivePanel = hud.ObjectivePanel;
@@ -88,7 +87,7 @@ public static class GamePlayScene
         for (int i = 0; i < Characters; i++)
             attributes[i] = new Player_Attributes { PlayerObject = player.Root, isCanvasGroup = true, _PlayerControlsGroup = player.Controls };
         controller.Players = attributes;
-        var map = hud.MiniMapRoot.AddComponent<MiniMap>(m =>
+        hud.MiniMapRoot.AddComponent<MiniMap>(m =>
         {
             m.Target = player.Root.Transform; m.Controller = controller; m.ObjectiveMark = hud.ObjectiveMark; m.DistanceText = hud.DistanceText;
         });

@@ -41,7 +41,7 @@ public static class HarbourLevel
         Spawn = V(-10, -34),
         Objectives =
         [
-            new(ObjectiveKind.Beacon, V(-10, 52, 0.3f), "Turn into the crocodile (2) and swim across to the pier beacon"),
+            new(ObjectiveKind.Beacon, V(-10, 52, 0.3f), "As the crocodile (2), swim across to the pier beacon"),
             new(ObjectiveKind.Beacon, V(45, 24, 0.2f), "Swim on to the lighthouse"),
             new(ObjectiveKind.Enemies, V(0, 66), "Defeat the 6 dock raiders on the north quay"),
         ],

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Morphbot.Content.Player;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Pooling;
+using Morphbot.Engine.Rendering;
+using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Weapons;
+
+namespace Morphbot.Game.Tests.Player;
+
+public class AimAndShootTests : PlayerFixture
+{
+    /// <summary>Records the damage a bullet brings.</summary>
+    sealed class Target : Behaviour
+    {
+        public float Taken;
+        public void RecieveDamage(float amount) => Taken += amount;
+    }
+
+    PlayerPiece.Parts Robot()
+    {
+        Ground();
+        var parts = Piece();
+        Frames(10);
+        return parts;
+    }
+
+    void Aim(aimNshoot aim)
+    {
+        Press(InputActions.Zoom);
+        Frames(2);
+        Assert.True(aimNshoot.Aiming);
+        Assert.Same(aim, aimNshoot.Instance);
+    }
+
+    [Fact]
+    public void AFirstTimePlayer_HasTheAuthoredHundred_ThenThePreferenceHoldsTheCount()
+    {
+        var aim = Robot().Robot.Aim;
+        Assert.False(Preferences.HasKey(aimNshoot.BulletsKey));
+        Assert.Equal(100, aim._shoot.CurrentBullets);
+        Aim(aim);
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(99, aim._shoot.CurrentBullets);
+        Assert.Equal(99, Preferences.GetInt(aimNshoot.BulletsKey));
+
+        // The store's goods add to the preference; the next enabling reads it.
+        Preferences.SetInt(aimNshoot.BulletsKey, 149);
+        aim.SceneObject.SetActive(false);
+        aim.SceneObject.SetActive(true);
+        Assert.Equal(149, aim._shoot.CurrentBullets);
+    }
+
+    [Fact]
+    public void TheLastBullet_LeavesAndThenNothingMore_AndInfiniteBulletsAreNeverSpent()
+    {
+        var aim = Robot().Robot.Aim;
+        Aim(aim);
+        aim._shoot.CurrentBullets = 1;
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(0, aim._shoot.CurrentBullets);
+        Assert.Equal(0, Preferences.GetInt(aimNshoot.BulletsKey, -1));
+        var pool = Pools.Find(aimNshoot.PoolName)!;
+        int flying = pool.CountSpawned(PlayerAssets.Bullet);
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(flying, pool.CountSpawned(PlayerAssets.Bullet));
+
+        aim._shoot.InfiniteBullets = true;
+        aim.SceneObject.SetActive(false);
+        aim.SceneObject.SetActive(true);
+        Aim(aim);
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(100, aim._shoot.CurrentBullets);
+        Assert.Equal(0, Preferences.GetInt(aimNshoot.BulletsKey, -1));
+    }
+
+    [Fact]
+    public void AFirePress_BetweenTwoPhysicsSteps_IsKeptForTheNextStep()
+    {
+        var aim = Robot().Robot.Aim;
+        Aim(aim);
+        // Frames of 5 ms: three frames pass before the next physics step is owed.
+        PressForOneFrame(InputActions.Fire, 0.005);
+        for (int i = 0; i < 5; i++) World.Step(0.005);
+        Assert.Equal(99, aim._shoot.CurrentBullets);
+    }
+
+    void PressForOneFrame(string button, double frame)
+    {
+        Hold(button);
+        World.Step(frame);
+        Release(button);
+    }
+
+    [Fact]
+    public void ABulletHitsWhatTheCrosshairShows_AndGoesBackToItsPool()
+    {
+        var parts = Robot();
+        var aim = parts.Robot.Aim;
+        var target = Block("Target", Layers.Enemy, new Vector3(0, 1.8f, 12), new Vector3(3, 3, 1)).AddComponent<Target>();
+        Aim(aim);
+        Frames(3);
+        Assert.Equal(new Engine.Mathematics.Color(1, 0, 0, 1), aim.Crosshair!.Color);
+        Press(InputActions.Fire);
+        Seconds(1.5f);
+        Assert.Equal(aim._shoot.DamageAmount, target.Taken);
+        var pool = Pools.Find(aimNshoot.PoolName)!;
+        Assert.Equal(0, pool.CountSpawned(PlayerAssets.Bullet));
+        Seconds(2f);
+        Assert.Equal(0, pool.CountSpawned(PlayerAssets.Impact));
+    }
+
+    [Fact]
+    public void WithNoAimControllerEnabled_AimingReadsFalse_AndTheCameraIsGivenBack()
+    {
+        var parts = Robot();
+        var aim = parts.Robot.Aim;
+        Aim(aim);
+        var camera = parts.Cameras.Robot;
+        Assert.NotNull(camera.Transform.Parent);
+        parts.Handler.RobotToCar();
+        Assert.False(aimNshoot.Aiming);
+        Assert.Null(aimNshoot.Instance);
+        Assert.False(camera.Transform.IsChildOf(parts.Robot.Root.Transform));
+        Seconds(1.2f);
+        parts.Handler.CarToRobot();
+        Seconds(1.2f);
+        Assert.Same(aim, aimNshoot.Instance);
+        Assert.False(aimNshoot.Aiming);
+    }
+
+    [Fact]
+    public void TheLookAngle_StaysInsideItsClamp()
+    {
+        var aim = Robot().Robot.Aim;
+        Aim(aim);
+        Axis(InputActions.MouseY, 5);
+        Seconds(1);
+        Assert.Equal(aim._updownLook.ClampY.X, aim.Y, 3);
+        Axis(InputActions.MouseY, -5);
+        Seconds(1);
+        Assert.Equal(aim._updownLook.ClampY.Y, aim.Y, 3);
+    }
+
+    [Fact]
+    public void TheBulletCount_IsShownOnlyWhenItChanges()
+    {
+        var parts = Robot();
+        var label = parts.Overlays.Bullets;
+        Aim(parts.Robot.Aim);
+        Frames(2);
+        Assert.Equal("100", label.Text);
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal("99", label.Text);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Physics;
+using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Tests.Player;
+
+public class AttackTests : PlayerFixture
+{
+    /// <summary>An enemy stand-in that records the damage messages it gets.</summary>
+    sealed class Dummy : Behaviour
+    {
+        public int Applied, Blasted;
+        public void ApplyDamage(DamageRecord record) => Applied += record.Damage;
+        public void RecieveDamage(float amount) => Blasted += (int)amount;
+    }
+
+    static Dummy Enemy(Vector3 at, bool withBody = false)
+    {
+        var o = Block("Enemy", Layers.Enemy, at + new Vector3(0, 0.9f, 0), new Vector3(0.8f, 1.8f, 0.8f));
+        if (withBody) o.AddComponent<Rigidbody>(r => r.Mass = 2);
+        return o.AddComponent<Dummy>();
+    }
+
+    (RobotAttacks Attacks, Handler Handler) Start()
+    {
+        Ground();
+        var parts = Piece();
+        Frames(10);
+        return (parts.Robot.Attacks, parts.Handler);
+    }
+
+    [Fact]
+    public void APunchInReach_StrikesOnce_AndTheButtonWaitsItsCoolDown()
+    {
+        var r = Start();
+        var enemy = Enemy(new Vector3(0, 0, 0.75f));
+        Frames(2);
+        int blasted = enemy.Blasted;
+        Press(InputActions.Punch);
+        Assert.False(r.Attacks.Punch!.Interactable);
+        Assert.True(r.Attacks.Kick!.Interactable);
+        Seconds(0.6f);
+        Assert.Equal(RobotAttacks.StrikeDamage, enemy.Applied);
+        Press(InputActions.Punch);   // still cooling down
+        Seconds(0.1f);
+        Assert.Equal(RobotAttacks.StrikeDamage, enemy.Applied);
+        Seconds(0.3f);
+        Assert.True(r.Attacks.Punch.Interactable);
+        Assert.All(r.Attacks.HitBoxes, b => Assert.False(b.Enabled));
+        Assert.Equal(blasted, enemy.Blasted);
+    }
+
+    [Fact]
+    public void AStrikeThatMisses_IsDisarmedByTheEndOfItsClip()
+    {
+        var r = Start();
+        Press(InputActions.Kick);
+        bool armed = false;
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(1);
+            armed |= r.Attacks.HitBoxes.Any(b => b.Enabled);
+        }
+        Assert.True(armed, "the kick clip arms a hit box");
+        Assert.All(r.Attacks.HitBoxes, b => Assert.False(b.Enabled));
+    }
+
+    [Fact]
+    public void AHitBoxTouchingAWall_DealsNothingAndDisarms()
+    {
+        var r = Start();
+        var hand = r.Attacks.HitBoxes[0].Transform.Position;
+        var wall = Block("Wall", Layers.Default, hand + new Vector3(0, 0, 0.2f), new Vector3(0.3f, 0.6f, 0.1f)).AddComponent<Dummy>();
+        r.Attacks.ArmHitBox("HitBox_RightHand");
+        Frames(3);
+        Assert.Equal(0, wall.Applied);
+        Assert.False(r.Attacks.HitBoxes[0].Enabled);
+    }
+
+    [Fact]
+    public void AnotherTrigger_NeitherTakesTheBlowNorUsesItUp()
+    {
+        var r = Start();
+        var zone = Block("Zone", Layers.Enemy, r.Attacks.HitBoxes[0].Transform.Position + new Vector3(0, 0, 0.2f), new Vector3(0.3f, 0.6f, 0.1f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var dummy = zone.AddComponent<Dummy>();
+        r.Attacks.ArmHitBox("HitBox_RightHand");
+        Frames(3);
+        Assert.Equal(0, dummy.Applied);
+        Assert.True(r.Attacks.HitBoxes[0].Enabled);
+    }
+
+    [Fact]
+    public void ACoolDown_SurvivesAFormSwitch()
+    {
+        var r = Start();
+        r.Attacks.TimeToActivateButtons = 1.5f;
+        r.Attacks.Punchit();
+        r.Handler.RobotToCar();
+        Seconds(2f);
+        r.Handler.CarToRobot();
+        Seconds(1.1f);
+        Assert.True(r.Attacks.Punch!.Interactable, "the cool-down passed while the robot was away");
+    }
+
+    [Fact]
+    public void ALanding_BlastsOnce_PushingBodiesAndDamagingTheRest()
+    {
+        var r = Start();
+        var still = Enemy(new Vector3(5, 0, 0));
+        var body = Enemy(new Vector3(-5, 0, 0), withBody: true);
+        Frames(2);
+        int before = still.Blasted;
+        Seconds(1);
+        Assert.Equal(before, still.Blasted);   // standing still blasts nothing
+        var rest = body.Transform.Position;
+        Press(InputActions.Jump);
+        Seconds(2);
+        Assert.Equal(before + 20, still.Blasted);
+        Assert.Equal(0, body.Blasted);
+        Assert.True(Vector3.Distance(rest, body.Transform.Position) > 0.05f, "the body was not pushed");
+    }
+
+    [Fact]
+    public void TheLightningDome_PassesOtherLayers_AndStrikesTheFirstEnemy()
+    {
+        Ground();
+        var wall = Block("Wall", Layers.Default, new Vector3(0, 1, 3), new Vector3(4, 2, 0.3f)).AddComponent<Dummy>();
+        var enemy = Enemy(new Vector3(0, 0, 6));
+        var dome = new SceneObject("Dome");
+        dome.Transform.Position = new Vector3(0, 1, 0);
+        dome.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        dome.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
+        dome.AddComponent<LightningDome>(d => { d.MoveSpeed = 10; d._Mask = Layers.Mask(Layers.Enemy); });
+        Seconds(1);
+        Assert.Equal(0, wall.Applied);
+        Assert.Equal(RobotAttacks.StrikeDamage, enemy.Applied);
+        Assert.True(dome.IsDestroyed);
+    }
+}

@@ -1,0 +1,86 @@
+using Morphbot.Engine.Core;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Enemies;
+using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Tests.Player;
+
+public class KillObjectiveTests : GameFixture
+{
+    /// <summary>Counts the objectives reported to it, as the level controller would.</summary>
+    sealed class CheckCounter : Behaviour, ILevelController
+    {
+        public int Checks;
+        public void OnLevelCheck(int reasonIndex) => Checks++;
+        public void SwitchPlayer(int PlayerIndex, bool isActive) { }
+        public bool TimerPaused { get; set; }
+    }
+
+    Handler NewHandler(int mode, int level, out Label text, out CheckCounter checks)
+    {
+        SaveData.Instance = new SaveData();
+        GameManager.Instance.ModeNo = mode;
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.Objectives = 5;
+        checks = new SceneObject("GameController") { Tag = GameManager.ControllerTag }.AddComponent<CheckCounter>();
+        text = new SceneObject("KillText").AddComponent<Label>();
+        var label = text;
+        var handler = new SceneObject("Player").AddComponent<Handler>(h => { h.LevelKillsCount = [3, 5, 6, 8, 10, 12]; h.KillText = label; });
+        Frames(1);
+        return handler;
+    }
+
+    static void Kill(Handler h)
+    {
+        h.KillsCount++;
+        h.LevelCompleteCondition();
+    }
+
+    [Fact]
+    public void TheKillQuota_PaysAndReportsOnce()
+    {
+        var h = NewHandler(0, 2, out var text, out var checks);
+        Assert.Equal("0 / 5", text.Text);
+        for (int i = 0; i < 4; i++) Kill(h);
+        Assert.Equal(0, SaveData.Instance!.Coins);
+        Kill(h);
+        Assert.Equal(600, SaveData.Instance.Coins);
+        Assert.Equal(1, checks.Checks);
+        Assert.Equal(4, GameManager.Instance.Objectives);
+        Kill(h);
+        Kill(h);
+        Assert.Equal("7 / 5", text.Text);
+        Assert.Equal(600, SaveData.Instance.Coins);
+        Assert.Equal(1, checks.Checks);
+    }
+
+    [Fact]
+    public void FreeMode_StartsAWaveAfterEveryTenthKill()
+    {
+        var h = NewHandler(1, 1, out var text, out _);
+        var points = new SceneObject("Points");
+        for (int i = 0; i < 12; i++) new SceneObject("P" + i).Transform.SetParent(points.Transform, false);
+        var enemy = new Template("Enemy", () => new SceneObject("Enemy"));
+        var spawner = new SceneObject("Spawner").AddComponent<SpwanerAi>(s => { s.Enemies = [enemy]; s.SpawmPointsParenet = points; });
+        h.AiSpwaner = spawner;
+        Frames(1);
+        Assert.Equal(1, spawner.Wave);
+        for (int i = 0; i < 9; i++) Kill(h);
+        Assert.Equal("9 /999", text.Text);
+        Assert.Equal(1, spawner.Wave);
+        Kill(h);
+        Assert.Equal(2, spawner.Wave);
+        for (int i = 0; i < 10; i++) Kill(h);
+        Assert.Equal(3, spawner.Wave);
+        Assert.Equal(0, SaveData.Instance!.Coins);
+    }
+
+    [Fact]
+    public void TheRewardedVideo_PaysTwoHundredCoinsALevel()
+    {
+        var h = NewHandler(0, 4, out _, out _);
+        h.GetReward();
+        Assert.Equal(800, SaveData.Instance!.Coins);
+    }
+}
