@@ -35,7 +35,7 @@ public static class EnemyTable
     public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 11 };
 
     /// <summary>A free-mode fighter: it sees across the arena and all around, so a wave comes at the player.</summary>
-    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 46, ViewAngle = 360 };
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 30, ViewAngle = 360 };
 
     public static EnemyStats For(EnemyKind kind) => kind switch
     {
