@@ -23,19 +23,19 @@ public static class EnemyTable
     public static readonly EnemyStats Gunner = new()
     {
         Health = 250, Speed = 2.6f, AttackRange = 13, DetectionRange = 20, ViewAngle = 160,
-        AttackDelay = 2.8f, Accuracy = 0.55f, AccuracyRange = 2.4f,
+        AttackDelay = 2.8f, Accuracy = 0.55f, AccuracyRange = 1.6f,
     };
 
     public static readonly EnemyStats Tank = new()
     {
-        Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 10, FireInterval = 3.5f, FireRange = 30,
+        Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 7, FireInterval = 4.5f, FireRange = 22,
     };
 
     /// <summary>The water creature: bite damage is its first strike value.</summary>
-    public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 9 };
+    public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 11 };
 
     /// <summary>A free-mode fighter: it sees across the arena and all around, so a wave comes at the player.</summary>
-    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 46, ViewAngle = 360 };
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 30, ViewAngle = 360 };
 
     public static EnemyStats For(EnemyKind kind) => kind switch
     {

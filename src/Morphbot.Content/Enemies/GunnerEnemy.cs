@@ -31,7 +31,7 @@ public static class GunnerEnemy
         round.Transform.SetParent(bullet.Transform, false);
         round.AddComponent<MeshRenderer>(m =>
         {
-            m.Mesh = ArtMeshes.Get("Enemy.Tracer", b => { using (b.Place(Vector3.Zero, Quaternion.Identity, new Vector3(0.06f, 0.06f, 0.35f))) b.AddSphere(Vector3.Zero, 1, 6, 4, Color.White); });
+            m.Mesh = ArtMeshes.Get("Enemy.Tracer", b => { using (b.Place(Vector3.Zero, Quaternion.Identity, new Vector3(0.08f, 0.08f, 0.6f))) b.AddSphere(Vector3.Zero, 1, 6, 4, Color.White); });
             m.SharedMaterial = ArtMaterials.Glow("Enemy.Tracer", Palette.RobotRed, 2f);
         });
         var spark = new SceneObject("Spark") { Layer = Layers.Projectile };
@@ -77,6 +77,7 @@ public static class GunnerEnemy
             b.accuracy = stats.Accuracy; b.AccuracyRange = stats.AccuracyRange;
             b.Source = voice; b.shootclip = GameSounds.Get(GameSounds.GunShot);
         });
+        root.AddComponent<ShotFlash>(f => { f.Muzzle = muzzle.Transform; f.Flash = EnemyParts.MuzzleFlash; });
         return root;
     }
 }

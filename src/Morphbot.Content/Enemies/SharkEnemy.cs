@@ -12,6 +12,8 @@ public static class SharkEnemy
 {
     /// <summary>How far from where it was put the creature swims, unless its zone says otherwise.</summary>
     public const float ZoneRadius = 8;
+    /// <summary>Its zone's centre lies 0.6 m under the surface: it swims with its back out.</summary>
+    public const float SwimHeight = 0.55f;
 
     public static readonly Template Shark = new("Enemy.Shark", Build);
 
@@ -20,9 +22,9 @@ public static class SharkEnemy
         var stats = EnemyTable.Shark;
         var root = SharkModel.Build();
         root.Layer = Layers.IgnoreRaycast;   // its zone is a trigger that queries and bullets pass
-        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.SleepThreshold = -1; });   // its zone keeps watching while it idles
         root.AddComponent<SphereCollider>(s => { s.Radius = stats.DetectionRange; s.IsTrigger = true; });
-        var swim = root.AddComponent<SwimAgent>(a => { a.Speed = stats.Speed; a.ZoneRadius = ZoneRadius; a.Acceleration = 8; a.AngularSpeed = 150; });
+        var swim = root.AddComponent<SwimAgent>(a => { a.Speed = stats.Speed; a.ZoneRadius = ZoneRadius; a.Acceleration = 8; a.AngularSpeed = 150; a.SwimHeight = SwimHeight; });
         root.AddComponent<CrcodileAI>(c =>
         {
             c._mask = EnemyParts.PlayerMask; c.swim = swim; c.anim = root.GetComponent<Animator>();

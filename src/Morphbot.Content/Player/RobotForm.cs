@@ -29,6 +29,8 @@ public static class RobotForm
         robot.AddComponent<Rigidbody>(r => { r.Mass = 70; r.Drag = 0; r.AngularDrag = 0.05f; });
         // No friction: root motion sets the speed on the ground, and walls must not hold the robot up.
         robot.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Radius = 0.32f; c.Height = 1.8f; c.Friction = 0; });
+        // Gunners aim at this point of the robot.
+        robot.Transform.Find(HumanoidBuilder.LookAt)!.SceneObject.Tag = Tags.LookAt;
         var motor = robot.AddComponent<TPCharacter>(m =>
         {
             m.Mask = GroundMask;

@@ -29,6 +29,7 @@ public class AIAttackBehaviour : StateBehaviour
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (!Controller.Alive() || Controller!.isDead) return;
+        Log.Info(Controller.Name);
         if (Damage == null)
         {
             if (Controller.HitBoxDamageCache.Length == 0 || Controller.BaseAttackAnimationOverrideController.Length == 0)
@@ -40,6 +41,7 @@ public class AIAttackBehaviour : StateBehaviour
             var row = Controller.BaseAttackAnimationOverrideController[animationIndex];
             HitBoxNumber = Controller.GiveIndex(row.Type);
             Damage = Controller.HitBoxDamageCache[HitBoxNumber];
+            Log.Info(Damage.Name);
             DamageAmount = row.Damage;
         }
         var box = Controller.HitBox[HitBoxNumber];

@@ -18,6 +18,8 @@ public class SwimAgent : Behaviour
     public float AngularSpeed = 180;
     public float Acceleration = 6;
     public float StoppingDistance = 0.3f;
+    /// <summary>Metres above the point it was put at that it swims (a zone's centre lies under the surface).</summary>
+    public float SwimHeight;
 
     Vector3 _destination;
     float _speed;
@@ -28,6 +30,7 @@ public class SwimAgent : Behaviour
     /// <summary>The zone is centred where the creature was put in the water.</summary>
     protected override void OnStart()
     {
+        Transform.Position += new Vector3(0, SwimHeight, 0);
         ZoneCentre = Transform.Position;
         _destination = Transform.Position;
     }

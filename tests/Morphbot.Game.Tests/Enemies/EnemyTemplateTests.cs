@@ -6,6 +6,7 @@ using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Player;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Tests.Enemies;
 
@@ -24,11 +25,26 @@ public class EnemyTemplateTests : EnemyFixture
         Handler.MaxHealth = Handler.health = 1000;
         Player.Transform.Position = Vector3.Zero;
         var enemy = Spawn(kind, new Vector3(0, 0, kind == EnemyKind.Tank ? 16 : 6));
-        Frames(60 * 12);
+        // Shots scatter and strikes can miss: half a minute leaves no doubt.
+        Frames(60 * 30);
         Assert.True(Handler.health < 1000, kind + " left the player at full health");
         Assert.NotNull(enemy.GetComponent<MiniMapMarker>());
         Assert.Empty(Messages(LogLevel.Error));
         Assert.DoesNotContain(Messages(LogLevel.Warning), m => m.Contains("no receiver") || m.Contains("inspector"));
+    }
+
+    [Fact]
+    public void TheShark_RunsAtAFormSwimmingIntoItsZone_AndBitesIt()
+    {
+        Handler.MaxHealth = Handler.health = 100;
+        Player.Transform.Position = new Vector3(0, 0, 40);
+        var shark = Spawn(EnemyKind.Shark, Vector3.Zero).GetComponent<CrcodileAI>()!;
+        Frames(30);
+        Player.Transform.Position = new Vector3(3, 0, 7);
+        Frames(60 * 4);
+        Assert.True(shark.Target);
+        Assert.True(shark.anim!.GetBool("Attack"));
+        Assert.True(Handler.health < 100);
     }
 
     [Fact]

@@ -75,6 +75,7 @@ public static class GamePlayScene
         // The player's controls sit under the panels, which cover them.
         var player = GamePlayPlayer.Build(hud.Root, arenaLayout.Origin + arenaLayout.Spawn);
         var coins = GamePlayPanels.Build(hud.Root, controller, elements);
+        PanelPlayerSwitch.Wire(elements, player.Root);
         controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
 
         player.Handler.LevelKillsCount = story.Select(l => l.KillTarget).ToArray();

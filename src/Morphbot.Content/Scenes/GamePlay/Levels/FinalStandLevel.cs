@@ -47,9 +47,12 @@ public static class FinalStandLevel
         KillTarget = 12,
         Enemies =
         [
-            .. Ring(V(0, 45), 9, 6).Select((p, i) => new EnemyPlacement(i % 2 == 0 ? EnemyKind.Brute : EnemyKind.Striker, p, i * 60 + 180)),
-            .. Ring(V(0, 45), 15, 4, 45).Select((p, i) => new EnemyPlacement(EnemyKind.Gunner, p, i * 90 + 225)),
-            new(EnemyKind.Tank, V(-22, 58), 150), new(EnemyKind.Tank, V(22, 58), 210),
+            // Three pairs of fighters far enough apart to come one pair at a time, gunners on the flanks, the tanks at the back.
+            new(EnemyKind.Brute, V(-18, 36), 150), new(EnemyKind.Striker, V(-14, 40), 160),
+            new(EnemyKind.Brute, V(18, 36), 210), new(EnemyKind.Striker, V(14, 40), 200),
+            new(EnemyKind.Brute, V(-3, 60), 180), new(EnemyKind.Striker, V(3, 60), 180),
+            new(EnemyKind.Gunner, V(-30, 48), 120), new(EnemyKind.Gunner, V(30, 48), 240), new(EnemyKind.Gunner, V(-14, 66), 160), new(EnemyKind.Gunner, V(14, 66), 200),
+            new(EnemyKind.Tank, V(-26, 68), 150), new(EnemyKind.Tank, V(26, 68), 210),
         ],
     };
 }
