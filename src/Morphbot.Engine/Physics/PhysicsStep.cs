@@ -75,7 +75,9 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var t = b.Transform;
-            if (t.Version != b.WrittenVersion) b.WakeUp(); // moved by code since the last step
+            // Moved by code since the last step, or a collider of it was moved, resized or armed:
+            // a sleeping body is not re-tested, so it must wake to meet what its colliders now touch.
+            if (t.Version != b.WrittenVersion || (b.Sleeping && CollidersChanged(b))) b.WakeUp();
             var pos = t.Position;
             var rot = t.Rotation;
             ref var sb = ref _solver.Bodies[i];
@@ -135,6 +137,17 @@ public sealed partial class PhysicsWorld
             }
         }
         if (first) _dynamicBounds = Bounds.Empty;
+    }
+
+    static bool CollidersChanged(Rigidbody b)
+    {
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.ShapeEdited || c.ShapeVersion != c.Transform.Version) return true;
+        }
+        return false;
     }
 
     // A child collider keeps its placement relative to the body while the body moves this step.
