@@ -58,7 +58,7 @@ public static class CarForm
         car.AddComponent<CarUserControl>(c => { c.Vehicle = vehicle; c.Launcher = launcher; });
         car.AddComponent<WaterCheck>(w => w.m_GroundCheckDistance = 1.0f);
         car.AddComponent<Swaping_Texture>(t => t.Painter = SkinPainters.Car);
-        var health = car.AddComponent<HealthManager>(h => h.timetofalse = 0.25f);
+        var health = PlayerAssets.Health(car);
         car.SetActive(false);
         return new Parts(car, vehicle, launcher, health);
     }

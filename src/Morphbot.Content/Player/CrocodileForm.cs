@@ -35,7 +35,7 @@ public static class CrocodileForm
         });
         var water = croc.AddComponent<WatercheckingforCro>(w => { w.m_GroundCheckDistance = 1.2f; w.Cro = controller; });
         croc.AddComponent<Swaping_Texture>(t => { t.Crocodile = true; t.Painter = SkinPainters.Crocodile; });
-        var health = croc.AddComponent<HealthManager>(h => h.timetofalse = 0.25f);
+        var health = PlayerAssets.Health(croc);
         croc.SetActive(false);
         return new Parts(croc, controller, water, health);
     }

@@ -84,6 +84,15 @@ public static class PlayerAssets
 
     public static AudioMixerGroup? PlayerGroup => World.Current?.GetSystem<AudioSystem>().MainMixer?.FindGroup(GameMixer.Player);
 
+    /// <summary>The form's health: the hit flash (set by the player piece) and a hurt sound on its own source.</summary>
+    public static HealthManager Health(SceneObject form) =>
+        form.AddComponent<HealthManager>(h =>
+        {
+            h.timetofalse = 0.25f;
+            h.Source = Source(form, volume: 0.9f);
+            h.HurtSound = GameSounds.Get(GameSounds.Hurt);
+        });
+
     public static AudioSource Source(SceneObject obj, string? clip = null, float volume = 1f) =>
         obj.AddComponent<AudioSource>(s =>
         {

@@ -53,7 +53,7 @@ public static class RobotForm
         var attacks = AddAttacks(robot);
         AddLandingBlast(robot);
         var aim = AddAiming(robot);
-        var health = robot.AddComponent<HealthManager>(h => h.timetofalse = 0.25f);
+        var health = PlayerAssets.Health(robot);
         return new Parts(robot, motor, attacks, aim, health);
     }
 

@@ -24,6 +24,7 @@ public static class GameSounds
     public const string GameplayMusic = "GameplayMusic";
     public const string Coin = "Coin";
     public const string Hit = "Hit";
+    public const string Hurt = "Hurt";
 
     static readonly Dictionary<string, Lazy<AudioClip>> Clips = new Dictionary<string, Func<Engine.Audio.Synthesis.Sound>>
     {
@@ -38,6 +39,7 @@ public static class GameSounds
         [CountdownBeep] = SoundEffects.CountdownBeep,
         [Coin] = SoundEffects.Coin,
         [Hit] = SoundEffects.Hit,
+        [Hurt] = SoundEffects.Hurt,
         [WinSting] = Jingles.Win,
         [LoseSting] = Jingles.Lose,
         [MenuMusic] = MusicLoops.Menu,

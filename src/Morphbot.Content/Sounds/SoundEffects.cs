@@ -124,4 +124,14 @@ internal static class SoundEffects
             .Distort(1.5f)
             .HighPass(40f)
             .Normalize(0.8f);
+
+    /// <summary>A blow the player takes: a metallic clank over a falling buzz, lower than the hits it gives.</summary>
+    public static Sound Hurt() =>
+        Sound.Mix(
+                Sound.Sweep(Waveform.Saw, 180f, 60f, 0.22f, 0.6f).LowPass(1400f).Envelope(Adsr.Percussive(0.2f)),
+                Sound.Sweep(Waveform.Square, 900f, 700f, 0.08f, 0.3f).Envelope(Adsr.Percussive(0.06f)),
+                Sound.Noise(0.12f, 0.5f, seed: 17).LowPass(1800f, 300f).Envelope(Adsr.Percussive(0.1f)))
+            .Distort(1.3f)
+            .HighPass(40f)
+            .Normalize(0.8f);
 }

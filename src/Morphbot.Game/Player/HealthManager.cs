@@ -33,6 +33,8 @@ public class HealthManager : Behaviour
     public AudioSource? Source;
     public SceneObject? DamageImage;
     public float timetofalse;
+    /// <summary>Played on <see cref="Source"/> by every blow a player form takes, so a hit is heard as well as seen.</summary>
+    public AudioClip? HurtSound;
 
     int _pendingFlashes;
 
@@ -52,6 +54,7 @@ public class HealthManager : Behaviour
             return;
         }
         Flash();
+        if (Source != null && HurtSound != null) Source.PlayOneShot(HurtSound);
         handler.health -= damage;
         if (handler.HealthBar != null)
         {

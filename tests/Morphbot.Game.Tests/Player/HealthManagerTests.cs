@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphbot.Content.Player;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
@@ -180,5 +181,31 @@ public class HealthManagerTests : GameFixture
         Assert.Equal(0.75f, tank.Enemy_Health_bar!.FillAmount, 3);
         Assert.Equal(0, handler.KillsCount);
         Assert.True(tank.once);
+    }
+}
+
+/// <summary>Each built form shows and sounds a blow it takes.</summary>
+public class PlayerHurtFeedbackTests : PlayerFixture
+{
+    [Theory]
+    [InlineData("Robot")]
+    [InlineData("Car")]
+    [InlineData("Crocodile")]
+    public void A_blow_to_any_form_flashes_the_overlay_and_plays_the_hurt_sound(string form)
+    {
+        Ground();
+        var parts = Piece();
+        var health = form switch { "Robot" => parts.Robot.Health, "Car" => parts.Car.Health, _ => parts.Crocodile.Health };
+        parts.Robot.Root.SetActive(form == "Robot");
+        health.SceneObject.SetActive(true);
+        Frames(2);
+        Assert.NotNull(health.Source);
+        Assert.False(health.Source!.IsPlaying);
+
+        health.SceneObject.Send("PlayerDamage", new Engine.Services.Weapons.DamageRecord(5, null));
+
+        Assert.True(health.DamageImage!.ActiveSelf);
+        Assert.True(health.Source.IsPlaying);
+        Assert.Equal(PlayerPiece.StartHealth - 5, parts.Handler.health);
     }
 }

@@ -14,7 +14,7 @@ public class GameSoundsTests
         string[] wanted =
         [
             "ButtonClick", "MenuMusic", "Footstep", "Punch", "Kick", "Transform", "GunShot", "Explosion",
-            "ElectricShock", "WinSting", "LoseSting", "CountdownBeep", "GameplayMusic", "Coin", "Hit",
+            "ElectricShock", "WinSting", "LoseSting", "CountdownBeep", "GameplayMusic", "Coin", "Hit", "Hurt",
         ];
         Assert.Equal(wanted.Order(), GameSounds.Names.Order());
     }
