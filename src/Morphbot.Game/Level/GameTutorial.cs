@@ -42,6 +42,13 @@ public class GameTutorial : Behaviour
         StartSequence(ShowNextMsg(count));
     }
 
+    protected override void OnDisable()
+    {
+        // Skipped (its objective passed over, or the level left): the open message must not stay on the HUD.
+        MsgPanel?.SetActive(false);
+        foreach (var message in Instruction) message?.SetActive(false);
+    }
+
     IEnumerator ShowNextMsg(int n)
     {
         yield return new WaitSeconds(Gap);

@@ -50,4 +50,22 @@ public class TutorialTests : LevelFixture
         Assert.Equal(1, GameManager.Instance.Objectives);
         Assert.Equal(2, Controller.FinishCount);
     }
+
+    [Fact]
+    public void A_tutorial_passed_over_mid_message_takes_its_message_off_the_screen()
+    {
+        Levels((2, 0));
+        var tutorial = MakeTutorial(out var msg, out var panel);
+        Start();
+        tutorial.ShowInstruction(1);
+        World.StepSeconds(3.1);
+        Assert.True(panel.ActiveSelf && msg[1].ActiveSelf);
+
+        tutorial.SceneObject.SetActive(false);   // its objective done by other means, e.g. the kills
+
+        Assert.False(panel.ActiveSelf);
+        Assert.DoesNotContain(msg, m => m.ActiveSelf);
+        World.StepSeconds(4);
+        Assert.False(panel.ActiveSelf);
+    }
 }

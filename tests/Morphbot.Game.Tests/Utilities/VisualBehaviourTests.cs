@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.UI;
@@ -94,5 +95,29 @@ public class VisualBehaviourTests : GameFixture
         Assert.Equal(expected, typer.message);
         World.StepSeconds(3.1);
         Assert.True(ok.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("time")]
+    [InlineData("move")]
+    [InlineData("strike")]
+    public void The_objective_panel_closes_by_itself_after_its_time_or_at_the_players_first_move(string how)
+    {
+        var (typer, _, _, panel) = MakeTyper(["Reach the beacon now"]);
+        panel.AddComponent<PanelAutoClose>(c => { c.Typer = typer; c.Seconds = 6; c.Axes = ["MoveY"]; c.Buttons = ["Punch"]; });
+        Frames(1);
+        Time.TimeScale = 0f;                 // paused: the reading time does not run
+        World.StepSeconds(7);
+        Assert.True(panel.ActiveSelf);
+        Time.TimeScale = 1f;
+        World.StepSeconds(1);
+        Assert.True(panel.ActiveSelf);
+        switch (how)
+        {
+            case "time": World.StepSeconds(5.1); break;
+            case "move": VirtualInput.SetAxis("MoveY", 1); Frames(1); break;
+            default: VirtualInput.SetButtonDown("Punch"); Frames(1); break;
+        }
+        Assert.False(panel.ActiveSelf);
     }
 }

@@ -4,6 +4,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Utilities;
@@ -44,8 +45,9 @@ public static class GamePlayHud
         var (map, mark, distance) = MiniMap(ui);
         ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(20, 214, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
 
-        var objectivePanel = ObjectivePanel(ui, objectiveTexts);
+        // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);
+        var objectivePanel = ObjectivePanel(ui, objectiveTexts);
         return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, mark, distance);
     }
 
@@ -61,7 +63,7 @@ public static class GamePlayHud
         return (map, mark.RectTransform!, distance);
     }
 
-    /// <summary>The level's objective, typed out at the start; the OK button closes it.</summary>
+    /// <summary>The level's objective, typed out at the start; the OK button, the player's first move or a few seconds close it.</summary>
     static SceneObject ObjectivePanel(SceneObject ui, string[] texts)
     {
         var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, -90), UiTheme.Panel).SceneObject;
@@ -71,13 +73,19 @@ public static class GamePlayHud
         var ok = ScreenKit.Button(panel, "OK", "OK", Placement.Bottom(16, 200, 60), typer.onstartbutton, ButtonStyle.Primary, Key.Enter);
         ok.SceneObject.SetActive(false);
         typer.okBtn = ok.SceneObject;
+        panel.AddComponent<PanelAutoClose>(c =>
+        {
+            c.Typer = typer;
+            c.Axes = [InputActions.MoveX, InputActions.MoveY];
+            c.Buttons = [InputActions.Punch, InputActions.Kick, InputActions.Fire, InputActions.Jump];
+        });
         panel.SetActive(false);
         return panel;
     }
 
     static TutorialUi TutorialPanel(SceneObject ui)
     {
-        var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Bottom(170, 640, 86), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
+        var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Top(144, 560, 80), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
         UiBuilder.Label(panel, "Title", "Training", Placement.TopLeft(18, 6, 200, 26), UiTheme.SmallSize, UiTheme.Primary, TextAlignment.MiddleLeft, bold: true);
         var messages = new SceneObject[ObjectivePoints.TutorialMessages.Length];
         for (int i = 0; i < messages.Length; i++)
