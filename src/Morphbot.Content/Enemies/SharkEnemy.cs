@@ -22,7 +22,7 @@ public static class SharkEnemy
         var stats = EnemyTable.Shark;
         var root = SharkModel.Build();
         root.Layer = Layers.IgnoreRaycast;   // its zone is a trigger that queries and bullets pass
-        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.SleepThreshold = -1; });   // its zone keeps watching while it idles
+        root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         root.AddComponent<SphereCollider>(s => { s.Radius = stats.DetectionRange; s.IsTrigger = true; });
         var swim = root.AddComponent<SwimAgent>(a => { a.Speed = stats.Speed; a.ZoneRadius = ZoneRadius; a.Acceleration = 8; a.AngularSpeed = 150; a.SwimHeight = SwimHeight; });
         root.AddComponent<CrcodileAI>(c =>
