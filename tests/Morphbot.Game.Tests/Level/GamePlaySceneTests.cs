@@ -14,6 +14,7 @@ using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
+using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Tests.Level;
 
@@ -106,6 +107,27 @@ public class GamePlaySceneTests : ScreensFixture
         Assert.Null(World.Find("GameLevels"));
         Assert.Empty(Errors());
     }
+
+    [Fact]
+    public void FreeMode_TheInstructionLineTellsTheWave_AndTheMissionPanelGoesAtTheFirstMove()
+    {
+        Open(mode: 1);
+        Frames(2);
+        var line = LabelNamed("InstructionText");
+        var panel = World.FindAll<PanelAutoClose>().Single().SceneObject;
+        Assert.True(line.SceneObject.ActiveInHierarchy);
+        Assert.True(panel.ActiveSelf);
+        Assert.StartsWith("Wave 1: defeat the enemies", line.Text);
+        Handler.Instance!.AiSpwaner!.NextWave();
+        Frames(1);
+        Assert.StartsWith("Wave 2: defeat the enemies", line.Text);
+        VirtualInput.SetAxis(InputActions.MoveY, 1);
+        Frames(1);
+        Assert.False(panel.ActiveSelf);
+        Assert.Empty(Errors());
+    }
+
+    Engine.UI.Label LabelNamed(string name) => World.FindAll<Engine.UI.Label>().Single(l => l.Name == name);
 
     [Fact]
     public void Contracts_TheSharedNamesResolve()

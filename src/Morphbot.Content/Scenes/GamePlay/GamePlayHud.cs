@@ -38,9 +38,9 @@ public static class GamePlayHud
         var timer = UiBuilder.Panel(top, "Timer", Placement.Top(0, 170, 58), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
         var timerText = UiBuilder.Label(timer, "TimerText", "00:00", Placement.Fill(), UiTheme.HeadingSize, bold: true);
         var instructionBox = UiBuilder.Panel(top, "InstructionBox", Placement.Top(66, 560, 50), Color.Hex("#1B2448C8"), UiTheme.ButtonRadius).SceneObject;
-        // Free mode has no story instruction to show.
-        instructionBox.SetActive(GameManager.Instance.ModeNo != 1);
         var instruction = UiBuilder.Label(instructionBox, "InstructionText", "", Placement.Fill(14, 0, 14, 0), UiTheme.SmallSize, UiTheme.Text, bold: true);
+        // Free mode has no objectives: its line tells the wave instead.
+        if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
 
         var (map, mark, distance) = MiniMap(ui);
         ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(20, 214, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
