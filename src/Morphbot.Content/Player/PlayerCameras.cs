@@ -56,6 +56,7 @@ public static class PlayerCameras
             c.bumper.newCameraHeight = 0.3f;
             c.bumper.ourBumper = Probe(parent, name, view.MaxDistance + 1);
             c.bumper.Ignores.Add(target);
+            c.crowd.crowdMask = Layers.Mask(Layers.Enemy);
         });
         obj.SetActive(active);
         return obj;

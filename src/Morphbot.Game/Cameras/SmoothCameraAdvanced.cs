@@ -19,6 +19,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
 
     public Transform? target;
     public CameraBumper bumper = new();
+    public CrowdLift crowd = new();
     public List<CameraControl> controls = new();
     public Vector3 lookAtOffset;
     public MovementType rotationType = MovementType.SphericalLinearInterpolation;
@@ -180,6 +181,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
         if (target == null || !target.SceneObject.Alive()) return;
         var cam = OwnTransform;
         var wanted = target.TransformPoint(new Vector3(panX.Current, height.Current, -distance.Current));
+        wanted = crowd.Apply(target.TransformPoint(lookAtOffset), wanted);
         var p = cam.Position;
         var bumped = bumper.UpdatePosition(target, cam, wanted, dt * damping);
         // Already where it should be: nothing to do. Compared with the bumped place, so a camera

@@ -164,6 +164,26 @@ public class FollowCameraTests : PlayerFixture
         Assert.True(cam.Transform.Position.Z < 0f);
     }
 
+    [Fact]
+    public void AFighterBetweenCameraAndTarget_LiftsTheCameraOverIt_UntilItHasGone()
+    {
+        var target = Target(new Vector3(0, 1, 0));
+        var cam = Camera(target);
+        cam.distance = new LimitedFloat(4, 1, 10);
+        cam.height = new LimitedFloat(1, 0, 5);
+        cam.crowd.crowdMask = Layers.Mask(Layers.Enemy);
+        Seconds(0.3f);
+        Assert.Equal(2f, cam.Transform.Position.Y, 2);
+        var fighter = Block("Fighter", Layers.Enemy, new Vector3(0, 1, -2), new Vector3(0.8f, 2, 0.8f));
+        Seconds(0.3f);
+        Assert.Equal(2f + cam.crowd.lift, cam.Transform.Position.Y, 2);
+        fighter.Transform.Position = new Vector3(0, 1, 3);    // walks round to the front: no longer in the way
+        Seconds(0.5f);
+        Assert.True(cam.Transform.Position.Y > 3f, "dropped at once: it must not bob as the crowd shifts");
+        Seconds(0.6f);
+        Assert.Equal(2f, cam.Transform.Position.Y, 2);
+    }
+
     static SceneObject ProbeOf(float radius)
     {
         var probe = new SceneObject("Probe") { Layer = Layers.IgnoreRaycast };
