@@ -1,32 +1,20 @@
 using System.Numerics;
-using Morphbot.Content.Controls;
 using Morphbot.Content.Player;
-using Morphbot.Content.Sounds;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
-using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Tests.Cameras;
 
 /// <summary>The robot's camera in the real levels, the robot standing with its back to a building.</summary>
-public class CameraAmongBuildingsTests : ScreensFixture
+public class CameraAmongBuildingsTests : GamePlayFixture
 {
-    public CameraAmongBuildingsTests()
-    {
-        GameMixer.Install(World);
-        DesktopControls.Install(World);
-    }
-
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
     public void The_camera_keeps_sight_of_the_robot_backed_against_any_building(int level)
     {
-        GameManager.Instance.CurrentLevel = level;
-        GameManager.Instance.ModeNo = 0;
-        Open("GamePlay");
-        Frames(2);
+        OpenLevel(level);
         var robot = World.Find("Player/Robot")!;
         var camera = Game.Player.Handler.Instance!.RoboCamera!;
         var buildings = World.FindAll<BoxCollider>().Where(b => b.Name == "Building" && !b.IsTrigger).ToList();

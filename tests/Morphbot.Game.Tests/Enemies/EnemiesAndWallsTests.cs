@@ -1,22 +1,13 @@
 using System.Numerics;
-using Morphbot.Content.Controls;
-using Morphbot.Content.Sounds;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Game.Enemies;
-using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Tests.Enemies;
 
 /// <summary>The enemies of the real levels chasing the robot round the buildings.</summary>
-public class EnemiesAndWallsTests : ScreensFixture
+public class EnemiesAndWallsTests : GamePlayFixture
 {
-    public EnemiesAndWallsTests()
-    {
-        GameMixer.Install(World);
-        DesktopControls.Install(World);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -25,12 +16,7 @@ public class EnemiesAndWallsTests : ScreensFixture
     [InlineData(6)]
     public void No_enemy_ever_stands_inside_a_building_or_a_wall(int level)
     {
-        GameManager.Instance.CurrentLevel = level;
-        GameManager.Instance.ModeNo = 0;
-        Open("GamePlay");
-        Frames(2);
-        // Straight to the fight, whatever comes before it.
-        while (GameManager.Instance.Objectives > 1) { GameManager.Instance.TaskComplete(); Frames(1); }
+        OpenLevel(level, atTheFight: true);
         Frames(30);
         var robot = World.Find("Player/Robot")!;
         var handler = Game.Player.Handler.Instance!;
