@@ -28,7 +28,6 @@ public static class EnemyParts
     {
         root.Tag = Tags.Enemy;
         root.Layer = Layers.Enemy;
-        // Never at rest: a fighter standing still must still meet the blows and hit boxes of others.
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         root.AddComponent<CapsuleCollider>(c => { c.Radius = radius; c.Height = height; c.Center = new Vector3(0, height * 0.5f, 0); });
     }

@@ -72,7 +72,6 @@ public static class TankEnemy
         var root = TankModel.Build();
         root.Tag = Tags.Enemy;
         root.Layer = Layers.Enemy;
-        // A body that never rests, so blows land on the hull even while the unit and the robot stand still.
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
         root.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2.6f, 1.7f, 3.6f); b.Center = new Vector3(0, 0.85f, 0); });
         var anim = root.GetComponent<Animator>()!;

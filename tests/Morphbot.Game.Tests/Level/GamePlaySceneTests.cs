@@ -127,6 +127,20 @@ public class GamePlaySceneTests : ScreensFixture
         Assert.Empty(Errors());
     }
 
+    [Fact]
+    public void AFormThatDropsOffTheLevel_IsPutBackAtTheStart_WithAWarning()
+    {
+        Open(level: 3);
+        Frames(2);
+        var start = World.Find("Player")!.Transform.Position;
+        var robot = Handler.Instance!.Robot_Player!;
+        robot.Transform.Position = start + new System.Numerics.Vector3(0, -40, 20);   // under the level, falling
+        Frames(2);
+        Assert.True(System.Numerics.Vector3.Distance(start, robot.Transform.Position) < 1f, "left at " + robot.Transform.Position);
+        Assert.True(Logged("fell out of the level"));
+        Assert.NotEqual(GameManager.LostStatus, GameManager.Instance.GameStatus);
+    }
+
     Engine.UI.Label LabelNamed(string name) => World.FindAll<Engine.UI.Label>().Single(l => l.Name == name);
 
     [Fact]

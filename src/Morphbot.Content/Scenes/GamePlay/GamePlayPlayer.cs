@@ -26,6 +26,7 @@ public static class GamePlayPlayer
         var controls = UiBuilder.Node(hud, ControlsName, Placement.Fill());
         var group = UiBuilder.Group(controls);
         var piece = PlayerPiece.Build(root, controls);
+        root.AddComponent<FallGuard>(g => g.Forms = piece.Handler);
         return new PlayerParts(root, piece.Handler, group);
     }
 }
