@@ -63,3 +63,4 @@ public class GameplayStateKeys : Behaviour
         foreach (var (key, _) in _keys) StateProbe.Unregister(key);
     }
 }
+
