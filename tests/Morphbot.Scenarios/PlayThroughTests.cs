@@ -12,6 +12,7 @@ public class PlayThroughTests
     [Theory]
     [InlineData("play_level1_by_input.txt", null, 2, 300)]
     [InlineData("play_level2_by_input.txt", "2", 3, 300)]
+    [InlineData("play_level3_by_input.txt", "3", 4, 300)]
     public void A_level_is_won_by_play_and_its_reward_is_saved(string script, string? level, int unlocked, int coins)
     {
         using var game = new GameProcess();
