@@ -63,4 +63,3 @@ public class GameplayStateKeys : Behaviour
         foreach (var (key, _) in _keys) StateProbe.Unregister(key);
     }
 }
-

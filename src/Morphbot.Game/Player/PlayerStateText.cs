@@ -13,7 +13,8 @@ public static class PlayerStateText
     /// <summary>Degrees clockwise from north (+Z) seen from above, 0 to 360, as a compass reads.</summary>
     public static float Heading(Vector3 direction)
     {
-        float degrees = MathF.Atan2(direction.X, direction.Z) * 180 / MathF.PI;
-        return MathF.Round(degrees < 0 ? degrees + 360 : degrees, 1);
+        float degrees = MathF.Round(MathF.Atan2(direction.X, direction.Z) * 180 / MathF.PI, 1);
+        if (degrees <= 0) degrees += 360;   // -0 too: it would print as "-0"
+        return degrees >= 360 ? degrees - 360 : degrees;
     }
 }
