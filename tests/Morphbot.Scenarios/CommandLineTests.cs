@@ -138,9 +138,10 @@ public class CommandLineTests
         Assert.Equal(30, pairs["frames"]);
         Assert.True(pairs["ui"] > 10, r.Output);       // the menu's buttons and texts
         Assert.True(pairs["objects"] > 20, r.Output);  // the island and the menu
-        Assert.Equal(0, pairs["draws"]);                 // a headless run draws nothing
-        Assert.Equal(0, pairs["tris"]);
-        foreach (var key in new[] { "p50_ms", "p95_ms", "p99_ms", "max_ms", "peak_mb" }) Assert.True(pairs.ContainsKey(key), key);
+        // Headless, nothing is drawn, but the island behind the menu is counted as the window would submit it.
+        Assert.True(pairs["draws"] > 0 && pairs["tris"] > 1000, r.Output);
+        Assert.True(pairs["tris_max"] >= pairs["tris"], r.Output);
+        foreach (var key in new[] { "p50_ms", "p95_ms", "p99_ms", "max_ms", "peak_mb", "first_frame_ms" }) Assert.True(pairs.ContainsKey(key), key);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
-using Morphbot.Game.Utilities.Arena;
+using Morphbot.Engine.Navigation;
+using Morphbot.Game.Level;
 
 namespace Morphbot.Content.Enemies;
 
@@ -49,7 +50,7 @@ public static class EnemyArenaScene
             var crate = Objects.Instantiate(SceneryModels.Crate, field.Transform);
             crate.Transform.LocalPosition = new Vector3(-20 + i * 7, 0, 24 + (i % 2) * 3);
         }
-        field.AddComponent<ArenaNavigation>();
+        field.AddComponent<LevelNavigation>(n => n.Settings = new NavBakeSettings { AgentRadius = 0.4f });
 
         var player = StandIn();
         var handler = new SceneObject("Handler").AddComponent<Handler>(h =>

@@ -26,8 +26,7 @@ public static class CrocodileForm
         var controller = croc.AddComponent<Crocodile_Controller>(c =>
         {
             c.TurnSpeed = TurnSpeed;
-            // Long enough to find a ramp under the middle of the level body, which rests on its front end.
-            c.m_GroundCheckDistance = 0.6f;
+            c.m_GroundCheckDistance = 0.4f;
             c.gravitymultiplier = 6;
             c.ButtonActivateTime = 2.5f;
             c.Prefab = PlayerAssets.Shock;

@@ -84,7 +84,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref m, false);
+        // Drawing reads the GPU buffers only, and the engine mesh keeps the data for any re-upload:
+        // the staging copy would only double the memory (with a software GL, triple it).
+        FreeStaging(ref m);
         return m;
+    }
+
+    static void FreeStaging(ref Mesh m)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        Raylib.MemFree(m.Colors); m.Colors = null;
+        if (m.Indices != null) { Raylib.MemFree(m.Indices); m.Indices = null; }
     }
 
     /// <summary>Every few seconds, frees the GPU copies of meshes nobody holds any more.</summary>

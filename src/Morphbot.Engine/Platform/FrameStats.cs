@@ -11,6 +11,7 @@ public sealed class FrameStats
     readonly FrameTimeHistogram _frameMs = new();
     double _update, _physics, _animation, _render;
     long _draws, _triangles, _uiCommands, _objects;
+    int _maxTriangles;
     readonly int[] _gcStart = new int[3];
 
     public FrameStats()
@@ -20,6 +21,18 @@ public sealed class FrameStats
 
     public long Frames => _frameMs.Count;
 
+    /// <summary>Wall time from the start of the process to the end of the first drawn frame, in ms.</summary>
+    public double FirstFrameMs { get; private set; } = double.NaN;
+
+    /// <summary>Notes how long the process took to show its first frame (start-up cost), once.</summary>
+    public void FirstFrameDrawn(string scene)
+    {
+        if (!double.IsNaN(FirstFrameMs)) return;
+        using var p = Process.GetCurrentProcess();
+        FirstFrameMs = (DateTime.Now - p.StartTime).TotalMilliseconds;
+        Log.Info("First frame of " + scene + " drawn " + FirstFrameMs.ToString("0", CultureInfo.InvariantCulture) + " ms after the process started");
+    }
+
     /// <summary>The most recent frame's work time, for on-screen overlays.</summary>
     public double LastFrameMs { get; private set; }
 
@@ -27,6 +40,7 @@ public sealed class FrameStats
     {
         _draws += counts.DrawCalls;
         _triangles += counts.Triangles;
+        _maxTriangles = Math.Max(_maxTriangles, counts.Triangles);
         _uiCommands += counts.UiCommands;
         _objects += objects;
         _frameMs.Add(frameMs);
@@ -51,6 +65,7 @@ public sealed class FrameStats
         Add("physics_ms", _physics / n);
         Add("animation_ms", _animation / n);
         Add("render_ms", _render / n);
+        if (!double.IsNaN(FirstFrameMs)) Add("first_frame_ms", FirstFrameMs);
         for (int g = 0; g < 3; g++) sb.Append(" gc").Append(g).Append('=').Append(GC.CollectionCount(g) - _gcStart[g]);
         using var p = Process.GetCurrentProcess();
         sb.Append(" peak_mb=").Append(p.PeakWorkingSet64 / (1024 * 1024));
@@ -60,6 +75,8 @@ public sealed class FrameStats
         Count("tris", _triangles);
         Count("ui", _uiCommands);
         Count("objects", _objects);
+        // The busiest view of the run: what a triangle budget holds.
+        sb.Append(" tris_max=").Append(_maxTriangles);
         return sb.ToString();
     }
 }

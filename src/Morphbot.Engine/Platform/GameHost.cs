@@ -58,6 +58,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             double end = backend.Clock;
 
             Stats.Add((end - start) * 1000.0, world.LastStageTimes, (afterRender - beforeRender) * 1000.0, backend.LastFrameCounts, world.ObjectCount);
+            if (frames == 0) Stats.FirstFrameDrawn(world.Scenes.ActiveName);
             frames++;
             elapsed += delta;
             backend.WaitForFrame(start, Application.TargetFrameRate);

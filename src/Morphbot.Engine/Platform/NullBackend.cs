@@ -25,9 +25,14 @@ public sealed class NullBackend : IBackend
     public void PollInput(Input.InputState state) { }
     public FrameCounts LastFrameCounts { get; private set; }
 
-    // Nothing is drawn, so no draw calls or triangles; the UI's commands are laid out all the same.
-    public void Render(World world) =>
-        LastFrameCounts = new FrameCounts(0, 0, world.FindSystem<UI.UiSystem>()?.DrawCommands.Length ?? 0);
+    // Nothing is drawn, but the culled view is there: its renderers and triangles are what a window
+    // would submit (one draw per renderer, before instancing merges some), and the UI's commands are laid out.
+    public void Render(World world)
+    {
+        var view = world.FindSystem<Rendering.RenderWorld>();
+        int draws = view == null ? 0 : view.VisibleOpaqueCount + view.VisibleTransparentCount;
+        LastFrameCounts = new FrameCounts(draws, view?.VisibleTriangleCount ?? 0, world.FindSystem<UI.UiSystem>()?.DrawCommands.Length ?? 0);
+    }
 
     public bool SaveScreenshot(string path)
     {

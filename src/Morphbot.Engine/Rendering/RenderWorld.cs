@@ -34,6 +34,8 @@ public sealed class RenderWorld : WorldSystem
     public int VisibleOpaqueCount { get; private set; }
     public int VisibleTransparentCount { get; private set; }
     public int ShadowCount { get; private set; }
+    /// <summary>Triangles of the visible renderers, as of the last <see cref="Prepare"/>: what a backend submits, counted the same with or without one.</summary>
+    public int VisibleTriangleCount { get; private set; }
     public ReadOnlySpan<MeshRenderer> VisibleOpaque => _opaque.AsSpan(0, VisibleOpaqueCount);
     /// <summary>Far to near, the order blending needs.</summary>
     public ReadOnlySpan<MeshRenderer> VisibleTransparent => _transparent.AsSpan(0, VisibleTransparentCount);
@@ -117,6 +119,7 @@ public sealed class RenderWorld : WorldSystem
     {
         VisibleOpaqueCount = 0;
         VisibleTransparentCount = 0;
+        VisibleTriangleCount = 0;
         Frustum frustum = default;
         Vector3 eye = default;
         float maxDistanceSq = 0;
@@ -139,6 +142,7 @@ public sealed class RenderWorld : WorldSystem
             }
             if (visible)
             {
+                VisibleTriangleCount += r.Mesh!.TriangleCount;
                 if (r.SharedMaterial.IsTransparent)
                 {
                     Grow(ref _transparent, VisibleTransparentCount);

@@ -34,8 +34,21 @@ public class GameplayStateKeys : Behaviour
         ("game.bullets", () => Handler.Instance?.Robot_Player?.GetComponent<Weapons.aimNshoot>()?._shoot.CurrentBullets),
         ("game.aiming", () => Weapons.aimNshoot.Aiming),
         ("game.player.position", () => Handler.Instance?.ActiveObject is { } o ? PlayerStateText.Position(o.Transform.Position) : null),
+        ("game.player.heading", () => Handler.Instance?.ActiveObject is { } o ? PlayerStateText.Heading(o.Transform.Forward) : null),
+        // Where the nearest living enemy is, as a player sees it: its distance and its bearing from the heading (+ to the right).
+        ("game.enemy.distance", () => NearestEnemy() is { } e ? MathF.Round(new System.Numerics.Vector2(e.X, e.Z).Length(), 1) : null),
+        ("game.enemy.bearing", () => NearestEnemy() is { } e && Handler.Instance?.ActiveObject is { } o ? Bearing(o.Transform.Forward, e) : null),
         ("game.camera.position", () => Engine.Rendering.Camera.Main is { } c ? PlayerStateText.Position(c.Transform.Position) : null),
     ];
+
+    static System.Numerics.Vector3? NearestEnemy() =>
+        Handler.Instance?.ActiveObject is { } o && Enemies.EnemyCensus.Nearest(o.Transform.Position) is { } at ? at - o.Transform.Position : null;
+
+    static float Bearing(System.Numerics.Vector3 forward, System.Numerics.Vector3 to)
+    {
+        float b = PlayerStateText.Heading(to) - PlayerStateText.Heading(forward);
+        return MathF.Round(b > 180 ? b - 360 : b < -180 ? b + 360 : b, 1);
+    }
 
     Tolva_GameController? Live => Controller.Alive() ? Controller : null;
 

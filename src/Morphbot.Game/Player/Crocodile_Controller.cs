@@ -68,29 +68,12 @@ public sealed class Crocodile_Controller : Behaviour
             _Rigidbody.Velocity = Transform.Forward * (Horizontal * dt * _Rigidbody.Mass);
             Transform.Rotation *= Quaternion.CreateFromAxisAngle(MathX.Up, Vertical * TurnSpeed * dt * _Rigidbody.Mass * MathX.Deg2Rad);
         }
-        IsGrounded = Physics.Raycast(Transform.Position + new Vector3(0, RayLift, 0), MathX.Down, out var ground, m_GroundCheckDistance, GroundRayMask);
-        if (_Rigidbody == null) return;
-        var v = _Rigidbody.Velocity;
-        if (!IsGrounded) v.Y = -gravitymultiplier;
-        else v = AlongGround(v, ground, dt);
-        _Rigidbody.Velocity = v;
-    }
-
-    const float RayLift = 0.15f, SettleSpeed = 1.5f;
-
-    /// <summary>
-    /// The body stays level, so on a ramp it rests on its front end: the walk follows the slope
-    /// instead of pushing into it, and on the flat a body left hovering (after a drop) settles.
-    /// </summary>
-    Vector3 AlongGround(Vector3 v, in RaycastHit ground, float dt)
-    {
-        var n = ground.Normal;
-        if (n.Y < 0.5f) return v;
-        if (n.Y < 0.98f) { v.Y = -(v.X * n.X + v.Z * n.Z) / n.Y; return v; }
-        float above = ground.Distance - RayLift;
-        // Gently: the front end may be climbing onto a ramp while the middle is still over the flat.
-        if (above > 0.02f && dt > 0f) v.Y = -MathF.Min(SettleSpeed, above / dt);
-        return v;
+        IsGrounded = Physics.Raycast(Transform.Position + new Vector3(0, 0.15f, 0), MathX.Down, m_GroundCheckDistance, GroundRayMask);
+        if (!IsGrounded && _Rigidbody != null)
+        {
+            var v = _Rigidbody.Velocity;
+            _Rigidbody.Velocity = new Vector3(v.X, -gravitymultiplier, v.Z);
+        }
     }
 
     /// <summary>The electric shock: the effect at the attack point, the sound, and the button locked for its cool-down.</summary>

@@ -24,7 +24,7 @@ public partial class Handler
         _ => Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile,
     };
 
-    Level.MiniMap[] _objectivePointers = [];
+    Level.ObjectiveDistance[] _objectivePointers = [];
 
     /// <summary>The mini-map and the objective pointer follow the form in play.</summary>
     internal void Track(SceneObject? form)
@@ -40,7 +40,7 @@ public partial class Handler
         var start = Car_Player.Alive() && Car_Player!.ActiveSelf ? PlayerForm.Car
             : Crocodile_Player.Alive() && Crocodile_Player!.ActiveSelf ? PlayerForm.Crocodile : PlayerForm.Robot;
         Switcher.State.Reset(start);
-        _objectivePointers = Objects.FindAll<Level.MiniMap>(includeInactive: true);
+        _objectivePointers = Objects.FindAll<Level.ObjectiveDistance>(includeInactive: true);
         Track(ActiveObject);
     }
 

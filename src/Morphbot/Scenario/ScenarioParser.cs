@@ -30,7 +30,7 @@ public static class ScenarioParser
         ["press"] = (1, "press NAME", l => l.Make(CommandKind.Press) with { Name = l.Words[0] }),
         ["hold"] = (2, "hold NAME SECONDS", l => l.Make(CommandKind.Hold) with { Name = l.Words[0], Seconds = l.Seconds(1) }),
         ["axis"] = (3, "axis NAME VALUE SECONDS", l => l.Make(CommandKind.Axis) with { Name = l.Words[0], Number = l.Number(1, -1, 1, "an axis value"), Seconds = l.Seconds(2) }),
-        ["key"] = (2, "key KEY SECONDS", l => l.Make(CommandKind.Key) with { Name = l.Words[0], Seconds = l.Seconds(1) }),
+        ["key"] = (2, "key KEY[+KEY…] SECONDS", l => l.Make(CommandKind.Key) with { Name = l.Words[0], Seconds = l.Seconds(1) }),
         ["call"] = (null, "call PATH Component.Method [ARG]", ReadCall),
         ["show"] = (1, "show PATH", l => l.Make(CommandKind.Show) with { Path = l.Words[0] }),
         ["hide"] = (1, "hide PATH", l => l.Make(CommandKind.Hide) with { Path = l.Words[0] }),

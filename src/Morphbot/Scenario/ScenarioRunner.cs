@@ -97,9 +97,15 @@ public sealed class ScenarioRunner : IFrameDriver
         switch (h.Kind)
         {
             case CommandKind.Axis: _input.VirtualAxis(h.Name, on ? h.Value : 0f); break;
-            case CommandKind.Key: _input.Key(h.Name, on); break;
+            case CommandKind.Key: Keys(h.Name, on); break;
             default: _input.VirtualButton(h.Name, on); break;
         }
+    }
+
+    /// <summary>Keys joined by '+' are held together, as a player holds throttle and steering.</summary>
+    void Keys(string names, bool down)
+    {
+        foreach (var key in names.Split('+')) _input.Key(key, down);
     }
 
     bool Fail(ScenarioCommand c, string reason)
@@ -136,7 +142,8 @@ public sealed class ScenarioRunner : IFrameDriver
             case CommandKind.Axis:
                 return Hold(c, CommandKind.Axis, c.Seconds, now, frame + 1);
             case CommandKind.Key:
-                if (!_input.Key(c.Name, true)) return Fail(c, "no key is called '" + c.Name + "'");
+                foreach (var key in c.Name.Split('+'))
+                    if (!_input.Key(key, true)) return Fail(c, "no key is called '" + key + "'");
                 return Hold(c, CommandKind.Key, c.Seconds, now, frame + 1);
             case CommandKind.Call:
             {

@@ -53,4 +53,13 @@ public class FrameStatsTests
         Assert.Contains("frames=4000000", stats.Summary());
         Assert.Contains("draws=40 tris=50000 ui=30 objects=900", stats.Summary());
     }
+
+    [Fact]
+    public void The_busiest_frames_triangles_are_kept_beside_the_average()
+    {
+        var stats = new FrameStats();
+        foreach (int tris in new[] { 1_000, 90_000, 2_000 }) stats.Add(1, new StageTimes(), 1, new FrameCounts(1, tris, 0), 1);
+        Assert.Contains("tris=31000", stats.Summary());
+        Assert.Contains("tris_max=90000", stats.Summary());
+    }
 }

@@ -34,6 +34,23 @@ public class VisibilityTests : RenderFixture
         Assert.False(r.IsVisible);
     }
 
+    [Fact]
+    public void The_headless_backend_counts_the_triangles_in_view_and_no_others()
+    {
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var sphere = Primitives.Sphere(1f);
+        var box = Primitives.Box(Vector3.One);
+        AddMesh("Ahead", sphere, new Vector3(0, 0, 10));
+        AddMesh("AlsoAhead", box, new Vector3(1, 0, 12));
+        AddMesh("Behind", sphere, new Vector3(0, 0, -10));
+        AddMesh("Beyond", sphere, new Vector3(0, 0, 5000));
+        using var backend = new Morphbot.Engine.Platform.NullBackend();
+        Frames(1);
+        backend.Render(World);
+        Assert.Equal(2, backend.LastFrameCounts.DrawCalls);
+        Assert.Equal(sphere.TriangleCount + box.TriangleCount, backend.LastFrameCounts.Triangles);
+    }
+
     [Theory]
     [InlineData(0, 80, true)]   // Low sees 90 m
     [InlineData(0, 120, false)]

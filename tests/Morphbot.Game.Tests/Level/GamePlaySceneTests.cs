@@ -10,6 +10,7 @@ using Morphbot.Engine.Input;
 using Morphbot.Engine.Navigation;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Player;
@@ -71,6 +72,20 @@ public class GamePlaySceneTests : ScreensFixture
     }
 
     List<string> Errors() => Messages(LogLevel.Error);
+
+    [Fact]
+    public void TheHudMap_FollowsTheFormInPlay_AndPointsAtTheCurrentBeaconWithItsDistance()
+    {
+        var c = Open(level: 2);
+        Frames(2);
+        var map = Objects.FindAll<MiniMapView>(includeInactive: false).Single();
+        Assert.Same(Handler.Instance!.Robot_Player!.Transform, map.Target);
+        Assert.Equal(1, map.ShownCount); // the first checkpoint; the park's enemies are not out yet
+        var distance = All().Single(o => o.Name == "ObjectiveDistance").GetComponent<Morphbot.Engine.UI.Label>()!;
+        Assert.EndsWith(" m", distance.Text);
+        Assert.Empty(Errors());
+        Assert.Equal(1, c.FinishCount);
+    }
 
     [Fact]
     public void TheTables_FollowTheDesign_KillTargetsTimersAndBands()

@@ -3,6 +3,7 @@ using Morphbot.Content.Screens;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
@@ -14,7 +15,7 @@ namespace Morphbot.Content.Scenes.GamePlay;
 /// <summary>The HUD objects the scene wires to the controller and the form handler.</summary>
 public sealed record HudParts(
     SceneObject Root, Image HealthBar, Label KillText, SceneObject Timer, Label TimerText, Label InstructionText,
-    SceneObject ObjectivePanel, TutorialUi Tutorial, SceneObject MiniMapRoot, RectTransform ObjectiveMark, Label DistanceText);
+    SceneObject ObjectivePanel, TutorialUi Tutorial, MiniMapView MiniMap, Label DistanceText);
 
 /// <summary>
 /// The gameplay HUD in the menus' style: health and kills top left, timer and instruction top
@@ -42,25 +43,31 @@ public static class GamePlayHud
         // Free mode has no objectives: its line tells the wave instead.
         if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
 
-        var (map, mark, distance) = MiniMap(ui);
+        var (map, distance) = MiniMap(ui);
         ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(20, 214, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
 
         // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);
         var objectivePanel = ObjectivePanel(ui, objectiveTexts);
-        return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, mark, distance);
+        return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, distance);
     }
 
-    static (SceneObject Map, RectTransform Mark, Label Distance) MiniMap(SceneObject ui)
+    /// <summary>The map turns with the form in play: enemies as red marks, the current objective held at the rim with its distance.</summary>
+    static (MiniMapView Map, Label Distance) MiniMap(SceneObject ui)
     {
-        var map = UiBuilder.Panel(ui, "MiniMap", Placement.TopRight(20, 20, 180, 180), Color.Hex("#1B2448D0"), 90).SceneObject;
-        UiBuilder.Image(map, "Ring", Placement.Center(150, 150), Color.Hex("#3E4C8580"), Sprite.Circle).RaycastTarget = false;
-        UiBuilder.Image(map, "North", Placement.Top(4, 10, 10), UiTheme.TextDim, Sprite.Circle).RaycastTarget = false;
-        UiBuilder.Image(map, "You", Placement.Center(18, 18), UiTheme.Secondary, Sprite.Circle).RaycastTarget = false;
-        var mark = UiBuilder.Image(map, "ObjectiveMark", Placement.Center(20, 20), UiTheme.Primary, Sprite.Circle);
-        mark.RaycastTarget = false;
-        var distance = UiBuilder.Label(map, "Distance", "", Placement.Bottom(8, 140, 28), UiTheme.SmallSize, UiTheme.Primary, bold: true);
-        return (map, mark.RectTransform!, distance);
+        var node = UiBuilder.Node(ui, "MiniMap", Placement.TopRight(20, 20, 180, 180));
+        var map = node.AddComponent<MiniMapView>(m =>
+        {
+            m.Range = 60f;
+            m.BackgroundColor = Color.Hex("#1B2448D0");
+            m.BorderColor = UiTheme.PanelBorder;
+            m.TargetColor = UiTheme.Secondary;
+            m.TargetSize = 18f;
+        });
+        // A sibling drawn after the map, which builds its layers when it goes live.
+        var distance = UiBuilder.Label(ui, "ObjectiveDistance", "", Placement.TopRight(40, 164, 140, 28), UiTheme.SmallSize, UiTheme.Primary, bold: true);
+        distance.RaycastTarget = false;
+        return (map, distance);
     }
 
     /// <summary>The level's objective, typed out at the start; the OK button, the player's first move or a few seconds close it.</summary>

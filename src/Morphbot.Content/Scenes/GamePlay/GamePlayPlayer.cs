@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphbot.Content.Player;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Player;
 
@@ -19,13 +20,13 @@ public static class GamePlayPlayer
     public const string RootName = "Player";
     public const string ControlsName = "PlayerControls";
 
-    public static PlayerParts Build(SceneObject hud, Vector3 position)
+    public static PlayerParts Build(SceneObject hud, MiniMapView miniMap, Vector3 position)
     {
         var root = new SceneObject(RootName);
         root.Transform.Position = position;
         var controls = UiBuilder.Node(hud, ControlsName, Placement.Fill());
         var group = UiBuilder.Group(controls);
-        var piece = PlayerPiece.Build(root, controls);
+        var piece = PlayerPiece.Build(root, controls, miniMap);
         root.AddComponent<FallGuard>(g => g.Forms = piece.Handler);
         return new PlayerParts(root, piece.Handler, group);
     }

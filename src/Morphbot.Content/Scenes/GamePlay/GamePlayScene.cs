@@ -73,7 +73,7 @@ public static class GamePlayScene
         yield return 0.25f;
 
         // The player's controls sit under the panels, which cover them.
-        var player = GamePlayPlayer.Build(hud.Root, arenaLayout.Origin + arenaLayout.Spawn);
+        var player = GamePlayPlayer.Build(hud.Root, hud.MiniMap, arenaLayout.Origin + arenaLayout.Spawn);
         var coins = GamePlayPanels.Build(hud.Root, controller, elements);
         PanelPlayerSwitch.Wire(elements, player.Root);
         controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
@@ -87,9 +87,9 @@ public static class GamePlayScene
         for (int i = 0; i < Characters; i++)
             attributes[i] = new Player_Attributes { PlayerObject = player.Root, isCanvasGroup = true, _PlayerControlsGroup = player.Controls };
         controller.Players = attributes;
-        hud.MiniMapRoot.AddComponent<MiniMap>(m =>
+        hud.MiniMap.SceneObject.AddComponent<ObjectiveDistance>(m =>
         {
-            m.Target = player.Root.Transform; m.Controller = controller; m.ObjectiveMark = hud.ObjectiveMark; m.DistanceText = hud.DistanceText;
+            m.Target = player.Root.Transform; m.Controller = controller; m.DistanceText = hud.DistanceText;
         });
         BuildLight(free ? null : story);
         yield return 0.35f;

@@ -3,6 +3,7 @@ using Morphbot.Content.Art.Props;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
+using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Progress;
@@ -23,6 +24,8 @@ public static class ObjectivePoints
         var report = point.AddComponent<TolvaDemo>();
         point.AddComponent<BoxCollider>(b => { b.Size = new Vector3(radius * 2, 4f, radius * 2); b.Center = new Vector3(0, 2f, 0); b.IsTrigger = true; });
         point.AddComponent<ObjectiveTrigger>(t => t.Report = report);
+        // Shown on the map only while the beacon is the current objective (its object is active then).
+        point.AddComponent<MiniMapMarker>(m => { m.Color = colour; m.Icon = MiniMapIcon.Diamond; m.Size = 16f; m.ClampToEdge = true; });
         return point;
     }
 

@@ -9,6 +9,8 @@ public static class DowntownLevel
 {
     static readonly (float X, float Z)[] CityBlocks = [(-45, -45), (0, -45), (45, -45), (-45, 0), (0, 0), (45, 0), (-45, 45), (0, 45), (45, 45)];
 
+    static readonly float[] LampSpots = [-56, -42, -10, 6, 36, 52];
+
     public static LevelLayout Layout => new()
     {
         Name = "Downtown",
@@ -27,19 +29,23 @@ public static class DowntownLevel
             new(BuildingStyle.Tower, V(48, 2), 270, 7), new(BuildingStyle.Apartment, V(-45, 48), 180, 8),
             new(BuildingStyle.Shop, V(2, 50), 180, 9), new(BuildingStyle.Tower, V(46, 46), 180, 10),
         ],
-        Ramps = [new(V(22.5f, -10), 0), new(V(-22.5f, 12), 180), new(V(10, 22.5f), 90)],
+        // Each ramp rises the way the race runs: north up the east avenue, west along the park's north street.
+        Ramps = [new(V(22.5f, -10), 0), new(V(-22.5f, 12), 180), new(V(10, 22.5f), 270)],
         Props =
         [
             new(PropKind.Tree, V(-5, -5)), new(PropKind.Tree, V(5, 5), 0, 1.1f, 2), new(PropKind.Tree, V(5, -5), 0, 0.9f, 3),
-            .. Enumerable.Range(0, 8).Select(i => new PropPlacement(PropKind.Lamp, V(-60 + i * 17, 16.5f), 90)),
-            .. Enumerable.Range(0, 8).Select(i => new PropPlacement(PropKind.Lamp, V(16.5f, -60 + i * 17), 0)),
-            .. Scatter(PropKind.Barrel, 6, -20, 20, -70, -62, 21),
+            // Street lamps along the kerbs of the blocks, none standing in a crossing.
+            .. LampSpots.Select(p => new PropPlacement(PropKind.Lamp, V(p, 16.5f), 90)),
+            .. LampSpots.Select(p => new PropPlacement(PropKind.Lamp, V(16.5f, p), 0)),
+            // Along the outer kerb, out of the race's way.
+            .. Scatter(PropKind.Barrel, 6, -20, 20, -74, -72.5f, 21),
         ],
         Spawn = V(-22.5f, -66),
         Objectives =
         [
             new(ObjectiveKind.Checkpoint, V(22.5f, -40), "Turn into the car (1) and drive through checkpoint 1 of 3"),
-            new(ObjectiveKind.Checkpoint, V(22.5f, 30), "Drive through checkpoint 2 of 3"),
+            // In the middle of the crossing where the race turns west, so a car that takes the corner passes it.
+            new(ObjectiveKind.Checkpoint, V(22.5f, 22.5f), "Drive through checkpoint 2 of 3"),
             new(ObjectiveKind.Checkpoint, V(-30, 22.5f), "Drive through checkpoint 3 of 3"),
             new(ObjectiveKind.Enemies, V(0, 0), "Defeat the 5 street gang fighters in the park"),
         ],

@@ -8,6 +8,12 @@ namespace Morphbot.Content.Scenes.GamePlay.Levels;
 /// <summary>Level 3: quays around open water with a water creature. Swim to the pier, then the lighthouse, then six enemies.</summary>
 public static class HarbourLevel
 {
+    /// <summary>
+    /// A ramp from under the water up to land whose top is at <paramref name="top"/>; its lip stands a
+    /// few centimetres proud of the edge, so a body sliding up it is not caught on the edge.
+    /// </summary>
+    static RampPlacement Slipway(float x, float z, float top, float yaw) => new(V(x, z, top + 0.05f - RampRise), yaw);
+
     public static LevelLayout Layout => new()
     {
         Name = "Harbour",
@@ -23,10 +29,13 @@ public static class HarbourLevel
             new(V(-40, -40, 1.3f), new(10, 2.6f, 2.6f), Surface.Container), new(V(-40, -36, 1.3f), new(10, 2.6f, 2.6f), Surface.Container),
             new(V(30, -44, 1.3f), new(2.6f, 2.6f, 10), Surface.Container),
         ],
+        // Slipways out of the water, their tops flush with what they lead onto: the pier by its beacon,
+        // the lighthouse island's beach, the north quay.
+        Ramps = [Slipway(-2.9f, 52, 0.3f, 270), Slipway(45, 18.9f, 0.2f, 0), Slipway(38, 51.9f, 0, 0)],
         Buildings = [new(BuildingStyle.Warehouse, V(10, -48), 0, 3), new(BuildingStyle.Warehouse, V(-20, 78), 180, 4), new(BuildingStyle.Shop, V(30, 78), 180, 5)],
         Water =
         [
-            new(V(0, 15, WaterLevel), new Vector2(120, 40)),       // the harbour between the quays
+            new(V(0, 15, WaterLevel), new Vector2(120, 80)),       // the harbour, from quay to quay
             .. SeaAround(-60, 60, -55, 85),
         ],
         Props =

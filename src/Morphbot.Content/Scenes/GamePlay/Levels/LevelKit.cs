@@ -9,6 +9,9 @@ public static class LevelKit
     /// <summary>The height of every sea and pond surface.</summary>
     public const float WaterLevel = -0.4f;
 
+    /// <summary>How far a ramp rises from its low end to its high end.</summary>
+    public const float RampRise = 1.5f;
+
     public static Vector3 V(float x, float z, float y = 0) => new(x, y, z);
 
     /// <summary>A flat slab whose top is at <paramref name="top"/>.</summary>
