@@ -96,7 +96,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
-        if (m.Indices != null) { Raylib.MemFree(m.Indices); m.Indices = null; }
+        // The indices stay: drawing takes the indexed path only while the mesh still has them.
     }
 
     /// <summary>Every few seconds, frees the GPU copies of meshes nobody holds any more.</summary>
