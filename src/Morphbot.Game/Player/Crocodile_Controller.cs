@@ -68,13 +68,23 @@ public sealed class Crocodile_Controller : Behaviour
             _Rigidbody.Velocity = Transform.Forward * (Horizontal * dt * _Rigidbody.Mass);
             Transform.Rotation *= Quaternion.CreateFromAxisAngle(MathX.Up, Vertical * TurnSpeed * dt * _Rigidbody.Mass * MathX.Deg2Rad);
         }
-        IsGrounded = Physics.Raycast(Transform.Position + new Vector3(0, 0.15f, 0), MathX.Down, m_GroundCheckDistance, GroundRayMask);
-        if (!IsGrounded && _Rigidbody != null)
-        {
-            var v = _Rigidbody.Velocity;
-            _Rigidbody.Velocity = new Vector3(v.X, -gravitymultiplier, v.Z);
-        }
+        var origin = Transform.Position + new Vector3(0, RayLift, 0);
+        IsGrounded = Physics.Raycast(origin, MathX.Down, out var ground, m_GroundCheckDistance, GroundRayMask);
+        // A level body on a ramp rests on its front end, its middle higher over the slope than the
+        // ray reaches: a longer look for solid slopes keeps it walking up instead of falling into it.
+        if (!IsGrounded && Physics.Raycast(origin, MathX.Down, out ground, m_GroundCheckDistance + SlopeReach, GroundRayMask, QueryTriggerInteraction.Ignore) && IsSlope(ground))
+            IsGrounded = true;
+        if (_Rigidbody == null) return;
+        var v = _Rigidbody.Velocity;
+        if (!IsGrounded) v.Y = -gravitymultiplier;
+        else if (IsSlope(ground)) v.Y = -(v.X * ground.Normal.X + v.Z * ground.Normal.Z) / ground.Normal.Y;   // along the slope
+        _Rigidbody.Velocity = v;
     }
+
+    const float RayLift = 0.15f, SlopeReach = 0.25f;
+
+    static bool IsSlope(in RaycastHit ground) =>
+        ground.Normal.Y is >= 0.5f and < 0.98f && ground.Collider is { IsTrigger: false };
 
     /// <summary>The electric shock: the effect at the attack point, the sound, and the button locked for its cool-down.</summary>
     public void specialAttack()

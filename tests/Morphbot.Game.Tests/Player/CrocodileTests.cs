@@ -46,6 +46,28 @@ public class CrocodileTests : PlayerFixture
     }
 
     [Fact]
+    public void UpALevelsRamp_ItWalksAtAboutItsSpeed_AndOverTheTopItComesDown()
+    {
+        var croc = Crocodile(out _);
+        // As the levels lay a ramp: 1.5 m over 6 m.
+        var ramp = Block("Ramp", Layers.Ground, new Vector3(0, 0.6f, 10), new Vector3(4, 0.3f, 6.2f));
+        ramp.Transform.Rotation = Engine.Mathematics.MathX.Euler(-14, 0, 0);
+        croc.Transform.SetPositionAndRotation(new Vector3(0, 0, 4), Quaternion.Identity);
+        Frames(2);
+        Axis(InputActions.Vertical, 1);
+        float highest = 0;
+        for (int i = 0; i < 150 && croc.Transform.Position.Z < 13; i++) { Frames(1); highest = MathF.Max(highest, croc.Transform.Position.Y); }
+        Assert.True(croc.Transform.Position.Z >= 13, "stuck on the ramp at " + croc.Transform.Position);
+        Assert.True(highest > 1.2f, "went through the ramp, highest " + highest);
+        Seconds(2.5f);
+        Axis(InputActions.Vertical, 0);
+        Seconds(0.5f);
+        Assert.True(croc.Transform.Position.Z > 20);
+        // Down on the ground again (a drop leaves it as far above as its ground ray reaches).
+        Assert.InRange(croc.Transform.Position.Y, -0.02f, 0.3f);
+    }
+
+    [Fact]
     public void OverAnEdge_ItFallsAtItsSteadySpeed()
     {
         var croc = Crocodile(out _);
