@@ -32,6 +32,9 @@ public sealed class RobotAttacks : Behaviour
     /// <summary>Every hit box the strike clips may arm, found by their object names.</summary>
     public List<BoxCollider> HitBoxes = new();
 
+    /// <summary>Turns the robot to the enemy a strike is meant for.</summary>
+    public readonly StrikeLockOn LockOn = new();
+
     ButtonCooldown _punchCooldown, _kickCooldown;
 
     static readonly int PunchTrigger = Animator.StringToHash("Punch"), KickTrigger = Animator.StringToHash("Kick");
@@ -42,7 +45,10 @@ public sealed class RobotAttacks : Behaviour
         _punchCooldown.Resume(Punch);
         _kickCooldown.Resume(Kick);
         DisarmAll();
+        LockOn.Release();
     }
+
+    protected override void OnFixedStep() => LockOn.Step(Transform, Time.DeltaTime);
 
     public void Punchit() => Strike(Punch, ref _punchCooldown, PunchTrigger, PUNCH);
 
@@ -52,6 +58,7 @@ public sealed class RobotAttacks : Behaviour
     {
         if (cooldown.IsCooling) return;
         cooldown.Start(button, TimeToActivateButtons);
+        LockOn.Acquire(Transform, _Mask);
         anim?.SetTrigger(trigger);
         if (Source != null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Game.Contracts;
@@ -141,4 +142,49 @@ public class AttackTests : PlayerFixture
         Assert.Equal(RobotAttacks.StrikeDamage, enemy.Applied);
         Assert.True(dome.IsDestroyed);
     }
+
+    /// <summary>Where the enemy stands (bearing from the robot's facing, clockwise, and distance) and whether a strike swings the robot round to it.</summary>
+    [Theory]
+    [InlineData(60f, 2f, true)]
+    [InlineData(-75f, 2.5f, true)]
+    [InlineData(0f, 1.2f, true)]
+    [InlineData(110f, 2f, false)]    // behind the shoulder: turning with A/D is the player's job
+    [InlineData(30f, 4f, false)]     // out of reach
+    public void AStrike_TurnsTheRobotToANearEnemyInFront(float bearing, float distance, bool locks)
+    {
+        var r = Start();
+        var robot = r.Attacks.Transform;
+        var at = robot.Position + distance * Heading(robot.Forward, bearing);
+        Enemy(at);
+        Frames(2);
+        var facing = robot.Forward;
+        Press(bearing % 2 == 0 ? InputActions.Punch : InputActions.Kick);
+        Seconds(0.4f);
+        var to = Flat(at - robot.Position);
+        if (locks) Assert.True(MathX.Angle(Flat(robot.Forward), to) < 4f, $"the robot faces {MathX.Angle(Flat(robot.Forward), to)} degrees off its enemy");
+        else Assert.True(MathX.Angle(facing, robot.Forward) < 1f, "the robot turned to an enemy it should not lock on");
+    }
+
+    [Fact]
+    public void AStrike_PicksTheNearestLivingEnemy_AndFollowsItWhileWindingUp()
+    {
+        var r = Start();
+        var robot = r.Attacks.Transform;
+        var dead = Enemy(robot.Position + 1.2f * Heading(robot.Forward, -50));
+        dead.SceneObject.AddComponent<HealthManager>(h => { h.EnemyMaxHealth = 100; h.once = false; });   // a wreck already
+        dead.SceneObject.Tag = Tags.Enemy;
+        Enemy(robot.Position + 2.8f * Heading(robot.Forward, -20));
+        var near = Enemy(robot.Position + 2f * Heading(robot.Forward, 45));
+        Frames(2);
+        r.Attacks.Punchit();
+        Assert.Same(near.Transform, r.Attacks.LockOn.Target);
+        near.Transform.Position += 0.6f * robot.Right;   // it sidesteps: the robot keeps on it
+        Seconds(0.3f);
+        Assert.True(MathX.Angle(Flat(robot.Forward), Flat(near.Transform.Position - robot.Position)) < 4f);
+    }
+
+    static Vector3 Heading(Vector3 forward, float degrees) =>
+        Vector3.Transform(Flat(forward), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathX.Deg2Rad));
+
+    static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0, v.Z));
 }

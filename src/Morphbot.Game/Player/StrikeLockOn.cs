@@ -1,0 +1,75 @@
+using System.Numerics;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.Physics;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Enemies;
+
+namespace Morphbot.Game.Player;
+
+/// <summary>
+/// Melee soft lock-on: a strike picks the nearest living enemy close by and roughly in front,
+/// and the robot swings round to face it while the blow winds up, so a punch aimed by eye lands.
+/// </summary>
+public sealed class StrikeLockOn
+{
+    public float Reach = 3f;
+    /// <summary>Half the cone in front of the robot an enemy must stand in, in degrees.</summary>
+    public float HalfAngle = 80f;
+    public float TurnSpeed = 900f;
+    /// <summary>How long a strike keeps turning towards its enemy.</summary>
+    public float HoldSeconds = 0.35f;
+
+    readonly Collider[] _near = new Collider[24];
+    Transform? _target;
+    float _left;
+
+    public Transform? Target => _left > 0 ? _target : null;
+
+    /// <summary>Picks the enemy to face for a strike starting now (none when nobody is near and in front).</summary>
+    public void Acquire(Transform self, int enemyMask)
+    {
+        _target = null;
+        _left = 0;
+        var forward = Flat(self.Forward);
+        float best = float.MaxValue;
+        int n = Physics.OverlapSphereNonAlloc(self.Position + new Vector3(0, 0.9f, 0), Reach, _near, enemyMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var enemy = LivingEnemy(_near[i]);
+            if (enemy == null || enemy == self) continue;
+            var to = Flat(enemy.Position - self.Position);
+            float distance = to.Length();
+            if (distance > Reach || distance >= best) continue;
+            if (distance > 0.01f && MathX.Angle(forward, to) > HalfAngle) continue;
+            best = distance;
+            _target = enemy;
+        }
+        if (_target != null) _left = HoldSeconds;
+    }
+
+    /// <summary>Turns the robot a step towards its enemy; the enemy may move while the strike winds up.</summary>
+    public void Step(Transform self, float dt)
+    {
+        if (_left <= 0 || _target == null) return;
+        _left -= dt;
+        if (_target.SceneObject.IsDestroyed) { _left = 0; return; }
+        var to = Flat(_target.Position - self.Position);
+        if (to.LengthSquared() < 1e-4f) return;
+        self.Rotation = MathX.RotateTowards(self.Rotation, MathX.LookRotation(Vector3.Normalize(to)), TurnSpeed * dt);
+    }
+
+    public void Release() => _left = 0;
+
+    /// <summary>The root of the enemy a collider belongs to, or null for a dead one.</summary>
+    static Transform? LivingEnemy(Collider collider)
+    {
+        var fighter = collider.GetComponentInParent<BaseBehaviour>();
+        if (fighter != null) return fighter.isDead ? null : fighter.Transform;
+        var unit = collider.GetComponentInParent<HealthManager>();
+        if (unit != null && unit.CompareTag(Tags.Enemy)) return unit.once ? unit.Transform : null;
+        return (collider.AttachedRigidbody?.SceneObject ?? collider.SceneObject).Transform;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
