@@ -34,7 +34,8 @@ public class HealthManager : Behaviour
     public SceneObject? DamageImage;
     public float timetofalse;
 
-    int _pendingFlashes;
+    // When each flash goes out, oldest first: a timer per hit, with no sequence made in a fight.
+    readonly Queue<double> _flashesOff = new();
 
     // ---- player variant ----
 
@@ -66,23 +67,25 @@ public class HealthManager : Behaviour
     {
         if (DamageImage == null) return;
         DamageImage.SetActive(true);
-        _pendingFlashes++;
-        StartSequence(FlashOff(timetofalse));
+        _flashesOff.Enqueue(Time.Now + timetofalse);
     }
 
-    IEnumerator FlashOff(float seconds)
+    protected override void OnUpdate()
     {
-        yield return new WaitSeconds(seconds);
-        _pendingFlashes--;
-        if (DamageImage != null) DamageImage.SetActive(false);
+        if (_flashesOff.Count == 0) return;
+        double now = Time.Now;
+        while (_flashesOff.Count > 0 && _flashesOff.Peek() <= now + 1e-6)
+        {
+            _flashesOff.Dequeue();
+            if (DamageImage != null) DamageImage.SetActive(false);
+        }
     }
 
     protected override void OnDisable()
     {
         // A form switched off mid-flash takes its waits with it; the overlay must not stay on.
-        if (_pendingFlashes == 0) return;
-        _pendingFlashes = 0;
-        StopAllSequences();
+        if (_flashesOff.Count == 0) return;
+        _flashesOff.Clear();
         if (DamageImage != null) DamageImage.SetActive(false);
     }
 
