@@ -1,4 +1,3 @@
-using System.Collections;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
