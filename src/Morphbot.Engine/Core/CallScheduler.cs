@@ -63,8 +63,10 @@ public sealed class CallScheduler
         _running = true;
         foreach (var e in _snapshot)
         {
-            if (e.Cancelled || e.Due > now + 1e-9) continue;
+            if (e.Cancelled) continue;
+            // A destroyed target's calls go at once, not when due: they would hold its scene.
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
+            if (e.Due > now + 1e-9) continue;
             if (e.Every < 0) e.Cancelled = true;
             else e.Due += e.Every;
             try
