@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Services.Analytics;
 using Morphbot.Game.Progress;
 
@@ -19,6 +20,9 @@ public class GameFixture : IDisposable
     {
         Log.Reset();
         Application.Reset();
+        // The one random source is process-wide: without a fresh seed a test's draws (a gunner's
+        // scatter, a spawn point) would depend on which tests ran before it.
+        Rng.Reseed(1);
         AnalyticsService.Reset();
         GameManager.ResetForTests();
         SaveData.Instance = null;

@@ -34,8 +34,11 @@ public static class EnemyTable
     /// <summary>The water creature: bite damage is its first strike value.</summary>
     public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 11 };
 
-    /// <summary>A free-mode fighter: it sees across the arena and all around, so a wave comes at the player.</summary>
-    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 30, ViewAngle = 360 };
+    /// <summary>
+    /// A free-mode fighter: it sees across the arena and all around, so every enemy of a wave comes
+    /// at the player (one spawned beyond its sight would wander far off and the wave never end).
+    /// </summary>
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 60, ViewAngle = 360 };
 
     public static EnemyStats For(EnemyKind kind) => kind switch
     {

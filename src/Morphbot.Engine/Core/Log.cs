@@ -12,6 +12,8 @@ public static class Log
 {
     static readonly object Gate = new();
     static readonly List<Action<LogEntry>> Listeners = new();
+    // Copied when a listener comes or goes, so writing a line allocates nothing.
+    static Action<LogEntry>[] _listenerSnapshot = [];
     static StreamWriter? _file;
     static bool _fileFailed;
     static readonly int[] Counts = new int[3];
@@ -35,7 +37,7 @@ public static class Log
         lock (Gate)
         {
             Counts[(int)level]++;
-            listeners = Listeners.Count == 0 ? Array.Empty<Action<LogEntry>>() : Listeners.ToArray();
+            listeners = _listenerSnapshot;
             string line = level switch
             {
                 LogLevel.Warning => "warning: " + message,
@@ -63,7 +65,11 @@ public static class Log
 
     public static IDisposable Listen(Action<LogEntry> listener)
     {
-        lock (Gate) Listeners.Add(listener);
+        lock (Gate)
+        {
+            Listeners.Add(listener);
+            _listenerSnapshot = Listeners.ToArray();
+        }
         return new Subscription(listener);
     }
 
@@ -124,12 +130,20 @@ public static class Log
         lock (Gate)
         {
             Listeners.Clear();
+            _listenerSnapshot = [];
             Array.Clear(Counts);
         }
     }
 
     sealed class Subscription(Action<LogEntry> listener) : IDisposable
     {
-        public void Dispose() { lock (Gate) Listeners.Remove(listener); }
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                Listeners.Remove(listener);
+                _listenerSnapshot = Listeners.ToArray();
+            }
+        }
     }
 }

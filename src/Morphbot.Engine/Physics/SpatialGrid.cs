@@ -89,10 +89,18 @@ internal sealed class SpatialGrid
         Insert(id, b);
     }
 
+    /// <summary>
+    /// Empties the grid. A cell that held ids keeps its list (a grid refilled every step finds
+    /// its crowded cells' lists already grown); one that stayed empty gives it back.
+    /// </summary>
     public void Clear()
     {
-        foreach (var list in _cells.Values) { list.Clear(); _spareLists.Push(list); }
-        _cells.Clear();
+        foreach (var (key, list) in _cells)
+        {
+            if (list.Count > 0) { list.Clear(); continue; }
+            _cells.Remove(key);
+            _spareLists.Push(list);
+        }
         _large.Clear();
         Array.Clear(_entries);
         Count = 0;

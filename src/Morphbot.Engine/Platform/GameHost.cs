@@ -29,6 +29,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
     public StopReason Run(int? maxFrames = null, double? maxSeconds = null)
     {
         double lastStart = backend.Clock;
+        int loads = world.Scenes.LoadCount;
         int frames = 0;
         double elapsed = 0;
         while (true)
@@ -55,6 +56,11 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             backend.Render(world);
             double afterRender = backend.Clock;
             world.EndFrame();
+            if (world.Scenes.LoadCount != loads)
+            {
+                loads = world.Scenes.LoadCount;
+                CollectAfterSceneChange();
+            }
             double end = backend.Clock;
 
             Stats.Add((end - start) * 1000.0, world.LastStageTimes, (afterRender - beforeRender) * 1000.0, backend.LastFrameCounts, world.ObjectCount);
@@ -63,5 +69,16 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             elapsed += delta;
             backend.WaitForFrame(start, Application.TargetFrameRate);
         }
+    }
+
+    /// <summary>
+    /// The scene just left is garbage now, much of it large arrays (meshes, the navigation grid):
+    /// collected and compacted in the frame of the change, which is a loading frame anyway, so a
+    /// session of many retries keeps its memory instead of piling up what the next one replaces.
+    /// </summary>
+    static void CollectAfterSceneChange()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

@@ -12,6 +12,9 @@ public sealed class DetectionTrigger : Behaviour
     public ColliderEnumType colliderType = ColliderEnumType.Sphere;
     public Dictionary<int, Transform> ourColliders = new();
     public List<Transform> ourIgnores = new();
+    // The entry lines by object id: the same bullets and bodies come back all fight long.
+    readonly Dictionary<int, string> _entryLines = new();
+    const int EntryLinesKept = 256;
 
     protected override void OnCreate() => EnsureCollider();
 
@@ -40,8 +43,18 @@ public sealed class DetectionTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var t = other.Transform;
-        Log.Info(t.SceneObject.InstanceId + " " + other.Name);
-        ourColliders[t.SceneObject.InstanceId] = t;
+        int id = t.SceneObject.InstanceId;
+        Log.Info(EntryLine(id, other.Name));
+        ourColliders[id] = t;
+    }
+
+    string EntryLine(int id, string name)
+    {
+        if (_entryLines.TryGetValue(id, out var line) && line.EndsWith(name, StringComparison.Ordinal)) return line;
+        if (_entryLines.Count >= EntryLinesKept) _entryLines.Clear();
+        line = id + " " + name;
+        _entryLines[id] = line;
+        return line;
     }
 
     protected override void OnTriggerExit(Collider other) => ourColliders.Remove(other.Transform.SceneObject.InstanceId);

@@ -4,7 +4,6 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Engine.Services.Weapons;
-using Morphbot.Engine.Tweening;
 using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Enemies;
@@ -15,7 +14,15 @@ public partial class BaseBehaviour
     static readonly int HitHash = Engine.Animation.Animator.StringToHash("Hit");
 
     bool _inSpecial;
-    Tween? _barTween;
+    // The bar glides to the new health in the enemy's own update: no tween is made for every blow.
+    float _barFrom, _barTo, _barLeft;
+
+    protected override void OnUpdate()
+    {
+        if (_barLeft <= 0 || FG == null) return;
+        _barLeft = MathF.Max(0, _barLeft - Time.DeltaTime);
+        FG.FillAmount = _barTo + (_barFrom - _barTo) * (_barLeft / BarTweenSeconds);
+    }
 
     public void ApplyDamage(DamageRecord record)
     {
@@ -34,8 +41,9 @@ public partial class BaseBehaviour
         Health -= DamageAmount;
         if (FG != null)
         {
-            _barTween?.Kill();
-            _barTween = Tween.Fill(FG, MaxHealth > 0 ? Health / MaxHealth : 0, BarTweenSeconds).SetLink(this);
+            _barFrom = FG.FillAmount;
+            _barTo = MaxHealth > 0 ? Health / MaxHealth : 0;
+            _barLeft = BarTweenSeconds;
         }
         if (Health <= 0)
         {

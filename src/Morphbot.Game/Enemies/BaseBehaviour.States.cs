@@ -148,7 +148,19 @@ public partial class BaseBehaviour
         StartLoop();
     }
 
-    public void GiveDamage(float Damage) => Log.Info("Damage" + Damage.ToString("G7", System.Globalization.CultureInfo.InvariantCulture));
+    public void GiveDamage(float Damage)
+    {
+        // An enemy deals the same few amounts all fight long: each line is made once.
+        _damageLines ??= new Dictionary<float, string>(4);
+        if (!_damageLines.TryGetValue(Damage, out var line))
+        {
+            line = "Damage" + Damage.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
+            _damageLines[Damage] = line;
+        }
+        Log.Info(line);
+    }
+
+    Dictionary<float, string>? _damageLines;
 
     /// <summary>The attack-table row of an attack state, 0 when none matches.</summary>
     public int GiveIndex(AnimatorStateInfo info)

@@ -33,10 +33,10 @@ public class SpwanerAi : Behaviour
         Objects.Destroy(Gamelevels);
         Objects.Destroy(LevelSpwanPoints);
         CountSpwaned = 0;
-        var children = SpawmPointsParenet?.Transform.Children;
-        int n = children?.Count ?? 0;
+        var parent = SpawmPointsParenet?.Transform;
+        int n = parent?.ChildCount ?? 0;
         Points = new SceneObject[n];
-        for (int i = 0; i < n; i++) Points[i] = children![i].SceneObject;
+        for (int i = 0; i < n; i++) Points[i] = parent!.GetChild(i).SceneObject;
         SpwanedArray = new int[n];
         Spwan();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -36,7 +35,8 @@ public class HealthManager : Behaviour
     /// <summary>Played on <see cref="Source"/> by every blow a player form takes, so a hit is heard as well as seen.</summary>
     public AudioClip? HurtSound;
 
-    int _pendingFlashes;
+    // When each flash goes out, oldest first: a timer per hit, with no sequence made in a fight.
+    readonly Queue<double> _flashesOff = new();
 
     // ---- player variant ----
 
@@ -69,23 +69,25 @@ public class HealthManager : Behaviour
     {
         if (DamageImage == null) return;
         DamageImage.SetActive(true);
-        _pendingFlashes++;
-        StartSequence(FlashOff(timetofalse));
+        _flashesOff.Enqueue(Time.Now + timetofalse);
     }
 
-    IEnumerator FlashOff(float seconds)
+    protected override void OnUpdate()
     {
-        yield return new WaitSeconds(seconds);
-        _pendingFlashes--;
-        if (DamageImage != null) DamageImage.SetActive(false);
+        if (_flashesOff.Count == 0) return;
+        double now = Time.Now;
+        while (_flashesOff.Count > 0 && _flashesOff.Peek() <= now + 1e-6)
+        {
+            _flashesOff.Dequeue();
+            if (DamageImage != null) DamageImage.SetActive(false);
+        }
     }
 
     protected override void OnDisable()
     {
         // A form switched off mid-flash takes its waits with it; the overlay must not stay on.
-        if (_pendingFlashes == 0) return;
-        _pendingFlashes = 0;
-        StopAllSequences();
+        if (_flashesOff.Count == 0) return;
+        _flashesOff.Clear();
         if (DamageImage != null) DamageImage.SetActive(false);
     }
 

@@ -36,6 +36,8 @@ public sealed class RobotAttacks : Behaviour
     public readonly StrikeLockOn LockOn = new();
 
     ButtonCooldown _punchCooldown, _kickCooldown;
+    // One record for every blow: receivers read it and keep nothing.
+    DamageRecord? _strike;
 
     static readonly int PunchTrigger = Animator.StringToHash("Punch"), KickTrigger = Animator.StringToHash("Kick");
 
@@ -96,7 +98,8 @@ public sealed class RobotAttacks : Behaviour
         if (!hitBox.Enabled) return;
         if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
         {
-            other.SceneObject.Send("ApplyDamage", new DamageRecord(StrikeDamage, SceneObject));
+            _strike ??= new DamageRecord(StrikeDamage, SceneObject);
+            other.SceneObject.Send("ApplyDamage", _strike);
             OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
             if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);
         }

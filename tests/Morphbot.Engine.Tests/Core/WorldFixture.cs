@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Engine.Tests.Core;
 
@@ -14,6 +15,7 @@ public class WorldFixture : IDisposable
     {
         Log.Reset();
         Application.Reset();
+        Rng.Reseed(1); // process-wide: a test's draws must not depend on the tests before it
         DataDir = Path.Combine(Path.GetTempPath(), "morphbot-test-" + Guid.NewGuid().ToString("N"));
         DataFolder.Path = DataDir;
         Preferences.Unload();

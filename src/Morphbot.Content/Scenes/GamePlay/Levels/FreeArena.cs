@@ -4,7 +4,7 @@ using static Morphbot.Content.Scenes.GamePlay.Levels.LevelKit;
 
 namespace Morphbot.Content.Scenes.GamePlay.Levels;
 
-/// <summary>The free-mode arena: an open island with a pond and its water creature, and sixteen spawn points on the grass.</summary>
+/// <summary>The free-mode arena: an open island with a pond and its water creature, and sixteen spawn points on the grass in three rings.</summary>
 public static class FreeArena
 {
     public static LevelLayout Layout => new()
@@ -27,6 +27,10 @@ public static class FreeArena
         ],
         WaterCreatureZones = [new(V(40, 20, WaterLevel - 0.6f), 8)],
         Spawn = V(0, 0, 0.1f),
-        SpawnPoints = [.. Ring(V(0, 0), 24, 8), .. Ring(V(0, 0), 42, 8, 22.5f).Select(p => p.X > 25 && p.Z > 5 && p.Z < 35 ? p + V(-12, 0) : p)],
+        // Three rings: a wave reaches the player in three groups a few seconds apart, not all at once.
+        SpawnPoints = [.. new[] { Ring(V(0, 0), 18, 4, 45), Ring(V(0, 0), 32, 6), Ring(V(0, 0), 46, 6, 30) }.SelectMany(r => r).Select(OffThePond)],
     };
+
+    /// <summary>A point on the pond or its bank moves west onto the grass.</summary>
+    static Vector3 OffThePond(Vector3 p) => p.X > 27 && p.X < 53 && p.Z > 7 && p.Z < 33 ? p with { X = 24 } : p;
 }
