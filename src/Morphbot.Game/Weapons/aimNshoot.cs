@@ -28,6 +28,9 @@ public sealed class aimNshoot : Behaviour
     public bool UseSwipe;
     public AimInfo _aim = new();
     public ShootInfo _shoot = new();
+    public AimAssist _assist = new();
+    /// <summary>The layers the aim assist locks onto; none switches it off.</summary>
+    public int AssistMask;
     public SidewayLook _sidewayLook = new();
     public UpDownLook _updownLook = new();
     public TPSCamera _tpsCamera = new();
@@ -167,7 +170,12 @@ public sealed class aimNshoot : Behaviour
         _anim?.SetBool(ShootParam, isShooting);
         if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null) return;
         var ray = _shoot.RaycastPoint;
-        if (Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask))
+        if (AssistMask != 0 && _assist.TryFind(ray.Position, ray.Forward, AssistMask, _shoot.Mask, out var locked))
+        {
+            AimPoint = locked;
+            if (Crosshair != null) Crosshair.Color = Red;
+        }
+        else if (Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask))
         {
             AimPoint = hit.Point;
             if (Crosshair != null) Crosshair.Color = Red;

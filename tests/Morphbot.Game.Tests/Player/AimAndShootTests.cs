@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphbot.Content.Player;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Weapons;
@@ -113,6 +114,32 @@ public class AimAndShootTests : PlayerFixture
         Assert.Equal(0, pool.CountSpawned(PlayerAssets.Bullet));
         Seconds(2f);
         Assert.Equal(0, pool.CountSpawned(PlayerAssets.Impact));
+    }
+
+    /// <summary>
+    /// A narrow target <paramref name="degrees"/> to the right of the crosshair ray, clear of the ray
+    /// itself: inside the assist's cone the aim point snaps onto it and the shot lands; a wall in
+    /// between or a wider angle leaves the shot where the crosshair points.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, false, true)]
+    [InlineData(-7f, false, true)]
+    [InlineData(15f, false, false)]
+    [InlineData(5f, true, false)]
+    public void AnEnemySlightlyOffTheCrosshair_IsHitByTheAimAssist(float degrees, bool wall, bool hits)
+    {
+        var aim = Robot().Robot.Aim;
+        Aim(aim);
+        Frames(3);
+        var ray = aim._shoot.RaycastPoint!;
+        var direction = Vector3.Transform(ray.Forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180));
+        var target = Block("Target", Layers.Enemy, ray.Position + direction * 14, new Vector3(0.6f, 1.8f, 0.6f)).AddComponent<Target>();
+        if (wall) Block("Wall", Layers.Default, ray.Position + direction * 7, new Vector3(1.2f, 3, 0.3f));
+        Frames(2);
+        Assert.False(Physics.Raycast(ray.Position, ray.Forward, 30, Layers.Mask(Layers.Enemy)));
+        Press(InputActions.Fire);
+        Seconds(1.5f);
+        Assert.Equal(hits ? aim._shoot.DamageAmount : 0, target.Taken);
     }
 
     [Fact]
