@@ -143,6 +143,29 @@ public class AimAndShootTests : PlayerFixture
     }
 
     [Fact]
+    public void ABulletFromThePool_FliesTheNewShotsWay_NotItsLastOne()
+    {
+        var aim = Robot().Robot.Aim;
+        var ahead = Block("Ahead", Layers.Enemy, new Vector3(0, 1.8f, 12), new Vector3(3, 3, 1)).AddComponent<Target>();
+        var right = Block("Right", Layers.Enemy, new Vector3(12, 1.8f, 0), new Vector3(1, 3, 3)).AddComponent<Target>();
+        Aim(aim);
+        // More shots than the pool holds ready, so the next ones reuse bullets that have flown.
+        for (int i = 0; i < 14; i++) Shot();
+        Assert.Equal(14 * aim._shoot.DamageAmount, ahead.Taken);
+        aim.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Frames(3);
+        for (int i = 0; i < 14; i++) Shot();
+        Assert.Equal(14 * aim._shoot.DamageAmount, right.Taken);
+        Assert.Equal(14 * aim._shoot.DamageAmount, ahead.Taken);
+    }
+
+    void Shot()
+    {
+        Press(InputActions.Fire);
+        Seconds(0.6f);
+    }
+
+    [Fact]
     public void WithNoAimControllerEnabled_AimingReadsFalse_AndTheCameraIsGivenBack()
     {
         var parts = Robot();
