@@ -14,13 +14,13 @@ public static class RooftopsLevel
         Blocks =
         [
             Slab(0, 0, 110, 110, Surface.Asphalt),
-            // The climb: roofs one ramp (1.5 m) above the other.
+            // The climb: roofs one ramp (1.5 m over 6 m) above the other, each roof reaching the top of its ramp.
             Slab(0, -20, 16, 16, Surface.Roof, top: 1.5f, thickness: 1.5f),
             Slab(0, 2, 16, 16, Surface.Roof, top: 3f, thickness: 3f),
             Slab(22, 2, 16, 16, Surface.Roof, top: 4.5f, thickness: 4.5f),
-            Slab(22, 26, 14, 14, Surface.Roof, top: 6f, thickness: 6f),
-            Slab(-26, 10, 14, 20, Surface.Roof, top: 4.5f, thickness: 4.5f),
-            Slab(-26, 36, 14, 14, Surface.Roof, top: 6f, thickness: 6f),
+            Slab(22, 24.5f, 14, 17, Surface.Roof, top: 6f, thickness: 6f),
+            Slab(-23.5f, 10, 19, 20, Surface.Roof, top: 4.5f, thickness: 4.5f),
+            Slab(-26, 34.5f, 14, 17, Surface.Roof, top: 6f, thickness: 6f),
         ],
         Buildings =
         [
