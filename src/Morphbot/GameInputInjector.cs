@@ -32,10 +32,22 @@ public sealed class GameInputInjector(World world) : IInputInjector
         VirtualInput.SetAxis(name, value);
     }
 
+    /// <summary>A key, or a chord of keys joined by '+' ("W+LeftShift": run forward).</summary>
     public bool Key(string name, bool down)
     {
-        if (!KeyNames.TryParse(name, out var key)) return false;
-        State.InjectKey(key, down);
+        if (KeyNames.TryParse(name, out var key))
+        {
+            State.InjectKey(key, down);
+            return true;
+        }
+        var parts = name.Split('+');
+        if (parts.Length < 2) return false;
+        foreach (var part in parts) if (!KeyNames.TryParse(part, out _)) return false;
+        foreach (var part in parts)
+        {
+            KeyNames.TryParse(part, out key);
+            State.InjectKey(key, down);
+        }
         return true;
     }
 
