@@ -39,17 +39,18 @@ public static class RooftopsLevel
         Objectives =
         [
             new(ObjectiveKind.Beacon, V(22, 28, 6f), "Climb the ramps to the tower beacon"),
-            new(ObjectiveKind.Enemies, V(-10, 20, 4.5f), "Aim (right mouse) to shoot the 3 gunners, fight off the 2 guards"),
+            new(ObjectiveKind.Enemies, V(-10, 20, 4.5f), "Aim (right mouse) to shoot the 3 gunners, beat their 5 guards"),
         ],
         Minutes = 4,
         Rewards = Bands(4),
-        KillTarget = 5,
+        KillTarget = 8,
         // Three gunners in sight of the roof edges (ten hits each from a count of 100 bullets that
-        // must last the game), and two fighters that climb to the robot for its fists.
+        // must last the game), and five fighters that climb to the robot for its fists.
         Enemies =
         [
             new(EnemyKind.Gunner, V(26, 30, 6f), 220), new(EnemyKind.Gunner, V(18, -2, 4.5f), 250), new(EnemyKind.Gunner, V(0, 8, 3f), 200),
             new(EnemyKind.Striker, V(26, 4, 4.5f), 300, [V(26, 4, 4.5f), V(18, 4, 4.5f)]), new(EnemyKind.Brute, V(-26, 12, 4.5f), 90),
+            new(EnemyKind.Striker, V(-22, 38, 6f), 180), new(EnemyKind.Brute, V(4, -20, 1.5f), 180), new(EnemyKind.Striker, V(-4, 4, 3f), 120),
         ],
     };
 }
