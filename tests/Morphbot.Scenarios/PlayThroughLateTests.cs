@@ -7,6 +7,7 @@ public class PlayThroughLateTests
     [InlineData("play_level4_climb_and_shoot.txt", 4)]
     [InlineData("play_level5_clock.txt", 5)]
     [InlineData("play_level5_lost_to_enemies.txt", 5)]
+    [InlineData("play_level6_drive_swim_beacon.txt", 6)]
     [InlineData("play_level6_car_into_water.txt", 6)]
     public void Script_passes(string script, int level)
     {
