@@ -45,7 +45,7 @@ public static class RooftopsLevel
         Rewards = Bands(4),
         KillTarget = 8,
         // Three gunners in sight of the roof edges (ten hits each from a count of 100 bullets that
-        // must last the game), and five fighters that climb to the robot for its fists.
+        // must last the game), and five fighters on the roofs and the street below for the fists.
         Enemies =
         [
             new(EnemyKind.Gunner, V(26, 30, 6f), 220), new(EnemyKind.Gunner, V(18, -2, 4.5f), 250), new(EnemyKind.Gunner, V(0, 8, 3f), 200),
