@@ -1,0 +1,19 @@
+namespace Morphbot.Scenarios;
+
+/// <summary>The second half of the story played by input alone: keys, chords and mouse look, no calls.</summary>
+public class PlayThroughLateTests
+{
+    [Theory]
+    [InlineData("play_level4_climb_and_shoot.txt", 4)]
+    [InlineData("play_level5_gate_and_tank.txt", 5)]
+    [InlineData("play_level5_clock.txt", 5)]
+    [InlineData("play_level5_lost_to_enemies.txt", 5)]
+    [InlineData("play_level6_drive_swim_beacon.txt", 6)]
+    [InlineData("play_level6_car_into_water.txt", 6)]
+    public void Script_passes(string script, int level)
+    {
+        using var game = new GameProcess();
+        var r = game.Play(script, "--scene", "GamePlay", "--level", level.ToString(), "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+}
