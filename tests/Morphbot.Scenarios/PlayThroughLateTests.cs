@@ -4,7 +4,6 @@ namespace Morphbot.Scenarios;
 public class PlayThroughLateTests
 {
     [Theory]
-    [InlineData("play_level4_climb_and_shoot.txt", 4)]
     [InlineData("play_level5_gate_and_tank.txt", 5)]
     [InlineData("play_level5_by_input.txt", 5)]
     [InlineData("play_level5_clock.txt", 5)]

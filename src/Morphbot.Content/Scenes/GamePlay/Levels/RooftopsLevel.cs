@@ -21,6 +21,8 @@ public static class RooftopsLevel
             Slab(22, 24.5f, 14, 17, Surface.Roof, top: 6f, thickness: 6f),
             Slab(-23.5f, 10, 19, 20, Surface.Roof, top: 4.5f, thickness: 4.5f),
             Slab(-26, 34.5f, 14, 17, Surface.Roof, top: 6f, thickness: 6f),
+            // The guards' yard: a long roof a drop below the tower's, with no ramp, so they stay on it.
+            Slab(22, 57, 6, 48, Surface.Roof, top: 4.5f, thickness: 4.5f),
         ],
         Buildings =
         [
@@ -45,12 +47,13 @@ public static class RooftopsLevel
         Rewards = Bands(4),
         KillTarget = 8,
         // Three gunners in sight of the roof edges (ten hits each from a count of 100 bullets that
-        // must last the game), and five fighters on the roofs and the street below for the fists.
+        // must last the game), and five fighters for the fists in their yard, too far to see the tower
+        // roof: left on the open roofs they wandered down to the street.
         Enemies =
         [
             new(EnemyKind.Gunner, V(26, 30, 6f), 220), new(EnemyKind.Gunner, V(18, -2, 4.5f), 250), new(EnemyKind.Gunner, V(0, 8, 3f), 200),
-            new(EnemyKind.Striker, V(26, 4, 4.5f), 300, [V(26, 4, 4.5f), V(18, 4, 4.5f)]), new(EnemyKind.Brute, V(-26, 12, 4.5f), 90),
-            new(EnemyKind.Striker, V(-22, 38, 6f), 180), new(EnemyKind.Brute, V(4, -20, 1.5f), 180), new(EnemyKind.Striker, V(-4, 4, 3f), 120),
+            new(EnemyKind.Striker, V(22, 78, 4.5f), 180), new(EnemyKind.Brute, V(21, 76, 4.5f), 180),
+            new(EnemyKind.Striker, V(23, 74, 4.5f), 180), new(EnemyKind.Brute, V(21, 72, 4.5f), 180), new(EnemyKind.Striker, V(23, 70, 4.5f), 180),
         ],
     };
 }
