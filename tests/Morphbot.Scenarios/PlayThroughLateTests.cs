@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Morphbot.Scenarios;
 
 /// <summary>The second half of the story played by input alone: keys, chords and mouse look, no calls.</summary>
@@ -15,5 +17,18 @@ public class PlayThroughLateTests
         using var game = new GameProcess();
         var r = game.Play(script, "--scene", "GamePlay", "--level", level.ToString(), "--seed", "4");
         Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void The_last_level_is_won_by_play_and_its_reward_is_saved()
+    {
+        using var game = new GameProcess();
+        var r = game.Play("play_level6_by_input.txt", "--scene", "GamePlay", "--level", "6", "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        using var saved = JsonDocument.Parse(File.ReadAllText(game.DataFile("SavedGame.json")));
+        Assert.Equal(7, saved.RootElement.GetProperty("Level").GetInt32());
+        // The kill quota pays 6 × 300 once; the save starts with no coins.
+        Assert.Equal(1800, saved.RootElement.GetProperty("Coins").GetInt32());
     }
 }
