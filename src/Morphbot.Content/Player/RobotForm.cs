@@ -122,7 +122,7 @@ public static class RobotForm
             a._shoot.Bullet = PlayerAssets.Bullet;
             a._shoot.SpawnPosition = muzzle;
             a._shoot.DamageAmount = 25;
-            a._shoot.BulletShootForce = 1500;
+            a._shoot.BulletShootForce = 4500;
             a._sidewayLook.rotationSpeed = 2.2f;
             a._sidewayLook.LerpSpeed = 24;
             a._updownLook.MiddleSpine = t.Find(S.SpineMid);

@@ -18,11 +18,7 @@ public static class KillReport
             return;
         }
         handler.KillsCount += 1;
-        if (GameManager.Instance.ModeNo == 1)
-        {
-            SaveData.Instance.Coins += FreeModeBounty;
-            Tolva_SaveLoad.SaveProgress();
-        }
+        if (GameManager.Instance.ModeNo == 1) Helper.AddCoins(FreeModeBounty);
         handler.LevelCompleteCondition();
     }
 }

@@ -12,6 +12,8 @@ public sealed class WaterCheck : Behaviour
 {
     public float m_GroundCheckDistance;
     public bool once = true;
+    /// <summary>The failed panel's reason shown for this loss ("Your form cannot survive the water").</summary>
+    public int m_LossReason = 2;
 
     protected override void OnUpdate()
     {
@@ -19,6 +21,6 @@ public sealed class WaterCheck : Behaviour
         if (!Physics.Raycast(Transform.Position + new Vector3(0, 0.15f, 0), MathX.Down, out var hit, m_GroundCheckDistance, Crocodile_Controller.GroundRayMask)) return;
         if (hit.SceneObject!.Layer != Layers.Water) return;
         once = false;
-        GameManager.Instance.GameLoose(0);
+        GameManager.Instance.GameLoose(m_LossReason);
     }
 }

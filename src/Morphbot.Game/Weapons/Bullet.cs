@@ -13,7 +13,16 @@ public sealed class Bullet : Behaviour
     public float DamageAmount;
     public float DestroyTime = 5;
 
-    protected override void OnSpawned() => Pools.Return(SceneObject, DestroyTime);
+    protected override void OnSpawned()
+    {
+        // A pooled body keeps the speed of its last flight: the shot's push must start from rest.
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
+        Pools.Return(SceneObject, DestroyTime);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -166,6 +166,27 @@ public class AimAndShootTests : PlayerFixture
     }
 
     [Fact]
+    public void AReusedBullet_FliesAtTheSpeedOfTheFirst()
+    {
+        var parts = Robot();
+        var aim = parts.Robot.Aim;
+        var target = Block("Target", Layers.Enemy, new Vector3(0, 1.8f, 12), new Vector3(3, 3, 1)).AddComponent<Target>();
+        Aim(aim);
+        Frames(3);
+        var speeds = new List<float>();
+        for (int shot = 0; shot < 3; shot++)
+        {
+            Press(InputActions.Fire);
+            Frames(3);
+            var flying = Objects.FindAll<Bullet>().Single(b => Pools.IsSpawned(b.SceneObject));
+            speeds.Add(flying.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length());
+            Seconds(1.5f);
+        }
+        Assert.Equal(3 * aim._shoot.DamageAmount, target.Taken);
+        Assert.All(speeds, s => Assert.Equal(speeds[0], s, 0.01f));
+    }
+
+    [Fact]
     public void WithNoAimControllerEnabled_AimingReadsFalse_AndTheCameraIsGivenBack()
     {
         var parts = Robot();

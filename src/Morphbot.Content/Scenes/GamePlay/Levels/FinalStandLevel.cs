@@ -21,7 +21,9 @@ public static class FinalStandLevel
             Slab(0, 45, 30, 30, Surface.Concrete, top: 0.1f, thickness: 0.3f),  // the last stand's square
         ],
         Buildings = [new(BuildingStyle.Apartment, V(-30, -40), 90, 21), new(BuildingStyle.Shop, V(30, -35), 270, 22), new(BuildingStyle.Tower, V(35, 60), 180, 23)],
-        Ramps = [new(V(0, -20), 0)],
+        // Slipways from the channel floor up over the north shore's edge (a beach by the beacon), so the
+        // crocodile walks out of the water without meeting a lip.
+        Ramps = [new(V(0, -20), 0), .. Enumerable.Range(0, 8).Select(i => new RampPlacement(V(-30 + i * 4, 17.4f, -1.4f))), new(V(18, 17.4f, -1.4f))],
         Water =
         [
             new(V(0, 7.5f, WaterLevel), new Vector2(100, 25)),      // the channel

@@ -14,13 +14,15 @@ public static class RooftopsLevel
         Blocks =
         [
             Slab(0, 0, 110, 110, Surface.Asphalt),
-            // The climb: roofs one ramp (1.5 m) above the other.
+            // The climb: roofs one ramp (1.5 m over 6 m) above the other, each roof reaching the top of its ramp.
             Slab(0, -20, 16, 16, Surface.Roof, top: 1.5f, thickness: 1.5f),
             Slab(0, 2, 16, 16, Surface.Roof, top: 3f, thickness: 3f),
             Slab(22, 2, 16, 16, Surface.Roof, top: 4.5f, thickness: 4.5f),
-            Slab(22, 26, 14, 14, Surface.Roof, top: 6f, thickness: 6f),
-            Slab(-26, 10, 14, 20, Surface.Roof, top: 4.5f, thickness: 4.5f),
-            Slab(-26, 36, 14, 14, Surface.Roof, top: 6f, thickness: 6f),
+            Slab(22, 24.5f, 14, 17, Surface.Roof, top: 6f, thickness: 6f),
+            Slab(-23.5f, 10, 19, 20, Surface.Roof, top: 4.5f, thickness: 4.5f),
+            Slab(-26, 34.5f, 14, 17, Surface.Roof, top: 6f, thickness: 6f),
+            // The guards' yard: a long roof a drop below the tower's, with no ramp, so they stay on it.
+            Slab(22, 57, 6, 48, Surface.Roof, top: 4.5f, thickness: 4.5f),
         ],
         Buildings =
         [
@@ -39,16 +41,19 @@ public static class RooftopsLevel
         Objectives =
         [
             new(ObjectiveKind.Beacon, V(22, 28, 6f), "Climb the ramps to the tower beacon"),
-            new(ObjectiveKind.Enemies, V(-10, 20, 4.5f), "Aim (right mouse) and shoot the 8 gunners on the roofs"),
+            new(ObjectiveKind.Enemies, V(-10, 20, 4.5f), "Aim (right mouse) to shoot the 3 gunners, beat their 5 guards"),
         ],
         Minutes = 4,
         Rewards = Bands(4),
         KillTarget = 8,
+        // Three gunners in sight of the roof edges (ten hits each from a count of 100 bullets that
+        // must last the game), and five fighters for the fists in their yard, too far to see the tower
+        // roof: left on the open roofs they wandered down to the street.
         Enemies =
         [
-            new(EnemyKind.Gunner, V(-26, 36, 6f), 180), new(EnemyKind.Gunner, V(-22, 40, 6f), 200), new(EnemyKind.Gunner, V(-26, 4, 4.5f), 120),
-            new(EnemyKind.Gunner, V(0, 8, 3f), 200), new(EnemyKind.Gunner, V(26, 30, 6f), 220), new(EnemyKind.Gunner, V(18, -2, 4.5f), 250),
-            new(EnemyKind.Striker, V(-20, 14, 4.5f), 90, [V(-20, 14, 4.5f), V(-30, 14, 4.5f)]), new(EnemyKind.Brute, V(4, -20, 1.5f), 180),
+            new(EnemyKind.Gunner, V(26, 30, 6f), 220), new(EnemyKind.Gunner, V(18, -2, 4.5f), 250), new(EnemyKind.Gunner, V(0, 8, 3f), 200),
+            new(EnemyKind.Striker, V(22, 78, 4.5f), 180), new(EnemyKind.Brute, V(21, 76, 4.5f), 180),
+            new(EnemyKind.Striker, V(23, 74, 4.5f), 180), new(EnemyKind.Brute, V(21, 72, 4.5f), 180), new(EnemyKind.Striker, V(23, 70, 4.5f), 180),
         ],
     };
 }

@@ -37,9 +37,9 @@ public static class TankYardLevel
         KillTarget = 10,
         Enemies =
         [
-            new(EnemyKind.Tank, V(-20, 5), 90), new(EnemyKind.Tank, V(20, 35), 200), new(EnemyKind.Tank, V(0, 30), 180), new(EnemyKind.Tank, V(25, -5), 270),
-            new(EnemyKind.Gunner, V(-15, 30), 180), new(EnemyKind.Gunner, V(15, 10), 200), new(EnemyKind.Brute, V(0, 5), 180, [V(0, 5), V(0, 25)]),
-            new(EnemyKind.Brute, V(-30, 32), 150), new(EnemyKind.Striker, V(35, 20), 240), new(EnemyKind.Striker, V(-35, 0), 90),
+            new(EnemyKind.Tank, V(0, 30), 180), new(EnemyKind.Tank, V(14, 34), 200), new(EnemyKind.Tank, V(-14, 34), 160), new(EnemyKind.Tank, V(-26, 38), 120),
+            new(EnemyKind.Gunner, V(-8, 8), 0), new(EnemyKind.Gunner, V(8, 8), 0), new(EnemyKind.Brute, V(-6, 16), 0, [V(-6, 16), V(6, 16)]),
+            new(EnemyKind.Brute, V(6, 14), 0), new(EnemyKind.Striker, V(-3, 12), 0), new(EnemyKind.Striker, V(3, 12), 0),
         ],
     };
 }
