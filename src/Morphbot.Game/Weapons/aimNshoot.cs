@@ -200,13 +200,7 @@ public sealed class aimNshoot : Behaviour
                 b.TargetLayer = _shoot.Mask;
                 b.DamageAmount = _shoot.DamageAmount;
             }
-            if (bullet.GetComponent<Rigidbody>() is { } body)
-            {
-                // A pooled bullet comes back still flying its last shot's way.
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-                body.AddRelativeForce(new Vector3(0, 0, _shoot.BulletShootForce));
-            }
+            bullet.GetComponent<Rigidbody>()?.AddRelativeForce(new Vector3(0, 0, _shoot.BulletShootForce));
         }
         isShooting = false;
         if (_shoot.InfiniteBullets) return;

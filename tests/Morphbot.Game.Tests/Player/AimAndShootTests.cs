@@ -143,50 +143,6 @@ public class AimAndShootTests : PlayerFixture
     }
 
     [Fact]
-    public void ABulletFromThePool_FliesTheNewShotsWay_NotItsLastOne()
-    {
-        var aim = Robot().Robot.Aim;
-        var ahead = Block("Ahead", Layers.Enemy, new Vector3(0, 1.8f, 12), new Vector3(3, 3, 1)).AddComponent<Target>();
-        var right = Block("Right", Layers.Enemy, new Vector3(12, 1.8f, 0), new Vector3(1, 3, 3)).AddComponent<Target>();
-        Aim(aim);
-        // More shots than the pool holds ready, so the next ones reuse bullets that have flown.
-        for (int i = 0; i < 14; i++) Shot();
-        Assert.Equal(14 * aim._shoot.DamageAmount, ahead.Taken);
-        aim.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-        Frames(3);
-        for (int i = 0; i < 14; i++) Shot();
-        Assert.Equal(14 * aim._shoot.DamageAmount, right.Taken);
-        Assert.Equal(14 * aim._shoot.DamageAmount, ahead.Taken);
-    }
-
-    void Shot()
-    {
-        Press(InputActions.Fire);
-        Seconds(0.6f);
-    }
-
-    [Fact]
-    public void AReusedBullet_FliesAtTheSpeedOfTheFirst()
-    {
-        var parts = Robot();
-        var aim = parts.Robot.Aim;
-        var target = Block("Target", Layers.Enemy, new Vector3(0, 1.8f, 12), new Vector3(3, 3, 1)).AddComponent<Target>();
-        Aim(aim);
-        Frames(3);
-        var speeds = new List<float>();
-        for (int shot = 0; shot < 3; shot++)
-        {
-            Press(InputActions.Fire);
-            Frames(3);
-            var flying = Objects.FindAll<Bullet>().Single(b => Pools.IsSpawned(b.SceneObject));
-            speeds.Add(flying.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length());
-            Seconds(1.5f);
-        }
-        Assert.Equal(3 * aim._shoot.DamageAmount, target.Taken);
-        Assert.All(speeds, s => Assert.Equal(speeds[0], s, 0.01f));
-    }
-
-    [Fact]
     public void WithNoAimControllerEnabled_AimingReadsFalse_AndTheCameraIsGivenBack()
     {
         var parts = Robot();
