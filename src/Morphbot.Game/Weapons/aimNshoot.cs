@@ -170,21 +170,16 @@ public sealed class aimNshoot : Behaviour
         _anim?.SetBool(ShootParam, isShooting);
         if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null) return;
         var ray = _shoot.RaycastPoint;
-        if (AssistMask != 0 && _assist.TryFind(ray.Position, ray.Forward, AssistMask, _shoot.Mask, out var locked))
+        // A ray already on an enemy keeps the player's own aim; the assist helps only a near miss.
+        bool onTarget = Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask);
+        if (onTarget && (AssistMask & (1 << hit.Collider.SceneObject.Layer)) != 0) AimPoint = hit.Point;
+        else if (AssistMask != 0 && _assist.TryFind(ray.Position, ray.Forward, AssistMask, _shoot.Mask, out var locked))
         {
             AimPoint = locked;
-            if (Crosshair != null) Crosshair.Color = Red;
+            onTarget = true;
         }
-        else if (Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask))
-        {
-            AimPoint = hit.Point;
-            if (Crosshair != null) Crosshair.Color = Red;
-        }
-        else
-        {
-            AimPoint = ray.Position + ray.Forward * _shoot.RaycastDistance;
-            if (Crosshair != null) Crosshair.Color = White;
-        }
+        else AimPoint = onTarget ? hit.Point : ray.Position + ray.Forward * _shoot.RaycastDistance;
+        if (Crosshair != null) Crosshair.Color = onTarget ? Red : White;
         var muzzle = _shoot.SpawnPosition;
         if (muzzle != null && (AimPoint - muzzle.Position).LengthSquared() > 1e-6f) muzzle.LookAt(AimPoint, MathX.Up);
         if (!isShooting || muzzle == null || _shoot.Bullet == null) return;
