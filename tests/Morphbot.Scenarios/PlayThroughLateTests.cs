@@ -7,7 +7,6 @@ public class PlayThroughLateTests
 {
     [Theory]
     [InlineData("play_level5_gate_and_tank.txt", 5)]
-    [InlineData("play_level5_by_input.txt", 5)]
     [InlineData("play_level5_clock.txt", 5)]
     [InlineData("play_level5_lost_to_enemies.txt", 5)]
     [InlineData("play_level6_drive_swim_beacon.txt", 6)]
@@ -17,6 +16,19 @@ public class PlayThroughLateTests
         using var game = new GameProcess();
         var r = game.Play(script, "--scene", "GamePlay", "--level", level.ToString(), "--seed", "4");
         Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void Tank_Yard_is_won_by_play_and_its_reward_is_saved()
+    {
+        using var game = new GameProcess();
+        var r = game.Play("play_level5_by_input.txt", "--scene", "GamePlay", "--level", "5", "--seed", "4");
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        using var saved = JsonDocument.Parse(File.ReadAllText(game.DataFile("SavedGame.json")));
+        Assert.Equal(6, saved.RootElement.GetProperty("Level").GetInt32());
+        // The top reward band pays 5 × 300 once; the save starts with no coins.
+        Assert.Equal(1500, saved.RootElement.GetProperty("Coins").GetInt32());
     }
 
     [Fact]
