@@ -27,7 +27,7 @@ public class PlayThroughLateTests
 
         using var saved = JsonDocument.Parse(File.ReadAllText(game.DataFile("SavedGame.json")));
         Assert.Equal(6, saved.RootElement.GetProperty("Level").GetInt32());
-        // The top reward band pays 5 × 300 once; the save starts with no coins.
+        // The kill quota pays the level bonus, 5 × 300, once; the save starts with no coins.
         Assert.Equal(1500, saved.RootElement.GetProperty("Coins").GetInt32());
     }
 
