@@ -57,18 +57,18 @@ public class FreeModeTests
     }
 
     /// <summary>
-    /// The first wave beaten by input alone (melee for those who come close, aimed shots for the
-    /// gunners who keep away): the second wave is on, the robot still stands, and the kills are
-    /// paid into the saved file.
+    /// Waves beaten by input alone (melee for those who come close, aimed shots for the gunners
+    /// who keep away), each new wave starting on full health: the robot still stands, and the kills
+    /// are paid into the saved file.
     /// </summary>
     [Fact]
-    public void TheFirstWave_IsBeatenByKeys_AndItsKillsArePaidIntoTheSave()
+    public void TheWaves_AreBeatenByKeys_AndTheirKillsArePaidIntoTheSave()
     {
         using var game = new GameProcess();
         var r = game.Play("play_free_mode_waves.txt", "--scene", "GamePlay", "--mode", "free", "--seed", "7");
         Assert.True(r.ExitCode == 0, r.ToString());
         using var saved = JsonDocument.Parse(File.ReadAllText(game.DataFile("SavedGame.json")));
-        Assert.True(saved.RootElement.GetProperty("Coins").GetInt32() >= 10 * 50, saved.RootElement.ToString());
+        Assert.True(saved.RootElement.GetProperty("Coins").GetInt32() >= 28 * 50, saved.RootElement.ToString());
     }
 
     static int ObjectCount(string dump)

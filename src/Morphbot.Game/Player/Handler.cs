@@ -81,6 +81,8 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         {
             if (KillsCount > 0 && KillsCount % 10 == 0)
             {
+                // Each wave starts on a full bar: ten kills in a crowd cost most of it.
+                RestoreHealth();
                 if (AiSpwaner != null) AiSpwaner.NextWave();
                 else Log.Error("No enemy spawner has been assigned in the inspector !");
             }
@@ -101,6 +103,21 @@ public partial class Handler : Behaviour, ILevelRewardHandler
 
     /// <summary>The in-level rewarded video was watched to the end.</summary>
     public void GetReward() => Helper.AddCoins(GameManager.Instance.CurrentLevel * 200);
+
+    /// <summary>Fills the shared health back to <see cref="MaxHealth"/> and shows it on the bar.</summary>
+    public void RestoreHealth()
+    {
+        health = MaxHealth;
+        ShowHealth();
+    }
+
+    /// <summary>Puts the shared health on <see cref="HealthBar"/>.</summary>
+    public void ShowHealth()
+    {
+        if (HealthBar == null) return;
+        if (MaxHealth > 0) HealthBar.FillAmount = health / MaxHealth;
+        else Log.Warning("The player's maximum health is 0 in the inspector !");
+    }
 
     void WriteKillText()
     {

@@ -56,11 +56,7 @@ public class HealthManager : Behaviour
         Flash();
         if (Source != null && HurtSound != null) Source.PlayOneShot(HurtSound);
         handler.health -= damage;
-        if (handler.HealthBar != null)
-        {
-            if (handler.MaxHealth > 0) handler.HealthBar.FillAmount = handler.health / handler.MaxHealth;
-            else Log.Warning("The player's maximum health is 0 in the inspector !");
-        }
+        handler.ShowHealth();
         // Decided by the value itself: a bar may be missing or clamp what it shows.
         if (handler.health <= 0) GameManager.Instance.GameLoose(0);
     }

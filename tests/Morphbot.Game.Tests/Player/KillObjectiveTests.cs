@@ -76,6 +76,31 @@ public class KillObjectiveTests : GameFixture
         Assert.Equal(0, SaveData.Instance!.Coins);
     }
 
+    [Theory]
+    [InlineData(1, 10, 100f)] // free mode: the tenth kill starts wave 2 on a full bar
+    [InlineData(1, 9, 40f)]   // no new wave yet, no healing
+    [InlineData(0, 10, 40f)]  // a story level never heals on kills
+    public void ANewFreeModeWave_RestoresTheHealthAndTheBar(int mode, int kills, float expected)
+    {
+        var h = NewHandler(mode, 6, out _, out _);
+        var bar = new SceneObject("HealthBar").AddComponent<Image>();
+        h.HealthBar = bar;
+        h.MaxHealth = 100;
+        h.health = 40;
+        bar.FillAmount = 0.4f;
+        if (mode == 1)
+        {
+            var points = new SceneObject("Points");
+            new SceneObject("P").Transform.SetParent(points.Transform, false);
+            var enemy = new Template("Enemy", () => new SceneObject("Enemy"));
+            h.AiSpwaner = new SceneObject("Spawner").AddComponent<SpwanerAi>(s => { s.Enemies = [enemy]; s.SpawmPointsParenet = points; });
+            Frames(1);
+        }
+        for (int i = 0; i < kills; i++) Kill(h);
+        Assert.Equal(expected, h.health);
+        Assert.Equal(expected / 100f, bar.FillAmount, 3);
+    }
+
     [Fact]
     public void TheRewardedVideo_PaysTwoHundredCoinsALevel()
     {
