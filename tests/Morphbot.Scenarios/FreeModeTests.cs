@@ -68,7 +68,7 @@ public class FreeModeTests
         var r = game.Play("play_free_mode_waves.txt", "--scene", "GamePlay", "--mode", "free", "--seed", "7");
         Assert.True(r.ExitCode == 0, r.ToString());
         using var saved = JsonDocument.Parse(File.ReadAllText(game.DataFile("SavedGame.json")));
-        Assert.True(saved.RootElement.GetProperty("Coins").GetInt32() >= 28 * 50, saved.RootElement.ToString());
+        Assert.True(saved.RootElement.GetProperty("Coins").GetInt32() >= 30 * 50, saved.RootElement.ToString());
     }
 
     static int ObjectCount(string dump)
