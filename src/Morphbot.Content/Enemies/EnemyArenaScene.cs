@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphbot.Content.Art.Characters;
 using Morphbot.Content.Art.Props;
+using Morphbot.Content.Scenes.Common;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
@@ -29,13 +30,8 @@ public static class EnemyArenaScene
 
     public static void Build()
     {
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = MathX.Euler(50, 30, 0);
-        sun.AddComponent<Light>();
-        var camera = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0, 9, -13);
-        camera.Transform.LookAt(new Vector3(0, 1, 5));
-        camera.AddComponent<Camera>(c => { c.FieldOfView = 55; c.FarClip = 300; });
+        Stage.Sun(50, 30);
+        Stage.FixedCamera(new Vector3(0, 9, -13), new Vector3(0, 1, 5), farClip: 300);
 
         var field = new SceneObject("Field") { Layer = Layers.Ground };
         Objects.Instantiate(SceneryModels.Ground(90), field.Transform);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphbot.Content.Art.Effects;
 using Morphbot.Content.Art.Props;
+using Morphbot.Content.Scenes.Common;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
@@ -30,9 +31,7 @@ public static class PlayerTestScene
         look.Fog = FogMode.Linear;
         look.FogStart = 60;
         look.FogEnd = 220;
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = MathX.Euler(48, 30, 0);
-        sun.AddComponent<Light>(l => { l.Color = Color.Hex("#FFF1DC"); l.Intensity = 1.0f; });
+        Stage.Sun(48, 30, Color.Hex("#FFF1DC"));
 
         BuildYard();
         var hud = UiBuilder.Canvas("HUD").SceneObject;

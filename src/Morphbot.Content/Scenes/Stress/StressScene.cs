@@ -3,6 +3,7 @@ using Morphbot.Content.Art.Characters;
 using Morphbot.Content.Art.Kit;
 using Morphbot.Content.Art.Props;
 using Morphbot.Engine.Animation;
+using Morphbot.Content.Scenes.Common;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Rendering;
@@ -27,14 +28,8 @@ public static class StressScene
 
     public static void Build()
     {
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = MathX.Euler(50, 30, 0);
-        sun.AddComponent<Light>();
-
-        var camera = new SceneObject("MainCamera") { Tag = Camera.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0, 48, -50);
-        camera.Transform.LookAt(new Vector3(0, 0, 8));
-        camera.AddComponent<Camera>(c => { c.FieldOfView = 55; c.FarClip = 400; });
+        Stage.Sun(50, 30);
+        Stage.FixedCamera(new Vector3(0, 48, -50), new Vector3(0, 0, 8), farClip: 400);
 
         var level = new SceneObject("Level");
         Joints.Draw(level, StressProps.Ground, ArtMaterials.Painted);
