@@ -192,6 +192,18 @@ public sealed class VirtualControls
         return value;
     }
 
+    /// <summary>
+    /// What the widgets, the harness and bots wrote into the controls (bound devices not counted),
+    /// into lists the caller keeps and reuses; in the order the controls were first named.
+    /// </summary>
+    public void CopyWritten(List<KeyValuePair<string, bool>> buttons, List<KeyValuePair<string, float>> axes)
+    {
+        buttons.Clear();
+        axes.Clear();
+        foreach (var (name, b) in _buttons) buttons.Add(new(name, b.Held));
+        foreach (var (name, a) in _axes) axes.Add(new(name, a.Value));
+    }
+
     /// <summary>Display names of the keys bound to a button or axis, for key hints ("Space", "W/S").</summary>
     public string KeyHintFor(string name)
     {

@@ -36,10 +36,12 @@ public static class OptionsParser
         var mode = new Option<string?>("--mode") { Description = "Game mode: story or free" };
         mode.AcceptOnlyFromAmong("story", "free");
         var player = new Option<int?>("--player") { Description = "Index of the character to play" };
+        var record = new Option<string?>("--record") { Description = "Write the replay of this run to FILE (every run also keeps one in the data folder's replays/)" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a replay file, headless or in the window, from the start it recorded" };
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, record, replay,
         };
 
         var parsed = root.Parse(args);
@@ -69,8 +71,17 @@ public static class OptionsParser
             Level = parsed.GetValue(level),
             Mode = parsed.GetValue(mode),
             Player = parsed.GetValue(player),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
         };
         errors.AddRange(Validate(options, limits));
+        // A replay starts where its recording did: what it would choose comes from the file.
+        if (options.Replay != null)
+        {
+            foreach (Option o in new Option[] { scene, script, frames, seconds, seed, width, height, ads, level, mode, player, record })
+                if (parsed.GetResult(o) is { Implicit: false })
+                    errors.Add(o.Name + " cannot be given with --replay: the replay plays the run as it was recorded");
+        }
         return new Result(errors.Count == 0 ? options : null, errors, false, help);
     }
 
@@ -84,6 +95,8 @@ public static class OptionsParser
         if (o.Player is int p && (p < 0 || p >= limits.Characters)) yield return "--player must be a character from 0 to " + (limits.Characters - 1) + ", not " + p;
         if (o.Quiet && o.Verbose) yield return "--quiet and --verbose ask for opposite things; give one of them";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
+        if (o.Record is { } r && string.IsNullOrWhiteSpace(r)) yield return "--record needs a file name";
+        if (o.Replay is { } rp && string.IsNullOrWhiteSpace(rp)) yield return "--replay needs a file name";
     }
 
     static string HelpText(RootCommand root)

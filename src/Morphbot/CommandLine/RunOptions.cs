@@ -23,6 +23,8 @@ public sealed record RunOptions
     public int? Level { get; init; }
     public string? Mode { get; init; }
     public int? Player { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Information lines stay off standard output (player.log keeps them): asked for, or a window run not asked to be verbose.</summary>
     public bool InfoOffConsole => Quiet || (!Headless && !Verbose);

@@ -6,6 +6,7 @@ using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Level;
 using Morphbot.Game.Monetisation;
+using Morphbot.Game.Replay;
 
 namespace Morphbot.Content.Scenes.GamePlay;
 
@@ -26,6 +27,7 @@ public static class GamePlayPanels
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
         ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -95, 302, 170, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, 302, 170, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
+        ReplayLine(pausePanel, Placement.Bottom(18, 520, 64));
         d.PauseMenu = pause;
 
         var (help, helpPanel) = ScreenKit.HiddenDialog(ui, "HelpScreen", "Controls", 820, 560);
@@ -43,12 +45,14 @@ public static class GamePlayPanels
         var earned = CoinLine(completePanel);
         ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(200, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
         ResultButtons(completePanel, c, 300);
+        ReplayLine(completePanel, Placement.Bottom(14, 600, 64));
         d.LevelComplete = complete;
 
         var (final, finalPanel) = ScreenKit.HiddenDialog(ui, "FinalComplete", "All missions complete!", 640, 460);
         var finalEarned = CoinLine(finalPanel);
         ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(200, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
         ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(300, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ReplayLine(finalPanel, Placement.Bottom(14, 600, 64));
         d.FinalComplete = final;
 
         BuildFailed(ui, c, d);
@@ -62,6 +66,13 @@ public static class GamePlayPanels
     {
         UiBuilder.Image(panel, "CoinIcon", Placement.At(0.5f, 0, -110, 120, 56, 56), Color.White, Widgets.CoinIcon).RaycastTarget = false;
         return UiBuilder.Label(panel, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0, 40, 120, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
+    }
+
+    /// <summary>Where the run's replay is kept, for a bug report.</summary>
+    static void ReplayLine(SceneObject panel, Placement place)
+    {
+        var line = UiBuilder.Label(panel, "ReplayPath", "", place, UiTheme.SmallSize - 2, UiTheme.TextDim);
+        line.SceneObject.AddComponent<ReplayPathLabel>(r => r.Line = line);
     }
 
     static void ResultButtons(SceneObject panel, Tolva_GameController c, float y)
@@ -80,6 +91,7 @@ public static class GamePlayPanels
         d.ReasonObject = reason;
         ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(190, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
         ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(284, 260, 70), c.MainMenu, ButtonStyle.Ghost);
+        ReplayLine(panel, Placement.Top(360, 620, 52));
 
         // The rewarded coin offer: a video for the level's bonus coins.
         var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Bottom(24, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
