@@ -23,9 +23,9 @@ public sealed class InputRecorder
     Vector2 _pointer;
     bool _padConnected, _first = true;
     readonly Dictionary<string, int> _names = new();
-    readonly Dictionary<string, bool> _buttons = new();
+    readonly Dictionary<string, ButtonWrite> _buttons = new();
     readonly Dictionary<string, float> _axes = new();
-    readonly List<KeyValuePair<string, bool>> _writtenButtons = new();
+    readonly List<KeyValuePair<string, ButtonWrite>> _writtenButtons = new();
     readonly List<KeyValuePair<string, float>> _writtenAxes = new();
 
     /// <summary>Appends this frame's changes to <paramref name="into"/>; false (and nothing written) when nothing changed.</summary>
@@ -85,13 +85,15 @@ public sealed class InputRecorder
             into.Float(a);
         }
         controls.CopyWritten(_writtenButtons, _writtenAxes);
-        foreach (var (name, held) in _writtenButtons)
+        foreach (var (name, written) in _writtenButtons)
         {
-            if (_buttons.TryGetValue(name, out bool was) ? was == held : !held) continue;
-            _buttons[name] = held;
+            if ((_buttons.TryGetValue(name, out var was) ? was : ButtonWrite.Untouched) == written) continue;
+            _buttons[name] = written;
             into.Byte(InputTraceItem.Button);
             Name(name, into);
-            into.Byte(held ? (byte)1 : (byte)0);
+            into.Byte(written.Held ? (byte)1 : (byte)0);
+            into.Count(FrameCode(written.PressedFrame));
+            into.Count(FrameCode(written.ReleasedFrame));
         }
         foreach (var (name, value) in _writtenAxes)
         {
@@ -106,6 +108,9 @@ public sealed class InputRecorder
         into.Byte(InputTraceItem.End);
         return true;
     }
+
+    // "Never" is 0, frame n is n + 1.
+    static ulong FrameCode(int frame) => frame < 0 ? 0 : (ulong)frame + 1;
 
     // A name is written in full once; after that by its number.
     void Name(string name, TraceWriter into)
@@ -133,9 +138,9 @@ public sealed class InputFeeder
     float _scroll;
     bool _padConnected;
     readonly List<string> _names = new();
-    readonly Dictionary<string, bool> _buttons = new();
+    readonly Dictionary<string, ButtonWrite> _buttons = new();
     readonly Dictionary<string, float> _axes = new();
-    readonly List<KeyValuePair<string, bool>> _writtenButtons = new();
+    readonly List<KeyValuePair<string, ButtonWrite>> _writtenButtons = new();
     readonly List<KeyValuePair<string, float>> _writtenAxes = new();
 
     /// <summary>Reads one frame's changes (the frame had some).</summary>
@@ -154,7 +159,10 @@ public sealed class InputFeeder
                 case InputTraceItem.PadConnected: _padConnected = !_padConnected; break;
                 case InputTraceItem.PadButton: Toggle(_pad, from.Index(Pads)); break;
                 case InputTraceItem.PadAxis: _padAxes[from.Index(PadAxes)] = from.Float(); break;
-                case InputTraceItem.Button: _buttons[Name(from)] = from.Byte() != 0; break;
+                case InputTraceItem.Button:
+                    string name = Name(from);
+                    _buttons[name] = new ButtonWrite(from.Byte() != 0, Frame(from), Frame(from));
+                    break;
                 case InputTraceItem.Axis: _axes[Name(from)] = from.Float(); break;
                 default: throw new TraceFormatException("an input record of unknown kind " + item);
             }
@@ -167,12 +175,11 @@ public sealed class InputFeeder
         state.Feed(_keys, _mouse, _pointer, _scroll, _padConnected, _pad, _padAxes);
         _scroll = 0; // the wheel moves in one frame only
         controls.CopyWritten(_writtenButtons, _writtenAxes);
-        // Controls the game has made already: set where they differ, so edges come as they came.
-        foreach (var (name, held) in _writtenButtons)
+        // Every control as it was recorded, edges included; where the game already agrees nothing changes.
+        foreach (var (name, written) in _writtenButtons)
         {
-            bool want = _buttons.TryGetValue(name, out bool b) && b;
-            if (want == held) continue;
-            if (want) controls.SetButtonDown(name); else controls.SetButtonUp(name);
+            var want = _buttons.TryGetValue(name, out var b) ? b : ButtonWrite.Untouched;
+            if (want != written) controls.Restore(name, want);
         }
         foreach (var (name, value) in _writtenAxes)
         {
@@ -180,10 +187,17 @@ public sealed class InputFeeder
             if (want != value) controls.SetAxis(name, want);
         }
         // Controls the recording wrote before the game first named them.
-        foreach (var (name, held) in _buttons)
-            if (held && !controls.HasButton(name)) controls.SetButtonDown(name);
+        foreach (var (name, want) in _buttons)
+            if (!controls.HasButton(name) && want != ButtonWrite.Untouched) controls.Restore(name, want);
         foreach (var (name, value) in _axes)
             if (value != 0 && !controls.HasAxis(name)) controls.SetAxis(name, value);
+    }
+
+    static int Frame(TraceReader from)
+    {
+        ulong code = from.Count();
+        if (code > int.MaxValue) throw new TraceFormatException("a frame number " + code + " is out of range");
+        return code == 0 ? int.MinValue : (int)code - 1;
     }
 
     static void Toggle(bool[] flags, int i) => flags[i] = !flags[i];
