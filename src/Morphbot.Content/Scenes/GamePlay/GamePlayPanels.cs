@@ -28,10 +28,7 @@ public static class GamePlayPanels
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, 302, 170, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
         d.PauseMenu = pause;
 
-        var (help, helpPanel) = ScreenKit.HiddenDialog(ui, "HelpScreen", "Controls", 820, 560);
-        ScreenKit.Body(helpPanel, "Keys", HelpText, Placement.Fill(40, 96, 40, 110), UiTheme.SmallSize + 2, TextAlignment.MiddleLeft);
-        ScreenKit.Button(helpPanel, "Close", "Close", Placement.Bottom(24, 260, 70), () => help.SetActive(false), ButtonStyle.Primary, Key.Escape);
-        d.HelpScreen = help;
+        d.HelpScreen = HelpDialog.Build(ui, "Controls");
 
         var (exit, exitPanel) = ScreenKit.HiddenDialog(ui, "GameExit", "Leave the level?", 600, 320);
         ScreenKit.Body(exitPanel, "Line", "Your progress in this level is lost.", Placement.Top(100, 520, 50));
@@ -90,11 +87,4 @@ public static class GamePlayPanels
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         d.LevelFailed = failed;
     }
-
-    const string HelpText =
-        "Move: W A S D    Jump: Space    Sprint: Left Shift    Crouch: C\n" +
-        "Punch: J    Kick: K    Aim: right mouse or Q    Fire: left mouse or F\n" +
-        "Robot to car: 1    Robot to crocodile: 2    Back to robot: R\n" +
-        "Crocodile's shock: E    Camera: mouse wheel, arrow keys\n" +
-        "Pause: Escape    Confirm: Enter    Frame rate: F3    Full screen: F11";
 }

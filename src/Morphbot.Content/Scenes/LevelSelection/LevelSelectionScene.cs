@@ -81,13 +81,13 @@ public static class LevelSelectionScene
         UiBuilder.Label(modes, "Title", "Choose a mode", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
         ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -220, controller.OnStoryMode);
         ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 220, controller.OnFreeMode);
-        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, 34, 480, 96), Promo.Banner);
+        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
         return modes;
     }
 
     static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick)
     {
-        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(380, 330, x, -10)).SceneObject;
+        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(380, 330, x, -20)).SceneObject;
         UiBuilder.Image(card, "Art", Placement.Top(26, 130, 130), Color.White, IconArt.Icon("mode-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
         Widgets.Caption(card, "Line", line, Placement.Top(166, 340, 56));
         UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 300, UiTheme.ButtonHeight), ButtonStyle.Primary, onClick: onClick);
@@ -103,13 +103,13 @@ public static class LevelSelectionScene
         for (int level = 1; level <= Levels; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
-        var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, 36, 260, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
+        var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, BannerSpace.Above, 230, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
         next.Interactable = false;
         controller.NextButton = next;
 
         var iconHost = UiBuilder.Node(levels, "IconAdSlot", Placement.At(1, 0.5f, -60, -40, 128, 128));
         controller.IconAD = iconHost.AddComponent<IconAdSlot>(s => { s.sceneIndex = IconPlacement; s.ShowOnEnable = true; });
-        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -20, 220, 250), Promo.Frame);
+        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
         levels.SetActive(false);
         return levels;
     }
@@ -134,11 +134,12 @@ public static class LevelSelectionScene
     static void BuildOfferWall(SceneObject ui)
     {
         var holder = new SceneObject("OfferWall");
-        var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, 24, 420, 150), UiTheme.PanelRaised).SceneObject;
-        UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(20, 10, 20, 104), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
-        Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(20, 46, 20, 70), TextAlignment.MiddleLeft);
-        var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(20, 12, 160, 50), ButtonStyle.Secondary);
-        var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(20, 12, 130, 50), ButtonStyle.Ghost);
+        // A card in the left column under the cross promotion, above the ad banner.
+        var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, BannerSpace.Above, 256, 210), UiTheme.PanelRaised).SceneObject;
+        UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(14, 10, 14, 164), UiTheme.SmallSize + 2, alignment: TextAlignment.MiddleLeft, bold: true);
+        Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(14, 48, 14, 80), TextAlignment.MiddleLeft).Wrap = true;
+        var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(14, 14, 116, 54), ButtonStyle.Secondary);
+        var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(14, 14, 100, 54), ButtonStyle.Ghost);
         var wall = holder.AddComponent<Tolva_OfferWall>(w => { w.OfferWall = panel; w.SequenceID = OfferSequenceId; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         close.OnClick.AddListener(wall.Close);
