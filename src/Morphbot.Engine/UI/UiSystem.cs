@@ -305,8 +305,9 @@ public sealed class UiSystem : WorldSystem
             var b = _hotKeyButtons[i];
             int k = (int)b.HotKey;
             if (_keyUsed[k] || !input.GetKeyDown(b.HotKey)) continue;
-            _keyUsed[k] = true;
+            // A button the key cannot reach leaves it to the next one that shows the same key.
             if (b.IsDestroyed || !b.IsInteractable || IsCovered(b)) continue;
+            _keyUsed[k] = true;
             b.Click();
             any = true;
         }
