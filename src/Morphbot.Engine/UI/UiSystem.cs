@@ -160,6 +160,10 @@ public sealed class UiSystem : WorldSystem
     void Visit(SceneObject obj, Rect parentRect, Vector2 scale, GroupState state, bool root, int frame)
     {
         var rt = obj.GetComponent<RectTransform>();
+        var comps = obj.Components;
+        if (!root && rt != null)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is VerticalStack stack && !stack.IsDestroyed) stack.Arrange();
         var ls = obj.Transform.LocalScale;
         var ownScale = new Vector2(ls.X, ls.Y);
         Rect rect = root ? parentRect : rt != null ? rt.Place(parentRect, scale, ownScale) : parentRect;
@@ -171,7 +175,6 @@ public sealed class UiSystem : WorldSystem
             rt.LayoutPass = LayoutPass;
         }
 
-        var comps = obj.Components;
         bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {

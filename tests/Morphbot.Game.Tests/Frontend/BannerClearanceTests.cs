@@ -127,3 +127,27 @@ public class BannerClearanceTests : ScreensFixture
         return string.Join('/', names);
     }
 }
+
+/// <summary>The main menu's help and the game's help list the same controls in the same colours.</summary>
+public class HelpScreenTests : ScreensFixture
+{
+    public HelpScreenTests()
+    {
+        GameMixer.Install(World);
+        DesktopControls.Install(World);
+        World.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(World));
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "MainMenu/HelpScreen/Panel/Controls")]
+    [InlineData("GamePlay", "GamePlayUI/HelpScreen/Panel/Controls")]
+    public void TheHelpScreen_ListsEveryControlWithItsKey_InTheAccentColour(string scene, string path)
+    {
+        Open(scene);
+        var text = Get<Label>(path);
+        Assert.True(text.RichText);
+        Assert.Equal(UiTheme.TextDim, text.Color);
+        foreach (var key in new[] { "W A S D", "Space", "Shift", "C", "J / K", "Q", "F", "1", "2", "R", "E", "Mouse wheel", "← →", "Esc", "Enter", "F1", "F3", "F11" })
+            Assert.Contains("<color=#FFB627>" + key + "</color>", text.Text);
+    }
+}

@@ -82,6 +82,18 @@ public class LevelSelectionTests : ScreensFixture
     }
 
     [Fact]
+    public void ALockedTile_CoversItsNumberWithAnOpaqueLock()
+    {
+        OpenWithLevel(2);
+        World.GetSystem<UiSystem>().RefreshLayout();
+        var lockImage = Get<Image>(Grid + "4/Lock");
+        Assert.Equal(1f, lockImage.DrawColor.A, 3);
+        var cover = Get<RectTransform>(Grid + "4/Lock").ScreenRect;
+        var number = Get<RectTransform>(Grid + "4/Number").ScreenRect;
+        Assert.Equal(number, number.Intersect(cover));
+    }
+
+    [Fact]
     public void ALockedLevelCannotBeChosenByAClick()
     {
         OpenWithLevel(3);

@@ -38,14 +38,16 @@ public static class GamePlayPanels
 
         var (complete, completePanel) = ScreenKit.HiddenDialog(ui, "LevelComplete", "Level complete!", 640, 460);
         var earned = CoinLine(completePanel);
-        ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(200, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
-        ResultButtons(completePanel, c, 300);
+        ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(0, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
+        ResultButtons(completePanel, c);
+        FitToContent(completePanel);
         d.LevelComplete = complete;
 
         var (final, finalPanel) = ScreenKit.HiddenDialog(ui, "FinalComplete", "All missions complete!", 640, 460);
         var finalEarned = CoinLine(finalPanel);
-        ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(200, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
-        ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(300, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(0, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
+        ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(0, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        FitToContent(finalPanel);
         d.FinalComplete = final;
 
         BuildFailed(ui, c, d);
@@ -55,36 +57,60 @@ public static class GamePlayPanels
         return new Coins(earned, finalEarned);
     }
 
+    /// <summary>The panel's blocks stacked from the title down, the panel as tall as they are: no empty part when a block is hidden.</summary>
+    static void FitToContent(SceneObject panel) =>
+        panel.AddComponent<VerticalStack>(v => { v.PaddingTop = 24; v.PaddingBottom = 32; v.Spacing = 20; });
+
     static Label CoinLine(SceneObject panel)
     {
-        UiBuilder.Image(panel, "CoinIcon", Placement.At(0.5f, 0, -110, 120, 56, 56), Color.White, Widgets.CoinIcon).RaycastTarget = false;
-        return UiBuilder.Label(panel, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0, 40, 120, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
+        var row = UiBuilder.Node(panel, "CoinRow", Placement.Top(0, 400, 56));
+        UiBuilder.Image(row, "CoinIcon", Placement.At(0.5f, 0.5f, -110, 0, 56, 56), Color.White, Widgets.CoinIcon).RaycastTarget = false;
+        return UiBuilder.Label(row, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0.5f, 40, 0, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
     }
 
-    static void ResultButtons(SceneObject panel, Tolva_GameController c, float y)
+    static void ResultButtons(SceneObject panel, Tolva_GameController c)
     {
-        ScreenKit.Button(panel, "Retry", "Retry", Placement.At(0.5f, 0, -95, y, 170, 70), c.RetryLevel, ButtonStyle.Ghost);
-        ScreenKit.Button(panel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, y, 170, 70), c.MainMenu, ButtonStyle.Ghost);
+        var row = UiBuilder.Node(panel, "Buttons", Placement.Top(0, 360, 70));
+        ScreenKit.Button(row, "Retry", "Retry", Placement.At(0.5f, 0.5f, -95, 0, 170, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ScreenKit.Button(row, "Menu", "Main menu", Placement.At(0.5f, 0.5f, 95, 0, 170, 70), c.MainMenu, ButtonStyle.Ghost);
     }
 
     static void BuildFailed(SceneObject ui, Tolva_GameController c, Game_Dialogues d)
     {
         var (failed, panel) = ScreenKit.HiddenDialog(ui, "LevelFailed", "Level failed", 680, 560);
-        var reason = UiBuilder.Node(panel, "Reason", Placement.Top(92, 600, 80));
+        var reason = UiBuilder.Node(panel, "Reason", Placement.Top(0, 600, 72));
         d.GameOverLogo = UiBuilder.Image(reason, "Icon", Placement.At(0, 0.5f, 20, 0, 64, 64), Color.White);
         d.GameOverText = UiBuilder.Label(reason, "Text", "", Placement.Fill(100, 0, 10, 0), UiTheme.BodySize, UiTheme.Danger, TextAlignment.MiddleLeft, bold: true);
         reason.SetActive(false);
         d.ReasonObject = reason;
-        ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(190, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
-        ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(284, 260, 70), c.MainMenu, ButtonStyle.Ghost);
+        RunSummary(failed, panel);
+        ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(0, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
+        ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(0, 260, 70), c.MainMenu, ButtonStyle.Ghost);
 
-        // The rewarded coin offer: a video for the level's bonus coins.
-        var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Bottom(24, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
+        // The rewarded coin offer: a video for the level's bonus coins, shown once one is ready.
+        var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Top(0, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
         UiBuilder.Image(offer, "Icon", Placement.At(0, 0.5f, 18, 0, 64, 64), Color.White, Widgets.CoinIcon).RaycastTarget = false;
         UiBuilder.Label(offer, "Line", "Watch a video for bonus coins", Placement.Fill(96, 0, 200, 0), UiTheme.SmallSize + 2, UiTheme.Text, TextAlignment.MiddleLeft, bold: true);
         var watch = UiBuilder.Button(offer, "Watch", "Watch", Placement.At(1, 0.5f, -20, 0, 170, 64), ButtonStyle.Secondary);
         var wall = failed.AddComponent<CoinsRewardOfferwall>(w => { w.OfferWallDialog = offer; w.watchAdButton = watch; w.SequenceID = OfferSequenceId; w.showOneTime = true; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        FitToContent(panel);
         d.LevelFailed = failed;
+    }
+
+    /// <summary>Free mode's line of the run: kills, the wave reached and the coins the kills earned.</summary>
+    static void RunSummary(SceneObject failed, SceneObject panel)
+    {
+        var block = UiBuilder.Node(panel, "RunSummary", Placement.Top(0, 600, 96));
+        var values = new Label[3];
+        string[] captions = { "Kills", "Wave", "Coins earned" };
+        for (int i = 0; i < 3; i++)
+        {
+            var tile = UiBuilder.Panel(block, captions[i].Replace(" ", "", StringComparison.Ordinal), Placement.At(0.5f, 0.5f, (i - 1) * 204, 0, 188, 96), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
+            Widgets.Caption(tile, "Caption", captions[i], Placement.Top(8, 170, 30));
+            values[i] = UiBuilder.Label(tile, "Value", "0", Placement.Bottom(8, 170, 50), UiTheme.HeadingSize, i == 2 ? UiTheme.Coin : UiTheme.Text, bold: true);
+        }
+        block.SetActive(false);
+        failed.AddComponent<FreeModeSummary>(f => { f.Block = block; f.KillsText = values[0]; f.WaveText = values[1]; f.CoinsText = values[2]; });
     }
 }

@@ -125,14 +125,16 @@ public static class LevelSelectionScene
         var image = obj.AddComponent<Image>(i => { i.Color = Color.White; i.Sprite = Sprite.RoundedRectangle(UiTheme.ButtonRadius); });
         UiBuilder.Image(obj, "Ribbon", Placement.Fill(10, 10, 10, 112), Color.Hex("#FFB62799"), Sprite.RoundedRectangle(6)).RaycastTarget = false;
         UiBuilder.Label(obj, "Number", "", Placement.Fill(0, 20, 0, 0), UiTheme.TitleSize, Color.Hex("#1B2448"), bold: true);
-        var lockMark = UiBuilder.Panel(obj, "Lock", Placement.Fill(), Color.Hex("#0B1022CC"), UiTheme.ButtonRadius).SceneObject;
+        // An opaque cover: the number and ribbon of a locked level do not show through it.
+        var lockMark = UiBuilder.Panel(obj, "Lock", Placement.Fill(), Color.Hex("#232C52"), UiTheme.ButtonRadius).SceneObject;
         lockMark.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Image(lockMark, "Shackle", Placement.Center(44, 44, 0, -22), Color.Hex("#C9D6E8"), Sprite.Circle).RaycastTarget = false;
         UiBuilder.Image(lockMark, "ShackleHole", Placement.Center(26, 26, 0, -22), Color.Hex("#1B2448"), Sprite.Circle).RaycastTarget = false;
         UiBuilder.Image(lockMark, "Body", Placement.Center(64, 50, 0, 12), Color.Hex("#C9D6E8"), Sprite.RoundedRectangle(8)).RaycastTarget = false;
         UiBuilder.Image(lockMark, "Keyhole", Placement.Center(10, 20, 0, 12), Color.Hex("#1B2448"), Sprite.RoundedRectangle(4)).RaycastTarget = false;
         lockMark.SetActive(false);
-        obj.AddComponent<Button>(b => b.TargetGraphic = image);
+        // The lock is the locked look; dimming it would let the number through again.
+        obj.AddComponent<Button>(b => { b.TargetGraphic = image; b.DimContentWhenDisabled = false; });
     }
 
     static void BuildOfferWall(SceneObject ui)
