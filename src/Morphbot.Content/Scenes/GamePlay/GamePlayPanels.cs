@@ -24,8 +24,8 @@ public static class GamePlayPanels
         var (pause, pausePanel) = ScreenKit.HiddenDialog(ui, "PauseMenu", "Paused", 560, 500);
         ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
-        ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -95, 302, 170, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
-        ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, 302, 170, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
+        ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -103, 302, 190, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
+        ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 103, 302, 190, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
         d.PauseMenu = pause;
 
         d.HelpScreen = HelpDialog.Build(ui, "Controls");
@@ -70,9 +70,9 @@ public static class GamePlayPanels
 
     static void ResultButtons(SceneObject panel, Tolva_GameController c)
     {
-        var row = UiBuilder.Node(panel, "Buttons", Placement.Top(0, 360, 70));
-        ScreenKit.Button(row, "Retry", "Retry", Placement.At(0.5f, 0.5f, -95, 0, 170, 70), c.RetryLevel, ButtonStyle.Ghost);
-        ScreenKit.Button(row, "Menu", "Main menu", Placement.At(0.5f, 0.5f, 95, 0, 170, 70), c.MainMenu, ButtonStyle.Ghost);
+        var row = UiBuilder.Node(panel, "Buttons", Placement.Top(0, 400, 70));
+        ScreenKit.Button(row, "Retry", "Retry", Placement.At(0.5f, 0.5f, -103, 0, 190, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ScreenKit.Button(row, "Menu", "Main menu", Placement.At(0.5f, 0.5f, 103, 0, 190, 70), c.MainMenu, ButtonStyle.Ghost);
     }
 
     static void BuildFailed(SceneObject ui, Tolva_GameController c, Game_Dialogues d)

@@ -80,8 +80,8 @@ public static class LevelSelectionScene
         var modes = UiBuilder.Node(ui, "ModeSelection", Placement.Fill());
         UiBuilder.Label(modes, "Title", "Choose a mode", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
         // Story is the default: ringed, and Enter takes it.
-        ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -220, controller.OnStoryMode, isDefault: true);
-        ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 220, controller.OnFreeMode, isDefault: false);
+        ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -190, controller.OnStoryMode, isDefault: true);
+        ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 190, controller.OnFreeMode, isDefault: false);
         CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
         return modes;
     }
@@ -89,11 +89,11 @@ public static class LevelSelectionScene
     static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick, bool isDefault)
     {
         if (isDefault)
-            UiBuilder.Image(parent, name + "Highlight", Placement.Center(392, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6)).RaycastTarget = false;
-        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(380, 330, x, -20)).SceneObject;
+            UiBuilder.Image(parent, name + "Highlight", Placement.Center(352, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6)).RaycastTarget = false;
+        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(340, 330, x, -20)).SceneObject;
         UiBuilder.Image(card, "Art", Placement.Top(26, 130, 130), Color.White, IconArt.Icon("mode-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
-        Widgets.Caption(card, "Line", line, Placement.Top(166, 340, 56));
-        UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 300, UiTheme.ButtonHeight), isDefault ? ButtonStyle.Primary : ButtonStyle.Secondary,
+        Widgets.Caption(card, "Line", line, Placement.Top(166, 310, 56));
+        UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 280, UiTheme.ButtonHeight), isDefault ? ButtonStyle.Primary : ButtonStyle.Secondary,
             isDefault ? Engine.Input.Key.Enter : Engine.Input.Key.None, onClick);
     }
 
