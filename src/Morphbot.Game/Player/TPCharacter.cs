@@ -68,7 +68,9 @@ public sealed class TPCharacter : Behaviour
         move = Transform.InverseTransformDirection(move);
         CheckGroundStatus();
         move = MathX.ProjectOnPlane(move, m_GroundNormal);
-        m_TurnAmount = MathF.Atan2(move.X, move.Z);
+        // Backwards is a backpedal, not a half-turn: the stick's side still turns the way it
+        // turns going forward (S+D turns right, as D does), and "Forward" goes negative.
+        m_TurnAmount = MathF.Atan2(move.X, MathF.Abs(move.Z));
         m_ForwardAmount = move.Z;
         ApplyExtraTurnRotation();
         if (m_IsGrounded) HandleGroundedMovement(crouch, jump);
@@ -94,7 +96,7 @@ public sealed class TPCharacter : Behaviour
 
     void ApplyExtraTurnRotation()
     {
-        float turnSpeed = MathX.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
+        float turnSpeed = MathX.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, MathF.Abs(m_ForwardAmount));
         Transform.Rotate(new Vector3(0, m_TurnAmount * turnSpeed * Time.DeltaTime, 0));
     }
 
