@@ -61,9 +61,9 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         if (ObjectivePanel != null) ObjectivePanel.SetActive(true);
     }
 
-    static bool FreeMode => GameManager.Instance.ModeNo == 1;
+    public static bool FreeMode => GameManager.Instance.ModeNo == 1;
 
-    /// <summary>The story level's kill target; 0 (and an error) when the table has no entry for it.</summary>
+    /// <summary>The story level's kill target; 0 when the table has no entry for it. Free mode has none.</summary>
     public int KillTarget
     {
         get
@@ -122,6 +122,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
     void WriteKillText()
     {
         if (KillText == null) return;
-        KillText.Text = FreeMode ? KillsCount + " /999" : KillsCount + " / " + KillTarget;
+        // Free mode's waves never run out: the counter shows the kills alone, with no target to reach.
+        KillText.Text = FreeMode ? KillsCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : KillsCount + " / " + KillTarget;
     }
 }

@@ -67,7 +67,7 @@ public class KillObjectiveTests : GameFixture
         Frames(1);
         Assert.Equal(1, spawner.Wave);
         for (int i = 0; i < 9; i++) Kill(h);
-        Assert.Equal("9 /999", text.Text);
+        Assert.Equal("9", text.Text);
         Assert.Equal(1, spawner.Wave);
         Kill(h);
         Assert.Equal(2, spawner.Wave);
