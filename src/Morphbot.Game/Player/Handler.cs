@@ -79,13 +79,16 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         WriteKillText();
         if (FreeMode)
         {
-            if (KillsCount > 0 && KillsCount % 10 == 0)
+            if (AiSpwaner == null)
             {
-                // Each wave starts on a full bar: ten kills in a crowd cost most of it.
-                RestoreHealth();
-                if (AiSpwaner != null) AiSpwaner.NextWave();
-                else Log.Error("No enemy spawner has been assigned in the inspector !");
+                if (KillsCount > 0 && KillsCount % SpwanerAi.WaveSize == 0) Log.Error("No enemy spawner has been assigned in the inspector !");
+                return;
             }
+            // The wave is over when the enemies it placed are dead, ten or fewer.
+            if (!AiSpwaner.ReportKill()) return;
+            // Each wave starts on a full bar: ten kills in a crowd cost most of it.
+            RestoreHealth();
+            AiSpwaner.NextWave();
             return;
         }
         int level = GameManager.Instance.CurrentLevel;
