@@ -171,7 +171,12 @@ public sealed class aimNshoot : Behaviour
         }
         crosshair?.SetActive(true);
         _anim?.SetBool(ShootParam, isShooting);
-        if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null) return;
+        if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null)
+        {
+            // An empty gun pulls nothing: the assist's marker must not stay lit from the last lock.
+            if (AssistMarker != null && AssistMarker.ActiveSelf) AssistMarker.SetActive(false);
+            return;
+        }
         var ray = _shoot.RaycastPoint;
         // A ray already on an enemy keeps the player's own aim; the assist helps only a near miss.
         bool rayHits = Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask);
