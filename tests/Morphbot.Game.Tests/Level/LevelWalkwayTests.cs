@@ -1,12 +1,13 @@
 using System.Numerics;
 using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Game.Level;
+using Morphbot.Tests;
 using Xunit.Abstractions;
 
 namespace Morphbot.Game.Tests.Level;
 
 /// <summary>Every level table checked from above: no sliver of water or gap along a walkway.</summary>
-public class LevelWalkwayTests(ITestOutputHelper output)
+public class LevelWalkwayTests(ITestOutputHelper output) : LogCheckedTest
 {
     /// <summary>Water or a hole narrower than this between two walkable tops is a trap, not a crossing.</summary>
     const float MinGap = 2f;
