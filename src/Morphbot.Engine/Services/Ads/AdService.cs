@@ -228,6 +228,8 @@ public sealed class AdService : LocalService<AdService>
     public void HoldFullScreenAds(Component holder, string reason)
     {
         if (holder == null) return;
+        // Holders whose scene went without releasing are dropped here, not kept for the run.
+        foreach (var gone in _holds.Keys.Where(h => h.IsDestroyed).ToList()) _holds.Remove(gone);
         _holds[holder] = reason;
     }
 
