@@ -18,6 +18,8 @@ public sealed class VirtualControls
     readonly InputSystem _owner;
     readonly Dictionary<string, VirtualButton> _buttons = new();
     readonly Dictionary<string, VirtualAxis> _axes = new();
+    // While set, only these controls are read; every other one reads released and centred.
+    HashSet<string>? _passThrough;
 
     internal VirtualControls(InputSystem owner) { _owner = owner; }
 
@@ -143,6 +145,18 @@ public sealed class VirtualControls
         foreach (var a in _axes.Values) a.Value = 0f;
     }
 
+    // Holding ---------------------------------------------------------------------------------
+
+    /// <summary>A menu over play (a pause) holds every control but <paramref name="passThrough"/>: they read released and centred.</summary>
+    public void Suspend(IEnumerable<string> passThrough) => _passThrough = new HashSet<string>(passThrough);
+
+    /// <summary>Every control reads its devices and widgets again.</summary>
+    public void Unsuspend() => _passThrough = null;
+
+    public bool Suspended => _passThrough != null;
+
+    bool HeldBack(string name) => _passThrough != null && !_passThrough.Contains(name);
+
     // Reading ---------------------------------------------------------------------------------
 
     public bool HasButton(string name) => _buttons.ContainsKey(name);
@@ -150,7 +164,7 @@ public sealed class VirtualControls
 
     public bool GetButton(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (HeldBack(name) || !_buttons.TryGetValue(name, out var b)) return false;
         if (b.Held) return true;
         var d = Devices;
         foreach (var k in b.Keys) if (d.GetKey(k)) return true;
@@ -161,7 +175,7 @@ public sealed class VirtualControls
 
     public bool GetButtonDown(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (HeldBack(name) || !_buttons.TryGetValue(name, out var b)) return false;
         if (b.PressedFrame == _owner.Frame - 1) return true;
         var d = Devices;
         foreach (var k in b.Keys) if (d.GetKeyDown(k)) return true;
@@ -172,7 +186,7 @@ public sealed class VirtualControls
 
     public bool GetButtonUp(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (HeldBack(name) || !_buttons.TryGetValue(name, out var b)) return false;
         if (b.ReleasedFrame == _owner.Frame - 1) return true;
         var d = Devices;
         foreach (var k in b.Keys) if (d.GetKeyUp(k)) return true;
@@ -187,7 +201,7 @@ public sealed class VirtualControls
     /// </summary>
     public float GetAxis(string name)
     {
-        if (!_axes.TryGetValue(name, out var a)) return 0f;
+        if (HeldBack(name) || !_axes.TryGetValue(name, out var a)) return 0f;
         var d = Devices;
         float devices = 0f;
         foreach (var (neg, pos) in a.Keys) devices += (d.GetKey(pos) ? 1f : 0f) - (d.GetKey(neg) ? 1f : 0f);
