@@ -25,14 +25,9 @@ public static class GamePlayPanels
         var (pause, pausePanel) = ScreenKit.HiddenDialog(ui, "PauseMenu", "Paused", 560, 500);
         ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
-<<<<<<< HEAD
-        ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -95, 302, 170, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
-        ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, 302, 170, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
-        ReplayLine(pausePanel, Placement.Bottom(18, 520, 64));
-=======
         ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -103, 302, 190, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 103, 302, 190, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
->>>>>>> main
+        ReplayLine(pausePanel, Placement.Bottom(18, 520, 64));
         d.PauseMenu = pause;
 
         d.HelpScreen = HelpDialog.Build(ui, "Controls");
@@ -45,28 +40,18 @@ public static class GamePlayPanels
 
         var (complete, completePanel) = ScreenKit.HiddenDialog(ui, "LevelComplete", "Level complete!", 640, 460);
         var earned = CoinLine(completePanel);
-<<<<<<< HEAD
-        ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(200, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
-        ResultButtons(completePanel, c, 300);
-        ReplayLine(completePanel, Placement.Bottom(14, 600, 64));
-=======
         ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(0, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
         ResultButtons(completePanel, c);
+        ReplayLine(completePanel, Placement.Top(0, 600, 56));
         FitToContent(completePanel);
->>>>>>> main
         d.LevelComplete = complete;
 
         var (final, finalPanel) = ScreenKit.HiddenDialog(ui, "FinalComplete", "All missions complete!", 640, 460);
         var finalEarned = CoinLine(finalPanel);
-<<<<<<< HEAD
-        ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(200, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
-        ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(300, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
-        ReplayLine(finalPanel, Placement.Bottom(14, 600, 64));
-=======
         ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(0, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
         ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(0, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ReplayLine(finalPanel, Placement.Top(0, 600, 56));
         FitToContent(finalPanel);
->>>>>>> main
         d.FinalComplete = final;
 
         BuildFailed(ui, c, d);
@@ -87,7 +72,6 @@ public static class GamePlayPanels
         return UiBuilder.Label(row, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0.5f, 40, 0, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
     }
 
-<<<<<<< HEAD
     /// <summary>Where the run's replay is kept, for a bug report.</summary>
     static void ReplayLine(SceneObject panel, Placement place)
     {
@@ -95,10 +79,7 @@ public static class GamePlayPanels
         line.SceneObject.AddComponent<ReplayPathLabel>(r => r.Line = line);
     }
 
-    static void ResultButtons(SceneObject panel, Tolva_GameController c, float y)
-=======
     static void ResultButtons(SceneObject panel, Tolva_GameController c)
->>>>>>> main
     {
         var row = UiBuilder.Node(panel, "Buttons", Placement.Top(0, 400, 70));
         ScreenKit.Button(row, "Retry", "Retry", Placement.At(0.5f, 0.5f, -103, 0, 190, 70), c.RetryLevel, ButtonStyle.Ghost);
@@ -113,15 +94,9 @@ public static class GamePlayPanels
         d.GameOverText = UiBuilder.Label(reason, "Text", "", Placement.Fill(100, 0, 10, 0), UiTheme.BodySize, UiTheme.Danger, TextAlignment.MiddleLeft, bold: true);
         reason.SetActive(false);
         d.ReasonObject = reason;
-<<<<<<< HEAD
-        ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(190, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
-        ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(284, 260, 70), c.MainMenu, ButtonStyle.Ghost);
-        ReplayLine(panel, Placement.Top(360, 620, 52));
-=======
         RunSummary(failed, panel);
         ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(0, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
         ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(0, 260, 70), c.MainMenu, ButtonStyle.Ghost);
->>>>>>> main
 
         // The rewarded coin offer: a video for the level's bonus coins, shown once one is ready.
         var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Top(0, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
@@ -130,6 +105,7 @@ public static class GamePlayPanels
         var watch = UiBuilder.Button(offer, "Watch", "Watch", Placement.At(1, 0.5f, -20, 0, 170, 64), ButtonStyle.Secondary);
         var wall = failed.AddComponent<CoinsRewardOfferwall>(w => { w.OfferWallDialog = offer; w.watchAdButton = watch; w.SequenceID = OfferSequenceId; w.showOneTime = true; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        ReplayLine(panel, Placement.Top(0, 620, 56));
         FitToContent(panel);
         d.LevelFailed = failed;
     }
