@@ -156,7 +156,7 @@ public static class Launcher
         TimedRewardsService.Instance.Clock = () => started + TimeSpan.FromSeconds(world.Time.RealtimeSinceStartup);
 
         ReplayRecorder? recorder = replay == null ? StartRecording(options, start!, first, script) : null;
-        var player = replay == null ? null : new ReplayPlayer(replay);
+        var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock };
         world.GetSystem<ReplayLocation>().Path = recorder?.Path;
         if (replay is { Header.ScriptActsDirectly: true })
             Log.Warning("This replay was recorded with a script that changes the game directly (" + replay.Header.Script + "); only its controls are replayed, so it may differ");
@@ -185,7 +185,7 @@ public static class Launcher
         int status = Done;
         if (player != null)
         {
-            player.CheckEnd(world);
+            player.CheckEnd(world, stoppedByViewer: stop == GameHost.StopReason.WindowClosed);
             if (player.Divergence != null)
             {
                 Console.Error.WriteLine("morphbot: " + player.Divergence);

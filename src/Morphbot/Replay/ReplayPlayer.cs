@@ -22,6 +22,10 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
 
     public int Frames { get; private set; }
 
+    /// <summary>In the window: the real clock, so that each frame lasts as long as it did when recorded.</summary>
+    public Func<double>? PaceClock { get; init; }
+    double _frameStart;
+
     /// <summary>What differed first, or null while the replay follows the recording.</summary>
     public string? Divergence { get; private set; }
 
@@ -54,11 +58,13 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
         _input ??= world.GetSystem<InputSystem>();
         _feeder.Apply(_input.State, _input.Virtual);
         Frames++;
+        if (PaceClock != null) _frameStart = PaceClock();
         return true;
     }
 
     public bool AfterFrame(World world)
     {
+        if (PaceClock != null) WaitOutStep();
         if (_reader.PeekByte() != ReplayFormat.DigestTag) return true;
         _reader.Byte();
         var recorded = GameStateDigest.Read(_reader);
@@ -69,10 +75,27 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
         return false;
     }
 
-    /// <summary>After the last frame: the final state against the recorded one.</summary>
-    public void CheckEnd(World world)
+    void WaitOutStep()
     {
-        if (Divergence != null || !Complete) return;
+        double left = _frameStart + _step - PaceClock!();
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+        while (PaceClock() < _frameStart + _step) Thread.SpinWait(64);
+    }
+
+    /// <summary>
+    /// After the run: the final state against the recorded one. A run that ended before the
+    /// recording did (the game quit sooner) has drifted; a window the viewer closed has not.
+    /// </summary>
+    public void CheckEnd(World world, bool stoppedByViewer)
+    {
+        if (Divergence != null) return;
+        if (!Complete && !_reader.AtEnd && _reader.PeekByte() == ReplayFormat.EndTag) Complete = true;
+        if (!Complete)
+        {
+            if (!stoppedByViewer)
+                Divergence = "the replay differs from the recording at frame " + Frames.ToString(CultureInfo.InvariantCulture) + ": the run ended there, the recording goes on to frame " + file.Frames.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
         var now = GameStateDigest.Take(world);
         if (!Same(now, file.Final)) Divergence = Describe("the end (frame " + Frames.ToString(CultureInfo.InvariantCulture) + ")", now, file.Final);
     }
