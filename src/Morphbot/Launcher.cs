@@ -162,6 +162,8 @@ public static class Launcher
             Log.Warning("This replay was recorded with a script that changes the game directly (" + replay.Header.Script + "); only its controls are replayed, so it may differ");
 
         GameSetup.StartAt(world, first);
+        // Recording and playback alike, so both worlds start with the same systems.
+        ReplayRecorder.Warm(world);
 
         var host = new GameHost(world, backend, injector.State) { Driver = runner, Tap = (IFrameTap?)recorder ?? player };
         GameSetup.AttachHost(host, backend);

@@ -26,7 +26,7 @@ public readonly record struct GameStateDigest(
     {
         var h = Handler.Instance.Alive() ? Handler.Instance : null;
         var controller = h == null ? null : world.FindFirst<Tolva_GameController>();
-        var (count, print) = h == null ? (0, 0UL) : LivingEnemies();
+        var (count, print) = h == null ? (0, 0UL) : LivingEnemies(world.GetSystem<EnemyRoster>());
         return new GameStateDigest(
             world.Scenes.ActiveName ?? "",
             world.Time.TimeAsDouble,
@@ -41,19 +41,37 @@ public readonly record struct GameStateDigest(
             print);
     }
 
-    // Every living enemy's position and health, folded in hierarchy order.
-    static (int Count, ulong Print) LivingEnemies()
+    /// <summary>
+    /// Runs every path of <see cref="Take"/> once before the first frame, so that compiling them
+    /// does not land in the frame of the first digest.
+    /// </summary>
+    public static void Warm(World world)
+    {
+        Take(world).Write(new TraceWriter());
+        LivingEnemies(new EnemyRoster());
+        Fold(0, Vector3.One, 1);
+        world.FindFirst<Tolva_GameController>();
+        _ = Handler.Instance?.ActiveObject;
+        _ = FormState.Describe(PlayerForm.Robot);
+    }
+
+    // Every living enemy's position and health, folded in the order they came on.
+    static (int Count, ulong Print) LivingEnemies(EnemyRoster roster)
     {
         ulong print = 14695981039346656037UL;
         int count = 0;
-        foreach (var fighter in Objects.FindAll<BaseBehaviour>())
+        var fighters = roster.Fighters;
+        for (int i = 0; i < fighters.Count; i++)
         {
-            if (fighter.isDead) continue;
+            var fighter = fighters[i];
+            if (fighter.isDead || !fighter.Enabled) continue;
             count++;
             print = Fold(print, fighter.Transform.Position, fighter.Health);
         }
-        foreach (var unit in Objects.FindAll<HealthManager>())
+        var units = roster.Units;
+        for (int i = 0; i < units.Count; i++)
         {
+            var unit = units[i];
             if (!unit.CompareTag(Contracts.Tags.Enemy) || !unit.once || unit.EnemyMaxHealth <= 0) continue;
             count++;
             print = Fold(print, unit.Transform.Position, unit.enemyHealth);

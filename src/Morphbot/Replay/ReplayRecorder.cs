@@ -33,9 +33,11 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
     public string Path { get; }
 
     public ReplayRecorder(string path, ReplayHeader header)
+        : this(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), path, header) { }
+
+    ReplayRecorder(Stream stream, string path, ReplayHeader header)
     {
         Path = path;
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         _file = new HashingStream(stream);
         byte[] json = JsonSerializer.SerializeToUtf8Bytes(header, ReplayHeaderJson.Default.ReplayHeader);
         Span<byte> head = stackalloc byte[6];
@@ -45,6 +47,19 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
         _file.Write(head);
         _file.Write(json);
         _deflate = new DeflateStream(_file, CompressionLevel.Fastest, leaveOpen: true);
+    }
+
+    /// <summary>Before the first frame: what the recording runs each frame and each second, compiled now rather than in play.</summary>
+    public static void Warm(World world)
+    {
+        GameStateDigest.Warm(world);
+        using var dry = new ReplayRecorder(Stream.Null, "", new ReplayHeader());
+        double seconds = 1.0 / 59;
+        dry.BeforeUpdate(world, ref seconds);
+        dry._wholeSeconds = -1;
+        dry.AfterFrame(world);
+        dry.Flush();
+        dry.Finish(world);
     }
 
     public int Frames => _frames;
