@@ -158,6 +158,8 @@ public static class Launcher
         ReplayRecorder? recorder = replay == null ? StartRecording(options, start!, first, script) : null;
         var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock };
         world.GetSystem<ReplayLocation>().Path = recorder?.Path;
+        if (replay != null && replay.Header.GameVersion != Application.Version)
+            Log.Warning("This replay was recorded by version " + replay.Header.GameVersion + " of the game, this is " + Application.Version + "; it may differ");
         if (replay is { Header.ScriptActsDirectly: true })
             Log.Warning("This replay was recorded with a script that changes the game directly (" + replay.Header.Script + "); only its controls are replayed, so it may differ");
 
