@@ -16,6 +16,8 @@ public sealed class ReplayFile
 {
     /// <summary>Far above an hour's replay; a larger file is not read.</summary>
     public const long MaximumLength = 256L * 1024 * 1024;
+    /// <summary>The frames of a day's play unpack to far less; beyond this the file is refused, not unpacked.</summary>
+    public const long MaximumUnpacked = 1024L * 1024 * 1024;
 
     public required ReplayHeader Header { get; init; }
     /// <summary>The uncompressed frame records.</summary>
@@ -82,7 +84,12 @@ public sealed class ReplayFile
             using var packed = new MemoryStream(bytes, headerAt + headerLength, signed - headerAt - headerLength, writable: false);
             using var inflate = new DeflateStream(packed, CompressionMode.Decompress);
             using var plain = new MemoryStream();
-            inflate.CopyTo(plain);
+            var chunk = new byte[81920];
+            for (int n; (n = inflate.Read(chunk)) > 0;)
+            {
+                if (plain.Length + n > MaximumUnpacked) throw new ReplayFileException("it is damaged: its frames unpack to more than " + MaximumUnpacked / (1024 * 1024) + " MB");
+                plain.Write(chunk, 0, n);
+            }
             records = plain.ToArray();
         }
         catch (InvalidDataException e)
