@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Player;
 
