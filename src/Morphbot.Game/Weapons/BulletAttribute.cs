@@ -3,7 +3,7 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Game.Player;
 
-namespace Morphbot.Game.Enemies;
+namespace Morphbot.Game.Weapons;
 
 /// <summary>
 /// An enemy bullet: one point off the player's health on a hit of its target layers, gone at once
