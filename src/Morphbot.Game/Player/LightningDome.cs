@@ -22,7 +22,7 @@ public sealed class LightningDome : Behaviour
     {
         if (_struck || (_Mask & (1 << other.SceneObject.Layer)) == 0) return;
         _struck = true;
-        other.SceneObject.Send("ApplyDamage", new DamageRecord(RobotAttacks.StrikeDamage, null));
+        DamageContract.ToEnemy(other.SceneObject, new DamageRecord(RobotAttacks.StrikeDamage, null));
         Objects.Destroy(SceneObject);
     }
 }

@@ -110,7 +110,7 @@ public sealed class RobotAttacks : Behaviour
         if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
         {
             _strike ??= new DamageRecord(StrikeDamage, SceneObject);
-            other.SceneObject.Send("ApplyDamage", _strike);
+            DamageContract.ToEnemy(other.SceneObject, _strike);
             OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
             if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);
         }

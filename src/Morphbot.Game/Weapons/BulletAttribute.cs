@@ -1,7 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
-using Morphbot.Game.Player;
 
 namespace Morphbot.Game.Weapons;
 
@@ -21,6 +20,9 @@ public class BulletAttribute : Behaviour
     public float DamageAmount;
     public float DestroyTime = 2;
     public SceneObject? HitEffect;
+
+    // One point a hit; the receiver reads the record and does not keep it.
+    readonly DamageRecord _hit = new(1, null);
 
     bool _spent;
 
@@ -49,7 +51,7 @@ public class BulletAttribute : Behaviour
             return;
         }
         _spent = true;
-        other.SceneObject.GetComponent<HealthManager>()?.TakeDamage(1);
+        DamageContract.ToPlayer(other.SceneObject, _hit);
         HitEffect?.SetActive(true);
         var body = GetComponent<Rigidbody>();
         if (body != null) body.Velocity = System.Numerics.Vector3.Zero;

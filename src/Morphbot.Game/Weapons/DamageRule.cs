@@ -1,3 +1,5 @@
+using Morphbot.Game.Contracts;
+
 namespace Morphbot.Game.Weapons;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed record DamageRule(string? Tag, string Message, bool AmountAsFloat 
     /// <summary>"ApplyDamage" to objects tagged "Enemy", "PlayerDamage" to objects tagged "Player".</summary>
     public static readonly IReadOnlyList<DamageRule> Defaults = new[]
     {
-        new DamageRule("Enemy", "ApplyDamage"),
-        new DamageRule("Player", "PlayerDamage"),
+        new DamageRule(Tags.Enemy, DamageMessages.ApplyDamage),
+        new DamageRule(Tags.Player, DamageMessages.PlayerDamage),
     };
 }

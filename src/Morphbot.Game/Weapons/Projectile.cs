@@ -107,13 +107,9 @@ public sealed class Projectile : Behaviour
                 : body != null && body.CompareTag(rule.Tag) ? body : null;
             if (receiver == null) continue;
             LastHit = receiver;
-            if (rule.AmountAsFloat) receiver.Send(rule.Message, (float)Damage);
-            else
-            {
-                _record.Damage = Damage;
-                _record.Owner = Owner;
-                receiver.Send(rule.Message, _record);
-            }
+            _record.Damage = Damage;
+            _record.Owner = Owner;
+            DamageContract.ByRule(receiver, rule, _record);
             break; // one message per hit
         }
         if (ImpactEffect != null) SpawnImpact(hit.Point, hit.Normal);
