@@ -1,6 +1,7 @@
 using System.Numerics;
+using Morphbot.Engine.Core;
 
-namespace Morphbot.Engine.Core;
+namespace Morphbot.Engine.Physics;
 
 /// <summary>A point where two colliders touch; the normal points away from the other collider, the way this side is pushed.</summary>
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
@@ -12,9 +13,9 @@ public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float 
 public sealed class Collision
 {
     /// <summary>The other side's collider.</summary>
-    public Physics.Collider Collider { get; internal set; } = null!;
+    public Collider Collider { get; internal set; } = null!;
     /// <summary>The other side's body, if it has one.</summary>
-    public Physics.Rigidbody? Rigidbody { get; internal set; }
+    public Rigidbody? Rigidbody { get; internal set; }
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
     /// <summary>This side's velocity minus the other side's, at the start of the step.</summary>
