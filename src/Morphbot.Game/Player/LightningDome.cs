@@ -5,7 +5,7 @@ using Morphbot.Game.Weapons;
 namespace Morphbot.Game.Player;
 
 /// <summary>A moving area projectile: it strikes the first target on its layers and is gone after 10 seconds otherwise.</summary>
-public sealed class LightningDome : Behaviour
+public sealed class LightningDome : ContactBehaviour
 {
     public const float LifeSeconds = 10;
 

@@ -131,7 +131,7 @@ public sealed class RobotAttacks : Behaviour
 }
 
 /// <summary>On a hit-box object: hands the contacts of its own trigger to the attacks component.</summary>
-public sealed class RobotHitBox : Behaviour
+public sealed class RobotHitBox : ContactBehaviour
 {
     public RobotAttacks? Owner;
     public BoxCollider? Box;

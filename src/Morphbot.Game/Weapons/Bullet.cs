@@ -6,7 +6,7 @@ using Morphbot.Game.Utilities;
 namespace Morphbot.Game.Weapons;
 
 /// <summary>The robot's pooled bullet: it damages what it hits on its target layers and goes back to its pool.</summary>
-public sealed class Bullet : Behaviour
+public sealed class Bullet : ContactBehaviour
 {
     public Template? ImpactEffect;
     public int TargetLayer;

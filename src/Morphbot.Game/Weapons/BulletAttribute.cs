@@ -10,7 +10,7 @@ namespace Morphbot.Game.Weapons;
 /// volumes that are not its targets (the camera's probe, detection zones, objective zones).
 /// Pooled bullets go back to their pool.
 /// </summary>
-public class BulletAttribute : Behaviour
+public class BulletAttribute : ContactBehaviour
 {
     /// <summary>Seconds a bullet flies at most.</summary>
     public const float LongestLife = 10f;

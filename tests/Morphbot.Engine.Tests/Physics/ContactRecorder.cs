@@ -4,7 +4,7 @@ using Morphbot.Engine.Physics;
 namespace Morphbot.Engine.Tests.Physics;
 
 /// <summary>Counts the moments it receives.</summary>
-public sealed class ContactRecorder : Behaviour
+public sealed class ContactRecorder : ContactBehaviour
 {
     public readonly List<string> Moments = new();
     public Collision? LastCollision;
