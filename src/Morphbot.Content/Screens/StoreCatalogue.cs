@@ -1,4 +1,5 @@
 using Morphbot.Content.Scenes.GamePlay.Levels;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Platform.Purchases;
 using Morphbot.Engine.UI;
