@@ -1,6 +1,6 @@
-using Morphbot.Game.Monetisation;
+using Morphbot.Game.Progress;
 
-namespace Morphbot.Game.Progress;
+namespace Morphbot.Game.Monetisation;
 
 /// <summary>The unlock grants of the store and the selection screens; each ends with a save.</summary>
 public static class Helper

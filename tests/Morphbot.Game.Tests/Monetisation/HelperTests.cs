@@ -1,7 +1,8 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 
-namespace Morphbot.Game.Tests.Progress;
+namespace Morphbot.Game.Tests.Monetisation;
 
 public class HelperTests : GameFixture
 {
