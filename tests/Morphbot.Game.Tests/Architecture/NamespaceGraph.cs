@@ -1,5 +1,4 @@
 using Mono.Cecil;
-using Mono.Cecil.Cil;
 
 namespace Morphbot.Game.Tests.Architecture;
 
@@ -11,14 +10,10 @@ namespace Morphbot.Game.Tests.Architecture;
 public sealed class NamespaceGraph
 {
     readonly string _root;
-    readonly Dictionary<(string From, string To), string> _edges = new();
     readonly Dictionary<(string From, string To), SortedSet<string>> _all = new();
 
-    /// <summary>Every type-to-type reference behind each edge.</summary>
+    /// <summary>Every type-to-type reference behind each edge ("FromType → ToType").</summary>
     public IReadOnlyDictionary<(string From, string To), SortedSet<string>> References => _all;
-
-    /// <summary>Each edge with one example: "FromType → ToType".</summary>
-    public IReadOnlyDictionary<(string From, string To), string> Edges => _edges;
 
     public NamespaceGraph(string assemblyPath, string root)
     {
@@ -100,7 +95,6 @@ public sealed class NamespaceGraph
         var to = Part(NamespaceOf(used));
         if (to == null || to == from) return;
         var pair = Outer(user).FullName + " → " + Outer(used).FullName;
-        _edges.TryAdd((from, to), pair);
         if (!_all.TryGetValue((from, to), out var set)) _all[(from, to)] = set = new SortedSet<string>(StringComparer.Ordinal);
         set.Add(pair);
     }
@@ -116,12 +110,12 @@ public sealed class NamespaceGraph
     /// <summary>The edges that break an order (a list of parts, lowest first): each names a part at or above its own.</summary>
     public IEnumerable<string> Violations(IReadOnlyList<string> order)
     {
-        foreach (var ((from, to), example) in _edges.OrderBy(e => e.Key))
+        foreach (var ((from, to), uses) in _all.OrderBy(e => e.Key))
         {
             int a = IndexOf(order, from), b = IndexOf(order, to);
             if (a < 0) yield return "'" + from + "' has no place in the order";
             else if (b < 0) yield return "'" + to + "' has no place in the order";
-            else if (b >= a) yield return from + " → " + to + " (" + example + ")";
+            else if (b >= a) yield return from + " → " + to + " (" + string.Join("; ", uses) + ")";
         }
     }
 
