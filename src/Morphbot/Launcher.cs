@@ -5,7 +5,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Platform;
 using Morphbot.Engine.RaylibBackend;
-using Morphbot.Engine.Services.TimedRewards;
+using Morphbot.Platform.TimedRewards;
 using Morphbot.Game.Replay;
 using Morphbot.Replay;
 using Morphbot.Scenario;
