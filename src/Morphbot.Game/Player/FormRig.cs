@@ -12,7 +12,4 @@ namespace Morphbot.Game.Player;
 /// <param name="Steering">A second overlay shown with <paramref name="Controls"/> (the car's touch steering).</param>
 /// <param name="Morph">The morph model between the robot and this form; its "PlayForward" plays robot to form.</param>
 public sealed record FormRig(
-    SceneObject? Body = null, SceneObject? Camera = null, SceneObject? Controls = null, SceneObject? Steering = null, SceneObject? Morph = null)
-{
-    public static readonly FormRig None = new();
-}
+    SceneObject? Body = null, SceneObject? Camera = null, SceneObject? Controls = null, SceneObject? Steering = null, SceneObject? Morph = null);

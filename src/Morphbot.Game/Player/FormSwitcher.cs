@@ -22,7 +22,7 @@ public sealed class FormSwitcher(Handler h)
     /// <param name="Drop">How far below the source form the morph model starts.</param>
     /// <param name="AnimationCameraWatches">The animation camera, placed where the source stood, replaces the source's camera during the morph.</param>
     /// <param name="CameraToForm">The destination's camera is moved to it before it comes on.</param>
-    public sealed record Transformation(
+    sealed record Transformation(
         string Name, PlayerForm From, PlayerForm To, float Speed, bool Forward,
         float Drop = 0, bool AnimationCameraWatches = false, bool CameraToForm = true)
     {
@@ -30,10 +30,13 @@ public sealed class FormSwitcher(Handler h)
         public PlayerForm Other => From == PlayerForm.Robot ? To : From;
     }
 
-    public static readonly Transformation ToCar = new(nameof(RobotToCar), PlayerForm.Robot, PlayerForm.Car, 0.7f, Forward: true, CameraToForm: false);
-    public static readonly Transformation ToCrocodile = new(nameof(RobotToCrocodile), PlayerForm.Robot, PlayerForm.Crocodile, 0.55f, Forward: true);
-    public static readonly Transformation CrocodileBack = new(nameof(CrocodlieToRobot), PlayerForm.Crocodile, PlayerForm.Robot, 0.55f, Forward: false, AnimationCameraWatches: true);
-    public static readonly Transformation CarBack = new(nameof(CarToRobot), PlayerForm.Car, PlayerForm.Robot, 0.55f, Forward: false, Drop: 1);
+    // The four transformations. Only the crocodile is watched turning back from another camera,
+    // only the car leaves its morph model a unit below it, and the car's camera is the one not put
+    // at its form before it comes on.
+    static readonly Transformation ToCar = new(nameof(RobotToCar), PlayerForm.Robot, PlayerForm.Car, 0.7f, Forward: true, CameraToForm: false);
+    static readonly Transformation ToCrocodile = new(nameof(RobotToCrocodile), PlayerForm.Robot, PlayerForm.Crocodile, 0.55f, Forward: true);
+    static readonly Transformation CrocodileBack = new(nameof(CrocodlieToRobot), PlayerForm.Crocodile, PlayerForm.Robot, 0.55f, Forward: false, AnimationCameraWatches: true);
+    static readonly Transformation CarBack = new(nameof(CarToRobot), PlayerForm.Car, PlayerForm.Robot, 0.55f, Forward: false, Drop: 1);
 
     public FormState State { get; } = new();
 

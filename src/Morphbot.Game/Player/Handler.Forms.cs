@@ -10,9 +10,10 @@ public partial class Handler
     public Template? TransformationEffect;
     public MiniMapView? _MiniMap;
 
-    public FormRig RobotRig = FormRig.None;
-    public FormRig CarRig = FormRig.None;
-    public FormRig CrocodileRig = FormRig.None;
+    /// <summary>Each form's parts; the transformations read them here, the authored names in Handler.cs forward to them.</summary>
+    public FormRig RobotRig = new();
+    public FormRig CarRig = new();
+    public FormRig CrocodileRig = new();
 
     public FormRig Rig(PlayerForm form) => form switch
     {
