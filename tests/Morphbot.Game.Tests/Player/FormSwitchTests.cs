@@ -147,6 +147,43 @@ public class FormSwitchTests : PlayerFixture
         Assert.Equal(1, ActiveForms(p));
     }
 
+    /// <summary>
+    /// A strike's cool-down runs on while its form is away: back before it ended, the button is
+    /// locked for what is left and then unlocks; back after it, the button is usable at once.
+    /// Each trip out and back takes two transformations of 1 s (2.4 s here) plus the stay.
+    /// </summary>
+    [Theory]
+    [InlineData("punch", 0f, true)]
+    [InlineData("punch", 1f, false)]
+    [InlineData("kick", 0f, true)]
+    [InlineData("kick", 1f, false)]
+    [InlineData("shock", 0f, true)]
+    [InlineData("shock", 1f, false)]
+    public void ACoolDown_RunsOnWhileItsFormIsAway(string strike, float stay, bool lockedOnReturn)
+    {
+        const float coolDown = 3;
+        var p = Start();
+        var h = p.Handler;
+        if (strike == "shock") { h.RobotToCrocodile(); Seconds(1.2f); }
+        p.Robot.Attacks.TimeToActivateButtons = coolDown;
+        p.Crocodile.Controller.ButtonActivateTime = coolDown;
+        (Engine.UI.Button button, Action hit, Action leave, Action back) = strike switch
+        {
+            "punch" => (p.Robot.Attacks.Punch!, p.Robot.Attacks.Punchit, h.RobotToCar, h.CarToRobot),
+            "kick" => (p.Robot.Attacks.Kick!, p.Robot.Attacks.Kickit, h.RobotToCrocodile, h.CrocodlieToRobot),
+            _ => ((Engine.UI.Button, Action, Action, Action))(p.Crocodile.Controller.ElectricShock!, p.Crocodile.Controller.specialAttack, h.CrocodlieToRobot, h.RobotToCrocodile),
+        };
+        hit();
+        Assert.False(button.Interactable);
+        leave();
+        Seconds(1.2f + stay);
+        back();
+        Seconds(1.2f);
+        Assert.Equal(!lockedOnReturn, button.Interactable);
+        Seconds(coolDown);
+        Assert.True(button.Interactable, "the cool-down ended");
+    }
+
     [Fact]
     public void AFormWithoutItsMorphModel_IsAnErrorAndThePressChangesNothing()
     {
