@@ -156,12 +156,13 @@ public static class Launcher
         TimedRewardsService.Instance.Clock = () => started + TimeSpan.FromSeconds(world.Time.RealtimeSinceStartup);
 
         ReplayRecorder? recorder = replay == null ? StartRecording(options, start!, first, script) : null;
-        var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock };
+        // A replay repeats the lines of the recorded script that acted on the game directly, as the harness ran them.
+        var actor = replay == null ? null : new ScenarioRunner([], injector, backend);
+        var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock, Act = c => actor!.Act(world, c) };
+        if (runner != null && recorder != null) runner.Acted = recorder.Acted;
         world.GetSystem<ReplayLocation>().Path = recorder?.Path;
         if (replay != null && replay.Header.GameVersion != Application.Version)
             Log.Warning("This replay was recorded by version " + replay.Header.GameVersion + " of the game, this is " + Application.Version + "; it may differ");
-        if (replay is { Header.ScriptActsDirectly: true })
-            Log.Warning("This replay was recorded with a script that changes the game directly (" + replay.Header.Script + "); only its controls are replayed, so it may differ");
 
         GameSetup.StartAt(world, first);
         // Recording and playback alike, so both worlds start with the same systems.
@@ -197,6 +198,7 @@ public static class Launcher
             }
             else Console.WriteLine(ReplayRecorder.Line(player.Frames, world.Time.UnscaledTime, GameStateDigest.Take(world).Hex()));
         }
+        actor?.Subscription.Dispose();
         if (runner != null)
         {
             runner.Subscription.Dispose();

@@ -43,6 +43,19 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_script_that_calls_and_moves_things_is_replayed_with_those_lines_at_their_frames()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string file = Path.Combine(game.DataDir, "lost.mbreplay");
+        var recorded = game.Play("enemies_level1_lost.txt", "--level", "1", "--record", file);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        var replayed = game.Run(Patience, "--headless", "--quiet", "--replay", file);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Equal(LastLine(recorded.Output, "replay:"), LastLine(replayed.Output, "replay:"));
+    }
+
+    [Fact]
     public void A_run_recorded_in_the_window_with_real_frame_times_replays_headless_to_the_same_digest()
     {
         string? display = VirtualDisplay.Get(out string reason);

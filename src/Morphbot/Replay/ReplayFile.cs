@@ -5,6 +5,7 @@ using System.Text.Json;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Game.Replay;
+using Morphbot.Scenario;
 
 namespace Morphbot.Replay;
 
@@ -112,6 +113,7 @@ public sealed class ReplayFile
                 byte tag = reader.Byte();
                 if (tag == ReplayFormat.EndTag)
                 {
+                    ReadActs(reader);
                     int counted = (int)Math.Min(reader.Count(), int.MaxValue);
                     double seconds = BitConverter.UInt64BitsToDouble(reader.Count());
                     var final = GameStateDigest.Read(reader);
@@ -134,8 +136,8 @@ public sealed class ReplayFile
         }
     }
 
-    /// <summary>Reads a frame record after its tag: the step's code, the screen size, the input changes.</summary>
-    public static (int Micros, int Width, int Height) ReadFrame(TraceReader reader, byte tag, InputFeeder feeder)
+    /// <summary>Reads a frame record after its tag: the step's code, the screen size, the script's acts, the input changes.</summary>
+    public static (int Micros, int Width, int Height, List<ScenarioCommand>? Acts) ReadFrame(TraceReader reader, byte tag, InputFeeder feeder)
     {
         if (tag >= ReplayFormat.FrameTagLimit || (tag & ReplayFormat.StepMask) == ReplayFormat.StepMask)
             throw new TraceFormatException("a record of unknown kind " + tag);
@@ -146,7 +148,25 @@ public sealed class ReplayFile
             width = reader.Index(1 << 16);
             height = reader.Index(1 << 16);
         }
+        var acts = (tag & ReplayFormat.HasActs) != 0 ? ReadActs(reader) : null;
         if ((tag & ReplayFormat.HasInput) != 0) feeder.Read(reader);
-        return (micros, width, height);
+        return (micros, width, height, acts);
+    }
+
+    /// <summary>The script lines that acted on the game directly, each read as the script's parser reads it.</summary>
+    public static List<ScenarioCommand> ReadActs(TraceReader reader)
+    {
+        int count = reader.Index(1 << 16);
+        var acts = new List<ScenarioCommand>(count);
+        for (int i = 0; i < count; i++)
+        {
+            string line = reader.Text();
+            List<ScenarioCommand> parsed;
+            try { parsed = ScenarioParser.Parse(line); }
+            catch (ScenarioParser.ParseError e) { throw new TraceFormatException("a script line '" + line + "' cannot be read (" + e.Message + ")"); }
+            if (parsed.Count != 1 || !ScenarioRunner.ActsDirectly(parsed[0].Kind)) throw new TraceFormatException("'" + line + "' is not a script line that acts on the game");
+            acts.Add(parsed[0]);
+        }
+        return acts;
     }
 }

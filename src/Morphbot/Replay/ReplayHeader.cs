@@ -26,8 +26,6 @@ public sealed record ReplayHeader
     [JsonPropertyName("autopilot")] public string? Autopilot { get; init; }
     /// <summary>The script's file name, when a script played the run.</summary>
     [JsonPropertyName("script")] public string? Script { get; init; }
-    /// <summary>The script did more than press controls (moved, called, set or switched objects): a replay cannot repeat that.</summary>
-    [JsonPropertyName("scriptActsDirectly")] public bool ScriptActsDirectly { get; init; }
     /// <summary>Error lines the script declared (allowed or expected), so that the replay accepts them too.</summary>
     [JsonPropertyName("declaredErrors")] public string[] DeclaredErrors { get; init; } = [];
     /// <summary>The text of prefs.json at the start, or null when there was none.</summary>

@@ -22,6 +22,9 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
 
     public int Frames { get; private set; }
 
+    /// <summary>Runs a script line that acted on the game in the recording; null when it acted again, else why not.</summary>
+    public Func<Scenario.ScenarioCommand, string?>? Act { get; init; }
+
     /// <summary>In the window: the real clock, so that each frame lasts as long as it did when recorded.</summary>
     public Func<double>? PaceClock { get; init; }
     double _frameStart;
@@ -38,9 +41,11 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
         if (tag == ReplayFormat.EndTag)
         {
             Complete = true;
+            RunActs(world, ReplayFile.ReadActs(_reader));
             return false;
         }
-        var (micros, width, height) = ReplayFile.ReadFrame(_reader, tag, _feeder);
+        var (micros, width, height, acts) = ReplayFile.ReadFrame(_reader, tag, _feeder);
+        if (acts != null && !RunActs(world, acts)) return false;
         _step = (tag & ReplayFormat.StepMask) switch
         {
             ReplayFormat.StandardStep => GameHost.HeadlessFrameSeconds,
@@ -75,6 +80,18 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
         return false;
     }
 
+    bool RunActs(World world, List<Scenario.ScenarioCommand> acts)
+    {
+        foreach (var line in acts)
+        {
+            string? failure = Act == null ? "nothing here runs script lines" : Act(line);
+            if (failure == null) continue;
+            Divergence = "the replay differs from the recording at frame " + (Frames + 1).ToString(CultureInfo.InvariantCulture) + ": the script's line '" + line.Source + "' could not act again (" + failure + ")";
+            return false;
+        }
+        return true;
+    }
+
     void WaitOutStep()
     {
         double left = _frameStart + _step - PaceClock!();
@@ -89,7 +106,12 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
     public void CheckEnd(World world, bool stoppedByViewer)
     {
         if (Divergence != null) return;
-        if (!Complete && !_reader.AtEnd && _reader.PeekByte() == ReplayFormat.EndTag) Complete = true;
+        if (!Complete && !_reader.AtEnd && _reader.PeekByte() == ReplayFormat.EndTag)
+        {
+            _reader.Byte();
+            Complete = true;
+            if (!RunActs(world, ReplayFile.ReadActs(_reader))) return;
+        }
         if (!Complete)
         {
             if (!stoppedByViewer)

@@ -21,6 +21,8 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
     const int ChunkBytes = 32 * 1024;
 
     readonly TraceWriter _buffer = new();
+    // Script lines that acted since the last frame was written.
+    readonly List<string> _acts = new();
     readonly InputRecorder _input = new();
     readonly HashingStream _file;
     readonly DeflateStream _deflate;
@@ -64,6 +66,16 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
 
     public int Frames => _frames;
 
+    /// <summary>A script line acted on the game directly; it goes with the next frame.</summary>
+    public void Acted(Scenario.ScenarioCommand line) => _acts.Add(line.Source);
+
+    void WriteActs()
+    {
+        _buffer.Count((ulong)_acts.Count);
+        foreach (var a in _acts) _buffer.Text(a);
+        _acts.Clear();
+    }
+
     public bool BeforeUpdate(World world, ref double seconds)
     {
         if (_failed) return true;
@@ -81,6 +93,7 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
         _lastStep = seconds;
         bool screen = Screen.Width != _width || Screen.Height != _height;
         if (screen) tag |= ReplayFormat.HasScreen;
+        if (_acts.Count > 0) tag |= ReplayFormat.HasActs;
 
         int tagAt = _buffer.Length;
         _buffer.Byte(tag);
@@ -92,6 +105,7 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
             _buffer.Count((ulong)Math.Max(0, _width));
             _buffer.Count((ulong)Math.Max(0, _height));
         }
+        if (_acts.Count > 0) WriteActs();
         _inputSystem ??= world.GetSystem<InputSystem>();
         if (_input.Capture(_inputSystem.State, _inputSystem.Virtual, _buffer)) _buffer.Patch(tagAt, (byte)(tag | ReplayFormat.HasInput));
         _frames++;
@@ -122,6 +136,7 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
         if (!_failed)
         {
             _buffer.Byte(ReplayFormat.EndTag);
+            WriteActs();
             _buffer.Count((ulong)_frames);
             _buffer.Count(BitConverter.DoubleToUInt64Bits(seconds));
             digest.Write(_buffer);

@@ -9,9 +9,6 @@ namespace Morphbot.Replay;
 /// <summary>Between the command line and the replay files: the header of a new recording, the options of a playback.</summary>
 public static class ReplaySetup
 {
-    /// <summary>Script lines that change the game other than through its controls; a replay feeds controls only.</summary>
-    static readonly CommandKind[] DirectActs = [CommandKind.Call, CommandKind.Show, CommandKind.Hide, CommandKind.Move, CommandKind.Set];
-
     /// <summary>The start state to carry, read before the run may change it.</summary>
     public sealed record Start(string? Save, string? Prefs, DateTimeOffset Started);
 
@@ -33,7 +30,6 @@ public static class ReplaySetup
         Headless = o.Headless,
         Quality = QualitySettings.Level,
         Script = o.Script == null ? null : Path.GetFileName(o.Script),
-        ScriptActsDirectly = script != null && script.Any(c => DirectActs.Contains(c.Kind)),
         DeclaredErrors = script == null ? [] : script.Where(c => c.Kind is CommandKind.AllowError or CommandKind.ExpectLog).Select(c => c.Text).Distinct(StringComparer.Ordinal).ToArray(),
         Prefs = start.Prefs,
         Save = start.Save,
