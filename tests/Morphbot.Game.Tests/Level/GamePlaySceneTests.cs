@@ -143,6 +143,20 @@ public class GamePlaySceneTests : ScreensFixture
     }
 
     [Fact]
+    public void ATimedLevelsClock_StandsWhileTheMissionCardIsRead_AndStartsWhenItClosesByItself()
+    {
+        var c = Open(level: 2);
+        var card = World.FindAll<PanelAutoClose>().Single().SceneObject;
+        World.StepSeconds(7);
+        Assert.True(card.ActiveSelf);
+        Assert.Equal("03:00", c.time);
+        World.StepSeconds(1.2);
+        Assert.False(card.ActiveSelf);
+        Assert.Equal("02:59", c.time);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void AFormThatDropsOffTheLevel_IsPutBackAtTheStart_WithAWarning()
     {
         Open(level: 3);

@@ -63,6 +63,7 @@ public static class GamePlayScene
             Timer = hud.Timer, Timer_txt = hud.TimerText, InstructionText = hud.InstructionText,
         };
         controller.Game_Elements = elements;
+        controller.MissionCard = hud.ObjectivePanel;
         controller.SFX_Elements = new SFX_Objects
         {
             BGMusicLoops = [music],
