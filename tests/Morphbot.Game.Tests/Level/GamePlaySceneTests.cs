@@ -157,6 +157,30 @@ public class GamePlaySceneTests : ScreensFixture
     }
 
     [Fact]
+    public void TheHitFlash_TintsTheWorldUnderTheHud_NotTheHudItself()
+    {
+        Open(level: 1);
+        Frames(1);
+        Handler.Instance!.Robot_Player!.GetComponent<HealthManager>()!.TakeDamage(1);
+        Frames(1);
+        var ui = World.Find(GamePlayHud.UiName)!;
+        var flash = ui.Transform.FindDeep("DamageFlash")!.SceneObject;
+        Assert.True(flash.ActiveInHierarchy);
+        var commands = World.GetSystem<Engine.UI.UiSystem>().DrawCommands.ToArray();
+        int at = Array.FindIndex(commands, d => d.Image?.SceneObject == flash);
+        Assert.True(at >= 0, "the flash is not drawn");
+        int hud = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            Engine.UI.Graphic? g = (Engine.UI.Graphic?)commands[i].Image ?? commands[i].Label;
+            if (g == null || g.SceneObject == flash || g.Transform.Root != ui.Transform) continue;
+            Assert.True(i > at, g.Name + " is drawn under the flash");
+            hud++;
+        }
+        Assert.True(hud > 10, "only " + hud + " HUD graphics drawn");
+    }
+
+    [Fact]
     public void AFormThatDropsOffTheLevel_IsPutBackAtTheStart_WithAWarning()
     {
         Open(level: 3);
