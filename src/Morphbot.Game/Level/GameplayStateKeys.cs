@@ -11,6 +11,7 @@ namespace Morphbot.Game.Level;
 public class GameplayStateKeys : Behaviour
 {
     public Tolva_GameController? Controller;
+    public ObjectivePointer? Pointer;
 
     (string Key, Func<object?> Read)[] _keys = [];
 
@@ -22,6 +23,8 @@ public class GameplayStateKeys : Behaviour
         ("game.levelTime", () => Live?.LevelTime),
         ("game.timerText", () => Live?.time),
         ("game.instruction", () => Live?.CurrentInstruction),
+        // How the HUD shows the way to the objective: "marker" over it, "arrow" at the edge, or "none".
+        ("game.objective.pointer", () => Pointer.Alive() ? Pointer!.Shown : null),
         ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
         ("game.kills", () => Handler.Instance?.KillsCount),
         ("game.killTarget", () => Handler.Instance?.KillTarget),
