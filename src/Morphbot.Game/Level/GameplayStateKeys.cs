@@ -42,6 +42,8 @@ public class GameplayStateKeys : Behaviour
         ("game.enemy.distance", () => NearestEnemy() is { } e ? MathF.Round(new System.Numerics.Vector2(e.X, e.Z).Length(), 1) : null),
         ("game.enemy.bearing", () => NearestEnemy() is { } e && Handler.Instance?.ActiveObject is { } o ? Bearing(o.Transform.Forward, e) : null),
         ("game.camera.position", () => Engine.Rendering.Camera.Main is { } c ? PlayerStateText.Position(c.Transform.Position) : null),
+        // How far the follow camera has moved over the shoulder for a close fight (0 to 1).
+        ("game.camera.fight", () => Cameras.SmoothCameraAdvanced.Instance is { } f && f.Enabled ? MathF.Round(f.fight.Weight, 2) : null),
     ];
 
     static System.Numerics.Vector3? NearestEnemy() =>

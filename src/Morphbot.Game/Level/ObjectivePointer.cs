@@ -7,7 +7,7 @@ using Morphbot.Engine.UI;
 namespace Morphbot.Game.Level;
 
 /// <summary>
-/// Shows the way to the current objective on the HUD: a tag with the distance over the point
+/// Shows the way to the current objective's place on the HUD: a tag with the distance over it
 /// while it is on screen, and an arrow at the screen's edge pointing at it while it is not
 /// (behind the camera too). The goal and the form it is measured from are those of the
 /// mini-map's distance line.
@@ -39,6 +39,8 @@ public sealed class ObjectivePointer : Behaviour
     Canvas? _canvas;
     int _metres = -1;
     int _sprite = -1;
+    Transform? _goal;
+    bool _isPlace;
     string _shown = "none";
     CanvasGroup? _markerGroup, _arrowGroup;
     readonly string?[] _texts = new string?[1000];
@@ -47,7 +49,7 @@ public sealed class ObjectivePointer : Behaviour
 
     protected override void OnLateUpdate()
     {
-        var goal = Distance?.CurrentGoal();
+        var goal = Place(Distance?.CurrentGoal());
         var from = Distance?.Target;
         var camera = Camera.Main;
         if (goal == null || from == null || camera == null)
@@ -112,6 +114,20 @@ public sealed class ObjectivePointer : Behaviour
         if (k == _sprite) return;
         _sprite = k;
         ArrowImage.Sprite = ArrowSprites[k];
+    }
+
+    /// <summary>
+    /// The goal when it is a place to reach (a beacon or a checkpoint, with its trigger); a fight
+    /// has no place: its enemies are on the map and in view.
+    /// </summary>
+    Transform? Place(Transform? goal)
+    {
+        if (goal != _goal)
+        {
+            _goal = goal;
+            _isPlace = goal != null && goal.SceneObject.GetComponent<ObjectiveTrigger>() != null;
+        }
+        return _isPlace ? goal : null;
     }
 
     void WriteDistance(int metres)
