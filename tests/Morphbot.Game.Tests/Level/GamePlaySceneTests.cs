@@ -226,6 +226,17 @@ public class GamePlaySceneTests : ScreensFixture
     }
 
     [Fact]
+    public void AFightHasNoPlaceToPointAt_ItsEnemiesAreOnTheMapAndInView()
+    {
+        Open(level: 1);
+        while (GameManager.Instance.Objectives > 1) { GameManager.Instance.TaskComplete(); Frames(1); }
+        Frames(30);
+        var pointer = World.FindAll<ObjectivePointer>().Single();
+        Assert.NotNull(pointer.Distance!.CurrentGoal());
+        Assert.Equal("none", pointer.Shown);
+    }
+
+    [Fact]
     public void TheTutorialsSteps_FitTheirPanel_WhichMeetsNeitherTheMissionCardNorTheInstructionLine()
     {
         Open(level: 1);
