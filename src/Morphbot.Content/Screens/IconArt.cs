@@ -54,7 +54,7 @@ public static class IconArt
     public static Sprite[] Arrows(int count, Color colour)
     {
         var result = new Sprite[count];
-        Span<Vector2> shape = [new(0.5f, 0.1f), new(0.86f, 0.76f), new(0.5f, 0.58f), new(0.14f, 0.76f)];
+        Span<Vector2> shape = [new(0.5f, 0.06f), new(0.8f, 0.9f), new(0.5f, 0.68f), new(0.2f, 0.9f)];
         var rim = Color.Hex("#1B2448");
         for (int k = 0; k < count; k++)
         {

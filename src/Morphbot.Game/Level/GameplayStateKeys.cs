@@ -25,6 +25,7 @@ public class GameplayStateKeys : Behaviour
         ("game.instruction", () => Live?.CurrentInstruction),
         // How the HUD shows the way to the objective: "marker" over it, "arrow" at the edge, or "none".
         ("game.objective.pointer", () => Pointer.Alive() ? Pointer!.Shown : null),
+        ("game.objective.arrow", () => Pointer.Alive() && Pointer!.Shown == "arrow" ? Pointer.ArrowTurn : null),
         ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
         ("game.kills", () => Handler.Instance?.KillsCount),
         ("game.killTarget", () => Handler.Instance?.KillTarget),

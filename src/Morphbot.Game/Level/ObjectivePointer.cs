@@ -32,7 +32,7 @@ public sealed class ObjectivePointer : Behaviour
     /// How far the arrow keeps from each screen edge, in reference units (left, top, right,
     /// bottom): a band at mid height, clear of the status, the map and the on-screen controls.
     /// </summary>
-    public Vector4 EdgeMargins = new(70, 300, 70, 330);
+    public Vector4 EdgeMargins = new(70, 310, 70, 340);
     /// <summary>The marker shows while the point is this far inside the screen, in reference units.</summary>
     public float ScreenMargin = 30f;
 
@@ -111,6 +111,7 @@ public sealed class ObjectivePointer : Behaviour
         float angle = MathF.Atan2(dir.X, -dir.Y) * (180f / MathF.PI);
         int n = ArrowSprites.Length;
         int k = ((int)MathF.Round(angle / (360f / n)) % n + n) % n;
+        ArrowTurn = k * 360f / n;
         if (k == _sprite) return;
         _sprite = k;
         ArrowImage.Sprite = ArrowSprites[k];
@@ -153,6 +154,9 @@ public sealed class ObjectivePointer : Behaviour
 
     static CanvasGroup? Group(RectTransform? rt) =>
         rt == null ? null : rt.SceneObject.GetComponent<CanvasGroup>() ?? rt.SceneObject.AddComponent<CanvasGroup>(g => { g.Interactable = false; g.BlocksRaycasts = false; });
+
+    /// <summary>Where the arrow points, in degrees clockwise from straight up the screen.</summary>
+    public float ArrowTurn { get; private set; }
 
     /// <summary>Which of the pointers shows: "marker", "arrow" or "none".</summary>
     public string Shown => _shown;

@@ -217,6 +217,9 @@ public class GamePlaySceneTests : ScreensFixture
             var m = pointer.EdgeMargins;
             Assert.InRange(at.Y, m.Y - 0.01f, height - m.W + 0.01f);
             Assert.Equal(side > 0 ? width - m.Z : m.X, at.X, 0.01f);
+            // Pointing out of the screen on that side (and down, for a point behind).
+            float turn2 = pointer.ArrowTurn;
+            Assert.True(side > 0 ? turn2 > 20 && turn2 < 180 : turn2 > 180 && turn2 < 340, "arrow turned " + turn2 + " for side " + side + " at " + turn);
         }
 
         robot.Position = goal.Position + new System.Numerics.Vector3(4.5f, 0, 0); // next to it, outside its trigger

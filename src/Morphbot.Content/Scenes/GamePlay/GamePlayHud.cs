@@ -82,11 +82,11 @@ public static class GamePlayHud
         var tag = UiBuilder.Panel(node, "Marker", centred, Color.Hex("#1B2448C8"), UiTheme.ButtonRadius);
         tag.RaycastTarget = false;
         var tagText = UiBuilder.Label(tag.SceneObject, "Text", "", Placement.Fill(), UiTheme.SmallSize, UiTheme.Primary, bold: true);
-        var arrow = UiBuilder.Node(node, "Arrow", centred with { Size = new Vector2(110, 100) });
+        var arrow = UiBuilder.Node(node, "Arrow", centred with { Size = new Vector2(110, 60) });
         var sprites = IconArt.Arrows(16, UiTheme.Primary);
-        var arrowImage = UiBuilder.Image(arrow, "Icon", Placement.Center(60, 60, 0, -16), Color.White, sprites[0]);
+        var arrowImage = UiBuilder.Image(arrow, "Icon", Placement.Center(60, 60, 0, 0), Color.White, sprites[0]);
         arrowImage.RaycastTarget = false;
-        var arrowText = UiBuilder.Label(arrow, "Text", "", Placement.Center(110, 30, 0, 32), UiTheme.SmallSize, UiTheme.Primary, bold: true);
+        var arrowText = UiBuilder.Label(arrow, "Text", "", Placement.Center(110, 30, 0, 44), UiTheme.SmallSize, UiTheme.Primary, bold: true);
         arrowText.Shadow = true;
         foreach (var part in new[] { tag.SceneObject, arrow })
             part.AddComponent<CanvasGroup>(g => { g.Alpha = 0; g.Interactable = false; g.BlocksRaycasts = false; });
