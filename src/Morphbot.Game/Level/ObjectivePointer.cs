@@ -32,7 +32,7 @@ public sealed class ObjectivePointer : Behaviour
     /// How far the arrow keeps from each screen edge, in reference units (left, top, right,
     /// bottom): a band at mid height, clear of the status, the map and the on-screen controls.
     /// </summary>
-    public Vector4 EdgeMargins = new(70, 310, 70, 340);
+    public Vector4 EdgeMargins = new(70, 300, 70, 360);
     /// <summary>The marker shows while the point is this far inside the screen, in reference units.</summary>
     public float ScreenMargin = 30f;
 

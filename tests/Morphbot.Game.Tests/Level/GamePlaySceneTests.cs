@@ -251,6 +251,12 @@ public class GamePlaySceneTests : ScreensFixture
         Assert.True(tutorial.SceneObject.ActiveSelf && card.SceneObject.ActiveSelf, "both open at the start");
         Assert.False(Meet(tutorial.ScreenRect, card.ScreenRect), "the tutorial meets the mission card");
         Assert.False(Meet(tutorial.ScreenRect, Rect("InstructionBox").ScreenRect), "the tutorial meets the instruction line");
+        // Nor does the card stand over any of the controls a player reaches for while it is up.
+        var controls = ui.FindDeep("PlayerControls")!.SceneObject.GetComponentsInChildren<Behaviour>()
+            .Where(c => c is Engine.UI.IPointerDownHandler && c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.True(controls.Count >= 6, "only " + controls.Count + " controls found");
+        foreach (var control in controls)
+            Assert.False(Meet(card.ScreenRect, control.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect), "the mission card covers " + control.Name);
         var title = tutorial.Transform.Find("Title")!.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
         for (int i = 1; i <= ObjectivePoints.TutorialMessages.Length; i++)
         {

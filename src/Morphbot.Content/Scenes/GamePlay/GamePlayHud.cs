@@ -101,8 +101,8 @@ public static class GamePlayHud
     /// <summary>The level's objective, typed out at the start; the OK button, the player's first move or a few seconds close it.</summary>
     static SceneObject ObjectivePanel(SceneObject ui, string[] texts)
     {
-        // Below the instruction line and the tutorial's messages, above the controls.
-        var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, 75), UiTheme.Panel).SceneObject;
+        // Below the instruction line and the tutorial's messages, clear of the on-screen controls.
+        var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, 17), UiTheme.Panel).SceneObject;
         UiBuilder.Label(panel, "Title", "Mission", Placement.Top(18, 560, 44), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         var text = ScreenKit.Body(panel, "Text", "", Placement.Fill(30, 66, 30, 80), UiTheme.BodySize);
         var typer = panel.AddComponent<AutoType>(a => { a.Instruction = texts; a.letterPause = 0.03f; a.insTructionText = text; a.ObjectivePanel = panel; });
