@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 

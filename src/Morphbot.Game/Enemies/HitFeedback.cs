@@ -1,7 +1,7 @@
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Enemies;
