@@ -17,13 +17,11 @@ public sealed unsafe partial class RaylibSceneRenderer
     long[] _sortKeys = new long[256];
     int[] _sortOrder = new int[256];
     Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
-    E.Material? _lastInstancedMaterial;
-    bool _instancedFogSuppressed;
 
     void DrawOpaque(ReadOnlySpan<E.MeshRenderer> opaque)
     {
         int n = opaque.Length;
-        if (!_instancedShader.IsValid || n < MinInstances)
+        if (!_instancing || n < MinInstances)
         {
             for (int i = 0; i < n; i++) DrawRenderer(opaque[i]);
             return;
@@ -64,20 +62,8 @@ public sealed unsafe partial class RaylibSceneRenderer
         if (_instanceMatrices.Length < count) _instanceMatrices = new Matrix4x4[count * 2];
         for (int i = 0; i < count; i++) _instanceMatrices[i] = GlSpace.Model(opaque[_sortOrder[start + i]].LocalToWorld);
 
-        var m = first.SharedMaterial;
-        if (!ReferenceEquals(m, _lastInstancedMaterial))
-        {
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(m.EmissiveTexture);
-            _instancedShader.SetMaterial(Rgb(m.EmissiveColor), m.Unlit, m.Texture != null, m.EmissiveTexture != null, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
-            if (m.IgnoreFog != _instancedFogSuppressed)
-            {
-                _instancedFogSuppressed = m.IgnoreFog;
-                _instancedShader.SetFog(_instancedFogSuppressed ? Vector4.Zero : _fogParams);
-            }
-            _lastInstancedMaterial = m;
-        }
+        // Copies of one mesh are near enough in scale: the first one's size picks the fog's form.
+        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(first.Mesh!, first.LocalToWorld), instanced: true);
         fixed (Matrix4x4* transforms = _instanceMatrices)
             Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, count);
         _drawCalls++;
