@@ -78,6 +78,18 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             return;
         }
 
+        if (camera.RedrawEvery == 1)
+        {
+            ReleaseKeptView();
+            LastStats = DrawView(rw, camera, width, height);
+        }
+        else DrawKeptView(rw, camera, width, height);
+        _meshes.SweepNow();
+        _textures.Sweep();
+    }
+
+    SceneDrawStats DrawView(E.RenderWorld rw, E.Camera camera, int width, int height)
+    {
         var settings = rw.Settings;
         DrawBackground(camera, settings, width, height);
 
@@ -128,9 +140,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         Raylib.EndMode3D();
 
-        _meshes.SweepNow();
-        _textures.Sweep();
-        LastStats = new SceneDrawStats(_drawCalls, _triangles, opaque.Length + transparent.Length, rw.ShadowCount, particles);
+        return new SceneDrawStats(_drawCalls, _triangles, opaque.Length + transparent.Length, rw.ShadowCount, particles);
     }
 
     void DrawRenderer(E.MeshRenderer r)
@@ -224,6 +234,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         _material.Shader = default;
         _instancedMaterial.Shader = default;
         _shaders.Dispose();
+        ReleaseKeptView();
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
     }
