@@ -34,7 +34,7 @@ public sealed unsafe partial class RaylibSceneRenderer
         for (int i = 0; i < n; i++)
         {
             var r = opaque[i];
-            _sortKeys[i] = ((long)RuntimeHelpers.GetHashCode(r.SharedMaterial) << 32) | (uint)(r.Mesh == null ? 0 : RuntimeHelpers.GetHashCode(r.Mesh));
+            _sortKeys[i] = ((long)RuntimeHelpers.GetHashCode(r.SharedMaterial) << 32) | (uint)(r.DrawnMesh == null ? 0 : RuntimeHelpers.GetHashCode(r.DrawnMesh));
             _sortOrder[i] = i;
         }
         Array.Sort(_sortKeys, _sortOrder, 0, n);
@@ -46,24 +46,24 @@ public sealed unsafe partial class RaylibSceneRenderer
             int end = start + 1;
             while (end < n && SameBatch(first, opaque[_sortOrder[end]])) end++;
             int count = end - start;
-            if (count >= MinInstances && first.Mesh != null && !first.SharedMaterial.DoubleSided) DrawInstanced(opaque, start, count);
+            if (count >= MinInstances && first.DrawnMesh != null && !first.SharedMaterial.DoubleSided) DrawInstanced(opaque, start, count);
             else for (int i = start; i < end; i++) DrawRenderer(opaque[_sortOrder[i]]);
             start = end;
         }
     }
 
     static bool SameBatch(E.MeshRenderer a, E.MeshRenderer b) =>
-        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.SharedMaterial, b.SharedMaterial);
+        ReferenceEquals(a.DrawnMesh, b.DrawnMesh) && ReferenceEquals(a.SharedMaterial, b.SharedMaterial);
 
     void DrawInstanced(ReadOnlySpan<E.MeshRenderer> opaque, int start, int count)
     {
         var first = opaque[_sortOrder[start]];
-        if (_meshes.Get(first.Mesh!) is not { } mesh) return;
+        if (_meshes.Get(first.DrawnMesh!) is not { } mesh) return;
         if (_instanceMatrices.Length < count) _instanceMatrices = new Matrix4x4[count * 2];
         for (int i = 0; i < count; i++) _instanceMatrices[i] = GlSpace.Model(opaque[_sortOrder[start + i]].LocalToWorld);
 
         // Copies of one mesh are near enough in scale: the first one's size picks the fog's form.
-        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(first.Mesh!, first.LocalToWorld), instanced: true);
+        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(first.DrawnMesh!, first.LocalToWorld), instanced: true);
         fixed (Matrix4x4* transforms = _instanceMatrices)
             Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, count);
         _drawCalls++;

@@ -145,7 +145,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
     void DrawRenderer(E.MeshRenderer r)
     {
-        var source = r.Mesh;
+        var source = r.DrawnMesh ?? r.Mesh;
         if (source == null) return;
         var gpu = _meshes.Get(source);
         if (gpu is not { } mesh) return;

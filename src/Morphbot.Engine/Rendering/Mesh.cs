@@ -66,6 +66,26 @@ public sealed class Mesh
         return MathF.Sqrt(longest);
     }
 
+    /// <summary>
+    /// The coarse copy drawn far away (<see cref="MeshSimplifier.Clustered"/>), made once per
+    /// version and cell size; the mesh itself when simplifying would save little.
+    /// </summary>
+    public Mesh FarCopy(float cellSize)
+    {
+        if (_far == null || _farVersion != Version || _farCell != cellSize)
+        {
+            var copy = MeshSimplifier.Clustered(this, cellSize);
+            _far = copy.TriangleCount < TriangleCount * 0.9f ? copy : this;
+            _farVersion = Version;
+            _farCell = cellSize;
+        }
+        return _far;
+    }
+
+    Mesh? _far;
+    int _farVersion = -1;
+    float _farCell;
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
