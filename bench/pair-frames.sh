@@ -74,9 +74,14 @@ for size in $SIZES; do
       load=$(cut -d' ' -f1 /proc/loadavg)
       for ((r = 1; r <= ROUNDS; r++)); do
         data="$work/run"; rm -rf "$data"; cp -r "$work/$q" "$data"
-        # shellcheck disable=SC2086
-        out=$("$GAME" --quiet --ads instant --data-dir "$data" --stats --width "$w" --height "$h" $sargs 2>&1)
-        line=$(grep '^stats:' <<<"$out" | tail -1)
+        # A busy display now and then refuses a window: one more try.
+        for try in 1 2; do
+          # shellcheck disable=SC2086
+          out=$("$GAME" --quiet --ads instant --data-dir "$data" --stats --width "$w" --height "$h" $sargs 2>&1)
+          line=$(grep '^stats:' <<<"$out" | tail -1)
+          [ -n "$line" ] && break
+          rm -rf "$data"; cp -r "$work/$q" "$data"
+        done
         [ -n "$line" ] || { echo "$scene: no stats line:" >&2; tail -5 <<<"$out" >&2; continue; }
         g=$(figure p50_ms "$line"); d=$(figure draws "$line"); t=$(figure tris "$line")
         secs=4; [ "$scene" = splash ] && secs=2.3

@@ -8,7 +8,7 @@ namespace Morphbot.Engine.RaylibBackend;
 /// <summary>
 /// Opaque renderers are drawn grouped by mesh and material: a group of several (a crowd of the
 /// same robot parts, repeated props) goes to the GPU as one instanced draw, because each draw
-/// call costs far more than its triangles.
+/// call costs far more than its triangles. Big surfaces are drawn after the rest.
 /// </summary>
 public sealed unsafe partial class RaylibSceneRenderer
 {
@@ -21,7 +21,7 @@ public sealed unsafe partial class RaylibSceneRenderer
     void DrawOpaque(ReadOnlySpan<E.MeshRenderer> opaque)
     {
         int n = opaque.Length;
-        if (!_instancing || n < MinInstances)
+        if (!_instancing)
         {
             for (int i = 0; i < n; i++) DrawRenderer(opaque[i]);
             return;
@@ -34,7 +34,10 @@ public sealed unsafe partial class RaylibSceneRenderer
         for (int i = 0; i < n; i++)
         {
             var r = opaque[i];
-            _sortKeys[i] = ((long)RuntimeHelpers.GetHashCode(r.SharedMaterial) << 32) | (uint)(r.DrawnMesh == null ? 0 : RuntimeHelpers.GetHashCode(r.DrawnMesh));
+            // Big surfaces (ground, water beds) go last: what stands on them is in the depth
+            // buffer by then, so their pixels under it are never shaded.
+            long last = r.DrawnMesh != null && E.ShadingVariant.LongestWorldEdge(r.DrawnMesh, r.LocalToWorld) > E.ShadingVariant.PerPixelFogEdge ? 1L << 62 : 0;
+            _sortKeys[i] = last | ((long)(RuntimeHelpers.GetHashCode(r.SharedMaterial) & 0x3FFFFFFF) << 32) | (uint)(r.DrawnMesh == null ? 0 : RuntimeHelpers.GetHashCode(r.DrawnMesh));
             _sortOrder[i] = i;
         }
         Array.Sort(_sortKeys, _sortOrder, 0, n);

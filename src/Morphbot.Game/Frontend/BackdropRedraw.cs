@@ -12,8 +12,8 @@ public sealed class BackdropRedraw : Behaviour
     public Camera? View;
     /// <summary>Dialogs that cover the view when open.</summary>
     public SceneObject[] Covers = [];
-    /// <summary>Frames between fresh pictures while nothing covers the view (1: every frame).</summary>
-    public int Uncovered = 2;
+    /// <summary>Frames between fresh pictures while nothing covers the view (1: every frame); the slow orbit reads smooth at 20 a second.</summary>
+    public int Uncovered = 3;
     /// <summary>While covered: 0 keeps one picture.</summary>
     public int Covered;
 
