@@ -1,5 +1,6 @@
 using Morphbot.CommandLine;
 using Morphbot.Content;
+using Morphbot.Content.Scenes.GamePlay;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Platform;
@@ -15,7 +16,7 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
-        var parsed = OptionsParser.Parse(args);
+        var parsed = OptionsParser.Parse(args, new OptionsParser.Limits(GameSetup.StoryLevelCount, GameSetup.CharacterCount));
         if (parsed.HelpShown)
         {
             Console.WriteLine(parsed.HelpText);
@@ -86,11 +87,13 @@ public static class Launcher
     static int Play(RunOptions options, List<ScenarioCommand>? script)
     {
         Log.ToConsole = true;
-        Log.Quiet = options.Quiet;
+        Log.Quiet = options.InfoOffConsole;
         Log.OpenFile(DataFolder.PathOf("player.log"));
         Rng.Reseed(options.Seed);
         Application.Headless = options.Headless;
 
+        // From the first line: an error written while starting up fails the run as well.
+        using var errors = new ErrorWatch(script);
         using IBackend backend = options.Headless ? new NullBackend() : new RaylibBackend();
         var world = new World();
         var injector = new GameInputInjector(world);
@@ -113,7 +116,8 @@ public static class Launcher
         GameSetup.Install(world, launch, backend);
         EngineState.Register(world);
 
-        string first = options.Scene ?? GameSetup.EntryScene;
+        // A level, a mode or a character asked for without a scene means: play it.
+        string first = options.Scene ?? (options.Level != null || options.Mode != null || options.Player != null ? GamePlayScene.Name : GameSetup.EntryScene);
         if (world.Scenes.IndexOf(first) < 0)
         {
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
@@ -152,6 +156,11 @@ public static class Launcher
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
         Preferences.SaveIfChanged();
         world.Dispose();
+        if (errors.Report() is string undeclared)
+        {
+            Console.Error.WriteLine("morphbot: " + undeclared);
+            if (status == Done) status = ExpectationFailed;
+        }
         return status;
     }
 }

@@ -14,6 +14,11 @@ public class CommandLineTests
     [InlineData("--seconds", "1e300")]
     [InlineData("--seconds", "86401")]
     [InlineData("--mode", "arcade")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "7")]
+    [InlineData("--level", "99", "--mode", "free")]
+    [InlineData("--player", "-1")]
+    [InlineData("--player", "3")]
     [InlineData("--script", "/no/such/script.txt")]
     public void Bad_arguments_exit_with_status_2_and_a_message(params string[] args)
     {
@@ -47,6 +52,8 @@ public class CommandLineTests
     [InlineData("key Escape NaN\n", "line 1")]
     [InlineData("axis Horizontal 1e300 1\n", "line 1")]
     [InlineData("axis Horizontal 0.5 -Infinity\n", "line 1")]
+    [InlineData("frames 1\nallow error\n", "line 2")]
+    [InlineData("allow warning boom\n", "line 1")]
     public void A_broken_script_line_stops_the_run_before_the_first_frame(string text, string line)
     {
         using var game = new GameProcess();
@@ -83,6 +90,22 @@ public class CommandLineTests
         Assert.Contains("morphbot:", r.Errors);
         Assert.Contains(message, r.Errors);
         Assert.DoesNotContain("unhandled", r.Errors);
+    }
+
+    // Level 9 does not exist: the level controller logs an error and plays level 1.
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("allow error a different line", 1)]
+    [InlineData("allow error Level->9 has not been assigned", 0)]
+    [InlineData("allow error \"has not been assigned in the inspector\"", 0)]
+    [InlineData("expect log Level->9 has not been assigned", 0)]
+    public void An_error_line_the_script_did_not_declare_fails_the_run_and_is_named(string declaration, int status)
+    {
+        using var game = new GameProcess();
+        string script = game.WriteScript("set session.CurrentLevel 9\nframes 3\n" + declaration + "\n");
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "GamePlay", "--script", script);
+        Assert.True(r.ExitCode == status, r.ToString());
+        if (status == 1) Assert.Contains("did not declare (allow error TEXT): error: Level->9 has not been assigned in the inspector !", r.Errors);
     }
 
     [Fact]
@@ -157,6 +180,20 @@ public class CommandLineTests
 
 public class SessionOptionTests
 {
+    [Theory]
+    [InlineData("--level 3", "expect game.level = 3\nexpect game.instruction ~ pier beacon")]
+    [InlineData("--mode free", "expect session.ModeNo = 1\nexpect game.outcome = playing")]
+    [InlineData("--player 1", "expect session.CurrentPlayer = 1\nexpect game.level = 1")]
+    [InlineData("--mode story --scene MainMenu", "expect scene = MainMenu")]
+    public void A_level_mode_or_character_without_a_scene_starts_the_gameplay_scene(string options, string expectations)
+    {
+        using var game = new GameProcess();
+        bool gameplay = !options.Contains("--scene", StringComparison.Ordinal);
+        string script = game.WriteScript("frames 3\n" + (gameplay ? "expect scene = GamePlay\n" : "") + expectations + "\n");
+        var r = game.Run(new[] { "--headless", "--quiet", "--ads", "instant", "--script", script }.Concat(options.Split(' ')).ToArray());
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
     [Fact]
     public void Level_mode_and_player_options_set_the_session_before_the_first_scene()
     {

@@ -72,14 +72,24 @@ public static class PlayerOverlays
         return button;
     }
 
-    /// <summary>Four ticks around a dot at the screen's centre, where the aiming ray points; the dot turns red on a target.</summary>
+    /// <summary>
+    /// Four ticks around a dot at the screen's centre, where the aiming ray points; the dot turns red
+    /// when the ray meets something. Its child "AssistMarker", four amber corners, shows while the aim
+    /// assist pulls a near miss onto an enemy.
+    /// </summary>
     static SceneObject Crosshair(SceneObject parent)
     {
         var dot = UiBuilder.Image(parent, "Crosshair", Placement.Center(10, 10), Color.White, Sprite.Circle);
         dot.RaycastTarget = false;
         foreach (var (x, y, w, h) in new[] { (0f, -17f, 4f, 14f), (0f, 17f, 4f, 14f), (-17f, 0f, 14f, 4f), (17f, 0f, 14f, 4f) })
             UiBuilder.Image(dot.SceneObject, "Tick", Placement.Center(w, h, x, y), new Color(1, 1, 1, 0.9f)).RaycastTarget = false;
+        var marker = UiBuilder.Node(dot.SceneObject, AssistMarkerName, Placement.Center(10, 10));
+        foreach (var (x, y) in new[] { (-26f, -26f), (26f, -26f), (-26f, 26f), (26f, 26f) })
+            UiBuilder.Image(marker, "Corner", Placement.Center(9, 9, x, y), UiTheme.Coin, Sprite.Circle).RaycastTarget = false;
+        marker.SetActive(false);
         dot.SceneObject.SetActive(false);
         return dot.SceneObject;
     }
+
+    public const string AssistMarkerName = "AssistMarker";
 }

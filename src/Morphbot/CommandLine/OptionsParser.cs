@@ -11,7 +11,10 @@ public static class OptionsParser
 
     public sealed record Result(RunOptions? Options, IReadOnlyList<string> Errors, bool HelpShown, string HelpText);
 
-    public static Result Parse(string[] args)
+    /// <summary>What the game has to choose from: the story levels and the characters.</summary>
+    public sealed record Limits(int StoryLevels, int Characters);
+
+    public static Result Parse(string[] args, Limits limits)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window: virtual screen, virtual clock, no sound" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences, log and analytics" };
@@ -28,6 +31,7 @@ public static class OptionsParser
         var ads = new Option<string>("--ads") { Description = "Ad service: demo (overlays), instant (complete at once) or off (absent)", DefaultValueFactory = _ => "demo" };
         ads.AcceptOnlyFromAmong("demo", "instant", "off");
         var quiet = new Option<bool>("--quiet") { Description = "Keep information lines off standard output" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print information lines too (a window run prints warnings and errors only)" };
         var level = new Option<int?>("--level") { Description = "Level to play (sets the session before the first scene)" };
         var mode = new Option<string?>("--mode") { Description = "Game mode: story or free" };
         mode.AcceptOnlyFromAmong("story", "free");
@@ -35,7 +39,7 @@ public static class OptionsParser
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, level, mode, player,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player,
         };
 
         var parsed = root.Parse(args);
@@ -61,22 +65,24 @@ public static class OptionsParser
             Height = parsed.GetValue(height),
             Ads = parsed.GetValue(ads) switch { "instant" => AdsMode.Instant, "off" => AdsMode.Off, _ => AdsMode.Demo },
             Quiet = parsed.GetValue(quiet),
+            Verbose = parsed.GetValue(verbose),
             Level = parsed.GetValue(level),
             Mode = parsed.GetValue(mode),
             Player = parsed.GetValue(player),
         };
-        errors.AddRange(Validate(options));
+        errors.AddRange(Validate(options, limits));
         return new Result(errors.Count == 0 ? options : null, errors, false, help);
     }
 
-    static IEnumerable<string> Validate(RunOptions o)
+    static IEnumerable<string> Validate(RunOptions o, Limits limits)
     {
         if (o.Frames is <= 0 or > MaxFrames) yield return "--frames must be a whole number of frames from 1 to " + MaxFrames + " (a day at 60 frames a second)";
         if (o.Seconds is double s && !(s > 0 && s <= MaxSeconds)) yield return "--seconds must be a number of seconds above 0 and at most " + MaxSeconds + " (a day)";
         if (o.Width is < 320 or > 7680) yield return "--width must be between 320 and 7680";
         if (o.Height is < 240 or > 4320) yield return "--height must be between 240 and 4320";
-        if (o.Level is < 1) yield return "--level counts from 1";
-        if (o.Player is < 0) yield return "--player counts from 0";
+        if (o.Level is int l && (l < 1 || l > limits.StoryLevels)) yield return "--level must be a story level from 1 to " + limits.StoryLevels + ", not " + l;
+        if (o.Player is int p && (p < 0 || p >= limits.Characters)) yield return "--player must be a character from 0 to " + (limits.Characters - 1) + ", not " + p;
+        if (o.Quiet && o.Verbose) yield return "--quiet and --verbose ask for opposite things; give one of them";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
     }
 

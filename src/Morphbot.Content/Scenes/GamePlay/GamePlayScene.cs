@@ -22,7 +22,6 @@ namespace Morphbot.Content.Scenes.GamePlay;
 public static class GamePlayScene
 {
     public const string Name = nameof(GameScenes.GamePlay);
-    public const int PlayableLevels = 6;
     const int SequenceId = 8;
     /// <summary>Characters of the player selection; each plays as the same player object in its own skin.</summary>
     public const int Characters = 3;
@@ -39,7 +38,7 @@ public static class GamePlayScene
         {
             c.PreviousScene = GameScenes.MainMenu;
             c.NextScene = GameScenes.GamePlay;
-            c.PlayableLevels = PlayableLevels;
+            c.PlayableLevels = story.Length;
             c.GameWinDelay = 2f;
             c.GameLooseDelay = 2f;
             c.SequenceID = SequenceId;

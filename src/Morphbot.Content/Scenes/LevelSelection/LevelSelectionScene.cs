@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
@@ -22,7 +23,6 @@ public static class LevelSelectionScene
 {
     public const string Name = nameof(GameScenes.LevelSelection);
     public const string UiName = "LevelSelectionUI";
-    public const int Levels = 6;
     const int SequenceId = 3, LoadingSequenceId = 4, OfferSequenceId = 6, IconPlacement = 0;
 
     public static IEnumerable<float> Build()
@@ -40,7 +40,7 @@ public static class LevelSelectionScene
             c.PreviousScene = GameScenes.PlayerSelection;
             c.NextScene = GameScenes.GamePlay;
             c.Locked = true;
-            c.PlayableLevels = Levels;
+            c.PlayableLevels = LevelTables.StoryCount;
             c.ButtonClick = click;
             c.SequenceID = SequenceId;
             c.LoadingSequence = true;
@@ -100,7 +100,7 @@ public static class LevelSelectionScene
         var board = UiBuilder.Panel(levels, "Board", Placement.Center(700, 390, 0, 10)).SceneObject;
         var grid = UiBuilder.Node(board, "LevelsPanel", Placement.Fill(20, 24, 20, 24));
         grid.AddComponent<GridLayout>(g => { g.Columns = 3; g.CellSize = new Vector2(196, 150); g.Spacing = new Vector2(24, 22); });
-        for (int level = 1; level <= Levels; level++) LevelButton(grid, level);
+        for (int level = 1, count = LevelTables.StoryCount; level <= count; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
         var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, 36, 260, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);

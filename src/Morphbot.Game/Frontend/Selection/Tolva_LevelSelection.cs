@@ -24,7 +24,8 @@ public class Tolva_LevelSelection : Behaviour
     public Scenes PreviousScene = Scenes.SplashScreen;
     public Scenes NextScene = Scenes.SplashScreen;
     public bool Locked;
-    public int PlayableLevels = 6;
+    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    public int PlayableLevels;
     public SceneObject? LoadingScreen;
     public SceneObject? LevelsPanel;
     public Image? FillBar;
