@@ -1,9 +1,10 @@
+using Morphbot.Tests;
 using Morphbot.Engine.Platform;
 
 namespace Morphbot.Engine.Tests.Host;
 
 /// <summary>The pacer returns at the due time, not before, and does not wait for a time already past.</summary>
-public class FramePacerTests
+public class FramePacerTests : LogCheckedTest
 {
     [Theory]
     [InlineData(0.012)]

@@ -1,3 +1,4 @@
+using Morphbot.Tests;
 using System.Numerics;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Morphbot.Engine.Tests.Physics;
 /// The grid's queries, narrow and wide, list exactly the boxes that share a cell with the query
 /// box: checked against a plain scan of every box, through inserts, moves, removals and a clear.
 /// </summary>
-public class SpatialGridTests
+public class SpatialGridTests : LogCheckedTest
 {
     const float Cell = 4f;
 

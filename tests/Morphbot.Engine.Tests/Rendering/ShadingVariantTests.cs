@@ -1,10 +1,11 @@
+using Morphbot.Tests;
 using System.Numerics;
 using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Tests.Rendering;
 
 /// <summary>The shader form a draw gets: what its pixels pay for follows its material and triangle size.</summary>
-public class ShadingVariantTests
+public class ShadingVariantTests : LogCheckedTest
 {
     static readonly Texture Tex = ProceduralTextures.Checker(8, Mathematics.Color.White, Mathematics.Color.Black, 2);
 
