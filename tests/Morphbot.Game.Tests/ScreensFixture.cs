@@ -3,10 +3,10 @@ using Morphbot.Content;
 using Morphbot.Content.Screens;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
-using Morphbot.Engine.Services.Ads;
-using Morphbot.Engine.Services.Purchases;
-using Morphbot.Engine.Services.Push;
-using Morphbot.Engine.Services.TimedRewards;
+using Morphbot.Platform.Ads;
+using Morphbot.Platform.Purchases;
+using Morphbot.Platform.Push;
+using Morphbot.Platform.TimedRewards;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Services;
@@ -19,7 +19,10 @@ namespace Morphbot.Game.Tests;
 /// </summary>
 public class ScreensFixture : GameFixture
 {
-    public ScreensFixture()
+    public ScreensFixture() : this(AdMode.Instant) { }
+
+    /// <summary>With <see cref="AdMode.Demo"/> the ads' overlays are built as a window run has them.</summary>
+    protected ScreensFixture(AdMode ads)
     {
         TimedRewardsService.Reset();
         PushService.Reset();
@@ -27,9 +30,9 @@ public class ScreensFixture : GameFixture
         Tolva_CrossPromotion.ResetForTests();
         Resources.Clear();
         Resources.AddProvider(ContentResources.Provide);
-        GameServices.Install(AdMode.Instant);
+        GameServices.Install(ads);
         ScreensSetup.RegisterScenes(World);
-        ScreensSetup.Install(new LaunchSettings { Ads = LaunchSettings.AdsMode.Instant, Headless = true });
+        ScreensSetup.Install(new LaunchSettings { Ads = ads == AdMode.Demo ? LaunchSettings.AdsMode.Demo : LaunchSettings.AdsMode.Instant, Headless = true });
     }
 
     public AdService Ads => AdService.Instance!;

@@ -55,12 +55,37 @@ public class PlayerScenarioTests
     }
 
     [Fact]
+    public void S_backpedals_the_robot_slower_than_W_walks_it_and_S_with_a_side_turns_that_way()
+    {
+        using var game = new GameProcess();
+        var d = Play(game, ["frames 5", "expect game.player.heading = 0", "dump start", "key W 1.5", "wait 0.5", "dump ahead",
+            "key S 1.5", "wait 0.5", "dump back", "expect game.player.heading = 0", "key S+D 0.5", "dump right", "wait 0.3",
+            "key S+A 0.5", "dump left", "expect game.form = robot", "expect log.error = 0"], "--level", "1");
+        var start = Position(d["start"]);
+        var ahead = Position(d["ahead"]);
+        var back = Position(d["back"]);
+        // Level 1's spawn faces north (+Z): S steps south, facing the same way, at under a walk's pace.
+        float walked = ahead.Z - start.Z, backed = ahead.Z - back.Z;
+        Assert.True(backed > 0.8f && MathF.Abs(back.X - ahead.X) < 0.2f, "backed " + ahead + " → " + back);
+        Assert.True(backed < 0.8f * walked, "backed " + backed + " against walked " + walked);
+        float Heading(string dump) => float.Parse(d[dump]["game.player.heading"], CultureInfo.InvariantCulture);
+        float right = Heading("right"), left = Heading("left");
+        Assert.InRange(right, 60, 180);            // clockwise, as D turns
+        Assert.InRange(left, right - 180, right - 60);
+    }
+
+    [Fact]
     public void The_forms_follow_the_number_keys_and_the_car_drives_forward()
     {
         using var game = new GameProcess();
-        var d = Play(game, ["frames 5", "key 1 0.1", "wait 0.5", "expect game.form = morphing", "wait 1.5", "expect game.form = car", "dump car",
-            "key W 2", "dump driven", "key R 0.1", "wait 2", "expect game.form = robot", "key 2 0.1", "wait 2", "expect game.form = crocodile",
-            "key R 0.1", "wait 2", "expect game.form = robot", "expect log.error = 0"], "--level", "1");
+        var d = Play(game, ["frames 5", "key 1 0.1", "wait 0.5", "expect game.form = morphing", "expect objects.RoboCamera.active = true",
+            "wait 1.5", "expect game.form = car", "expect objects.Player/CarCamera.active = true", "expect objects.RoboCamera.active = false",
+            "expect objects.GamePlayUI/PlayerControls/CarSteering.active = true", "dump car",
+            "key W 2", "dump driven", "key R 0.1", "wait 2", "expect game.form = robot", "expect objects.Player/CarCamera.active = false",
+            "expect objects.GamePlayUI/PlayerControls/CarSteering.active = false", "key 2 0.1", "wait 2", "expect game.form = crocodile",
+            "expect objects.Player/CrocodileCamera.active = true", "key R 0.1", "wait 0.5", "expect objects.Player/AnimationCamera.active = true",
+            "expect objects.Player/CrocodileCamera.active = false", "wait 1.5", "expect game.form = robot", "expect objects.Player/AnimationCamera.active = false",
+            "expect objects.RoboCamera.active = true", "expect log.error = 0"], "--level", "1");
         Assert.True(Vector2.Distance(Flat(Position(d["car"])), Flat(Position(d["driven"]))) > 4, "the car did not drive");
         Assert.True(Position(d["driven"]).Y > -0.5f, "the car sank into the ground");
     }

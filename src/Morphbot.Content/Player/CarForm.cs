@@ -4,11 +4,10 @@ using Morphbot.Content.Art.Effects;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Vehicles;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Vehicles;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
-using Morphbot.Game.Weapons;
 
 namespace Morphbot.Content.Player;
 
@@ -22,7 +21,7 @@ public static class CarForm
 
     public static Parts Build(SceneObject parent)
     {
-        var car = PlayerAssets.Form(CarModel.Build(RobotSkins.ForIndex(0)), parent);
+        var car = PlayerAssets.Form(CarModel.Build(RobotSkins.ForCharacter(0)), parent);
         car.AddComponent<Rigidbody>(r => { r.Mass = 1200; r.Drag = 0.05f; r.AngularDrag = 0.8f; });
         car.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.8f, 0.05f); c.Size = new Vector3(1.8f, 0.75f, 3.9f); c.Friction = 0.2f; });
         var vehicle = car.AddComponent<VehicleController>(v =>

@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Progress;
 
@@ -24,7 +24,7 @@ public class DeactivatePlayer : Behaviour
         if (!Pause && Player != null) Player.SetActive(false);
         ShowCrosshairs(false);
         if (LevelFailedtext != null)
-            LevelFailedtext.Text = GameManager.Instance.ModeNo != 0 ? "You Died" : "Level Filed";
+            LevelFailedtext.Text = GameManager.Instance.ModeNo != 0 ? "You Died" : "Level Failed";
         if (Iap_Panel != null) Iap_Panel.SetActive(true);
         if (IapLevelFailed) ShowOneOffer();
     }
