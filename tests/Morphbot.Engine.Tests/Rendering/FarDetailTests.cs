@@ -1,5 +1,7 @@
 using System.Numerics;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
+using Color = Morphbot.Engine.Mathematics.Color;
 
 namespace Morphbot.Engine.Tests.Rendering;
 
@@ -9,8 +11,8 @@ public class FarDetailTests : RenderFixture
     static Mesh Detailed()
     {
         var b = new MeshBuilder();
-        b.AddBevelledBox(Vector3.Zero, new Vector3(0.3f, 0.4f, 0.2f), 0.03f, Mathematics.Color.Hex("#3D7BFF"));
-        b.AddSphere(new Vector3(0, 0.25f, 0), 0.07f, 8, 5, Mathematics.Color.Hex("#FFB627"));
+        b.AddBevelledBox(Vector3.Zero, new Vector3(0.3f, 0.4f, 0.2f), 0.03f, Color.Hex("#3D7BFF"));
+        b.AddSphere(new Vector3(0, 0.25f, 0), 0.07f, 8, 5, Color.Hex("#FFB627"));
         return b.ToMesh("Part");
     }
 
