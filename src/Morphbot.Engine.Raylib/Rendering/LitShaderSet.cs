@@ -5,8 +5,8 @@ namespace Morphbot.Engine.RaylibBackend;
 
 /// <summary>
 /// The compiled forms of the lit shader, each made the first time a draw needs it. A form that
-/// fails to compile falls back on the full one of its kind (textured, masked, fogged per pixel),
-/// and when that fails too the renderer draws with Raylib's plain shader.
+/// fails to compile falls back on the textured and masked form with the same fog, and when that
+/// fails too the renderer draws with Raylib's plain shader.
 /// </summary>
 internal sealed class LitShaderSet : IDisposable
 {
