@@ -113,7 +113,7 @@ public static class Launcher
         GameSetup.Install(world, launch, backend);
         EngineState.Register(world);
 
-        string first = options.Scene ?? GameSetup.EntryScene;
+        string first = options.Scene ?? (options.Autopilot != null ? "GamePlay" : GameSetup.EntryScene);
         if (world.Scenes.IndexOf(first) < 0)
         {
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
@@ -121,9 +121,13 @@ public static class Launcher
         }
         GameSetup.StartAt(world, first);
 
-        var host = new GameHost(world, backend, injector.State) { Driver = runner };
+        var autopilot = options.Autopilot is { } skill ? new AutopilotDriver(world, skill, options.Seed) : null;
+        var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot };
         GameSetup.AttachHost(host, backend);
-        var stop = host.Run(options.Frames, options.Seconds);
+        double? seconds = options.Seconds ?? (autopilot != null && options.Frames == null ? AutopilotDriver.DefaultSeconds : null);
+        var stop = host.Run(options.Frames, seconds);
+        // The autopilot's line goes to standard output whatever --quiet keeps off it.
+        if (autopilot != null) Console.WriteLine(autopilot.Report());
 
         if (options.Screenshot != null)
         {

@@ -32,10 +32,11 @@ public static class OptionsParser
         var mode = new Option<string?>("--mode") { Description = "Game mode: story or free" };
         mode.AcceptOnlyFromAmong("story", "free");
         var player = new Option<int?>("--player") { Description = "Index of the character to play" };
+        var autopilot = new Option<string?>("--autopilot") { Description = "A bot plays through the controls: novice, average (the default) or expert", Arity = ArgumentArity.ZeroOrOne };
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, level, mode, player,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, level, mode, player, autopilot,
         };
 
         var parsed = root.Parse(args);
@@ -44,6 +45,7 @@ public static class OptionsParser
         if (args.Any(a => a is "--help" or "-h" or "-?"))
             return new Result(null, errors, true, help);
         if (errors.Count > 0) return new Result(null, errors, false, help);
+        var skill = AutopilotSkill(parsed.GetResult(autopilot) != null, parsed.GetValue(autopilot), errors);
 
         var options = new RunOptions
         {
@@ -64,6 +66,7 @@ public static class OptionsParser
             Level = parsed.GetValue(level),
             Mode = parsed.GetValue(mode),
             Player = parsed.GetValue(player),
+            Autopilot = skill,
         };
         errors.AddRange(Validate(options));
         return new Result(errors.Count == 0 ? options : null, errors, false, help);
@@ -77,7 +80,16 @@ public static class OptionsParser
         if (o.Height is < 240 or > 4320) yield return "--height must be between 240 and 4320";
         if (o.Level is < 1) yield return "--level counts from 1";
         if (o.Player is < 0) yield return "--player counts from 0";
+        if (o.Autopilot != null && o.Script != null) yield return "--autopilot plays the run itself: it does not go with --script";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
+    }
+
+    static Game.Autopilot.AutopilotSkill? AutopilotSkill(bool given, string? value, List<string> errors)
+    {
+        if (!given) return null;
+        if (Game.Autopilot.SkillProfile.TryParse(value, out var skill)) return skill;
+        errors.Add("--autopilot takes novice, average or expert, not '" + value + "'");
+        return null;
     }
 
     static string HelpText(RootCommand root)

@@ -22,4 +22,6 @@ public sealed record RunOptions
     public int? Level { get; init; }
     public string? Mode { get; init; }
     public int? Player { get; init; }
+    /// <summary>The autopilot's skill when it plays the run, else null.</summary>
+    public Game.Autopilot.AutopilotSkill? Autopilot { get; init; }
 }

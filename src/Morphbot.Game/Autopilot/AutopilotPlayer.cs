@@ -1,0 +1,101 @@
+using System.Numerics;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Player;
+
+namespace Morphbot.Game.Autopilot;
+
+/// <summary>
+/// The autopilot: each frame it looks (<see cref="Perception"/> or a test's sight), lets the
+/// reaction time pass (<see cref="Awareness"/>), picks a goal (<see cref="GoalChooser"/>) and
+/// plays it with the routine of the form in play, through its <see cref="Hands"/> only.
+/// </summary>
+public sealed class AutopilotPlayer
+{
+    readonly Hands _hands;
+    readonly Awareness _awareness;
+    readonly TutorialRoutine _tutorial = new();
+    readonly TravelRoutine _travel;
+    readonly RobotFight _robotFight;
+    readonly CarFight _carFight;
+    readonly Random _random;
+    float _searchTurn = 1f, _searchFor;
+
+    public AutopilotPlayer(SkillProfile skill, IControlSink sink, IRoutePlanner surface, Func<IRoutePlanner> swimMap, ICrosshair crosshair, int seed)
+    {
+        Skill = skill;
+        _random = new Random(seed);
+        _hands = new Hands(sink, skill);
+        _awareness = new Awareness(skill.ReactionSeconds);
+        _travel = new TravelRoutine(surface, swimMap);
+        _robotFight = new RobotFight(surface, crosshair, skill, _random);
+        _carFight = new CarFight(skill);
+    }
+
+    public SkillProfile Skill { get; }
+    public Sight Sight { get; } = new();
+    public Goal Goal { get; private set; }
+    public Awareness Awareness => _awareness;
+    public Hands Hands => _hands;
+    public IReadOnlyList<Vector3> Route => _travel.Route;
+
+    /// <summary>Attacks made: shots fired, strikes thrown, bursts from the car's gun.</summary>
+    public int Attacks => _robotFight.Shots + _robotFight.Strikes + _carFight.Bursts;
+
+    /// <summary>One frame: <see cref="Sight"/> must hold this frame's view.</summary>
+    public void Step(float dt, IReadOnlyList<int>? fallen = null)
+    {
+        var s = Sight;
+        if (fallen != null) foreach (int id in fallen) _awareness.Forget(id);
+        _awareness.Update(s, dt);
+        _hands.Relax();
+        Goal = GoalChooser.Choose(s, _awareness.Known, _awareness.HitFelt);
+        switch (Goal.Kind)
+        {
+            case GoalKind.Tutorial:
+                _tutorial.Act(s, _hands, dt);
+                break;
+            case GoalKind.Travel:
+                _travel.Act(s, _hands, Goal.Point, Goal.Form, Goal.Swim, dt);
+                break;
+            case GoalKind.Fight:
+                Fight(s, dt);
+                break;
+            case GoalKind.Search:
+                Search(s, dt);
+                break;
+        }
+        if (s.Form == PlayerForm.Crocodile && NearestKnown(3f) != null) _hands.Tap(InputActions.Shock);
+        _hands.Apply(dt);
+    }
+
+    void Fight(Sight s, float dt)
+    {
+        if (!FormChange.Become(s, _hands, Goal.Form)) return;
+        if (s.Form == PlayerForm.Car) _carFight.Act(s, _hands, Goal.Target, dt);
+        else _robotFight.Act(s, _hands, Goal.Target, dt);
+    }
+
+    /// <summary>Nobody in sight where the fight should be: look round, now one way, now the other.</summary>
+    void Search(Sight s, float dt)
+    {
+        if (s.Aiming) { _hands.Tap(InputActions.Zoom); return; }
+        _searchFor += dt;
+        if (_searchFor > 4f) { _searchFor = 0; _searchTurn = _random.Next(2) == 0 ? -1f : 1f; }
+        if (s.Form == PlayerForm.Car)
+        {
+            _hands.Axis(InputActions.Horizontal, _searchTurn);
+            _hands.Axis(InputActions.Vertical, 0.4f);
+            return;
+        }
+        if (!FormChange.Become(s, _hands, PlayerForm.Robot)) return;
+        _hands.Axis(InputActions.MoveX, _searchTurn * 0.6f);
+    }
+
+    SeenEnemy? NearestKnown(float within)
+    {
+        foreach (var e in Sight.Enemies) if (e.Distance <= within && e.Look != EnemyLook.Tank) return e;
+        return null;
+    }
+
+    public void Stop() => _hands.ReleaseAll();
+}
