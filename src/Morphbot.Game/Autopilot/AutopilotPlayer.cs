@@ -39,6 +39,8 @@ public sealed class AutopilotPlayer
     public IReadOnlyList<Vector3> Route => _travel.Route;
 
     /// <summary>Attacks made: shots fired, strikes thrown, bursts from the car's gun.</summary>
+    public Vector2 AimOff => _robotFight.AimOff;
+
     public int Attacks => _robotFight.Shots + _robotFight.Strikes + _carFight.Bursts;
 
     /// <summary>One frame: <see cref="Sight"/> must hold this frame's view.</summary>

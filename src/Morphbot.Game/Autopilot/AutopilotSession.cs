@@ -23,7 +23,10 @@ public sealed class AutopilotSession
     readonly HitCounter _hits = new();
     AutopilotPlayer? _player;
     SwimMap? _swimMap;
-    float _playTime, _sinceOutcome;
+    float _playTime, _sinceOutcome, _traceIn;
+
+    /// <summary>How often player.log gets a line of what the bot is doing.</summary>
+    const float TraceSeconds = 1f;
     LevelOutcome _outcome = LevelOutcome.Playing;
 
     public AutopilotSession(World world, AutopilotSkill skill, int seed)
@@ -55,6 +58,12 @@ public sealed class AutopilotSession
         _player.Step(dt, _perception.Fallen);
         _hits.Update();
         _playTime += dt;
+        _traceIn -= dt;
+        if (_traceIn <= 0)
+        {
+            _traceIn = TraceSeconds;
+            Log.Info(Trace(_player));
+        }
         if (controller.Outcome != LevelOutcome.Playing)
         {
             _outcome = controller.Outcome;
@@ -64,6 +73,18 @@ public sealed class AutopilotSession
 
     // The swimmer's map is read once, when a route first needs it (the level's ground is in place by then).
     IRoutePlanner SwimMapNow() => _swimMap ??= SwimMap.Scan(_player?.Sight.Position ?? default);
+
+    string Trace(AutopilotPlayer p)
+    {
+        var s = p.Sight;
+        var g = p.Goal;
+        var c = CultureInfo.InvariantCulture;
+        return "autopilot trace: t=" + _playTime.ToString("0.0", c) + " form=" + s.Form + " at=" + Vec(s.Position) + " heading=" + Steering.Bearing(System.Numerics.Vector3.UnitZ, s.Forward).ToString("0", c) +
+               " ask=" + s.Ask + " goal=" + g.Kind + "/" + g.Form + " to=" + Vec(g.Point) + (g.Kind == GoalKind.Fight ? " target=" + g.Target.Look + "@" + g.Target.Distance.ToString("0.0", c) : "") +
+               " seen=" + s.Enemies.Count + " known=" + p.Awareness.Known.Count + " health=" + s.Health.ToString("0", c) + " water=" + s.InWater + " aiming=" + s.Aiming + (s.Aiming ? " aimoff=" + p.AimOff.X.ToString("0.0", c) + "/" + p.AimOff.Y.ToString("0.0", c) : "");
+    }
+
+    static string Vec(System.Numerics.Vector3 v) => v.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + v.Y.ToString("0.0", CultureInfo.InvariantCulture) + "," + v.Z.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>The run's line: level, mode, skill, seed, outcome, game time, health, kills, wave, shots, hits.</summary>
     public string Report()

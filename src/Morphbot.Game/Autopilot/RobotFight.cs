@@ -20,8 +20,8 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
 {
     /// <summary>Close enough for the strike's lock-on to swing the robot onto its enemy.</summary>
     public const float StrikeReach = 2.1f;
-    /// <summary>Gunners further than this are shot at; nearer they get the fists.</summary>
-    public const float ShootFrom = 7f;
+    /// <summary>Gunners further than this are shot at (their guns outreach fists at any distance).</summary>
+    public const float ShootFrom = 0f;
 
     readonly PathFollower _approach = new(surface) { ReplanSeconds = 0.5f };
     readonly StuckWatch _stuck = new() { Seconds = 1.2f };
@@ -31,6 +31,8 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
     int _errorFor = -1;
 
     public int Shots { get; private set; }
+    /// <summary>How far the crosshair was off the mark at the last look (yaw, pitch in degrees), for the trace.</summary>
+    public Vector2 AimOff { get; private set; }
     public int Strikes { get; private set; }
 
     public void Act(Sight s, Hands hands, SeenEnemy target, float dt)
@@ -81,8 +83,9 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
         var aimAt = target.Position + new Vector3(0, 1.2f, 0) - origin;
         float yawError = Steering.Bearing(direction, aimAt) + _error.X;
         float pitchError = Pitch(aimAt) - Pitch(direction) + _error.Y;
+        AimOff = new Vector2(yawError, pitchError);
         // A hand on a mouse: quick towards the target, slower as the crosshair closes in.
-        hands.Look(Math.Clamp(yawError * 0.35f, -4f, 4f), Math.Clamp(-pitchError * 0.35f, -3f, 3f));
+        hands.Look(Math.Clamp(yawError * 0.35f, -4f, 4f), Math.Clamp(pitchError * 0.35f, -3f, 3f));
         if (MathF.Abs(yawError) < 2.5f && MathF.Abs(pitchError) < 3f) _settled += dt;
         else _settled = 0;
         if (_settled >= skill.AimSettleSeconds && hands.Tap(InputActions.Fire))
