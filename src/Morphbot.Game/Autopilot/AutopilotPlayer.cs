@@ -20,8 +20,15 @@ public sealed class AutopilotPlayer
     readonly Random _random;
     float _searchTurn = 1f, _searchFor;
 
+    readonly IRoutePlanner _surface;
+    readonly List<Vector3> _probe = new();
+    Vector3 _probedTo;
+    float _probeIn;
+    bool _onFoot = true;
+
     public AutopilotPlayer(SkillProfile skill, IControlSink sink, IRoutePlanner surface, Func<IRoutePlanner> swimMap, ICrosshair crosshair, int seed)
     {
+        _surface = surface;
         Skill = skill;
         _random = new Random(seed);
         _hands = new Hands(sink, skill);
@@ -57,7 +64,8 @@ public sealed class AutopilotPlayer
                 _tutorial.Act(s, _hands, dt);
                 break;
             case GoalKind.Travel:
-                _travel.Act(s, _hands, Goal.Point, Goal.Form, Goal.Swim, dt);
+                bool swim = Goal.Swim || (Goal.Form == PlayerForm.Robot && !OnFoot(s, Goal.Point, dt));
+                _travel.Act(s, _hands, Goal.Point, swim ? PlayerForm.Crocodile : Goal.Form, swim, dt);
                 break;
             case GoalKind.Fight:
                 Fight(s, dt);
@@ -72,6 +80,12 @@ public sealed class AutopilotPlayer
 
     void Fight(Sight s, float dt)
     {
+        // Across the water from the fight: swim over first.
+        if (Goal.Form == PlayerForm.Robot && !OnFoot(s, Goal.Point, dt))
+        {
+            _travel.Act(s, _hands, Goal.Point, PlayerForm.Crocodile, true, dt);
+            return;
+        }
         if (!FormChange.Become(s, _hands, Goal.Form)) return;
         if (s.Form == PlayerForm.Car) _carFight.Act(s, _hands, Goal.Target, dt);
         else _robotFight.Act(s, _hands, Goal.Target, dt);
@@ -91,6 +105,18 @@ public sealed class AutopilotPlayer
         }
         if (!FormChange.Become(s, _hands, PlayerForm.Robot)) return;
         _hands.Axis(InputActions.MoveX, _searchTurn * 0.6f);
+    }
+
+    /// <summary>Whether the robot could walk there from here (looked up now and then, as a glance at the map).</summary>
+    bool OnFoot(Sight s, Vector3 to, float dt)
+    {
+        _probeIn -= dt;
+        if (_probeIn > 0 && Vector3.DistanceSquared(to, _probedTo) < 9f) return _onFoot;
+        _probeIn = 1f;
+        _probedTo = to;
+        if (s.InWater) return _onFoot = false;
+        _onFoot = !_surface.Plan(s.Position, to, _probe) || !(_surface is SurfacePlanner { LastPartial: true });
+        return _onFoot;
     }
 
     SeenEnemy? NearestKnown(float within)

@@ -45,7 +45,9 @@ public sealed class Perception
         sight.Health = handler.health;
         sight.MaxHealth = handler.MaxHealth;
         sight.Aiming = aimNshoot.Aiming;
-        sight.InWater = Physics.Raycast(sight.Position + new Vector3(0, 1.5f, 0), -Vector3.UnitY, out var hit, 2.2f, WaterMask, QueryTriggerInteraction.Collide) && hit.Collider != null;
+        // In the water where its surface is about the body's height (water runs on under the islands).
+        sight.InWater = Physics.Raycast(sight.Position + new Vector3(0, 1.5f, 0), -Vector3.UnitY, out var hit, 2.5f, WaterMask, QueryTriggerInteraction.Collide)
+                        && hit.Point.Y > sight.Position.Y - 0.35f;
         sight.FreeMode = GameManager.Instance.ModeNo == 1;
 
         var controller = Objects.FindFirst<Tolva_GameController>();

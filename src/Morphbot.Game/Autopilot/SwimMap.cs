@@ -70,6 +70,19 @@ public sealed class SwimMap : IRoutePlanner
 
     bool CanStep(int from, int to)
     {
+        if (!CanStepFlat(from, to)) return false;
+        if (!_water[from] || _water[to]) return true;
+        // Out of the water only up a slope met head on: the cell beyond rises again. Along a
+        // slipway's side the body meets its edge instead.
+        int x = to % _size, z = to / _size, dx = x - from % _size, dz = z - from / _size;
+        int bx = x + dx, bz = z + dz;
+        if (bx < 0 || bz < 0 || bx >= _size || bz >= _size) return false;
+        float beyond = _ground[bz * _size + bx];
+        return !float.IsNaN(beyond) && !_water[bz * _size + bx] && beyond > _ground[to] + 0.05f;
+    }
+
+    bool CanStepFlat(int from, int to)
+    {
         float a = _ground[from], b = _ground[to];
         if (float.IsNaN(b) || float.IsNaN(a)) return false;
         bool wa = _water[from], wb = _water[to];

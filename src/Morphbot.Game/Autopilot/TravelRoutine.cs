@@ -73,7 +73,8 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
             case PlayerForm.Crocodile:
             {
                 var stick = Steering.Crocodile(s.Forward, to);
-                if (_unstickLeft > 0) stick = new Steering.Stick(stick.X, 1f);
+                // Caught on an edge: back off and turn away a little, then try again.
+                if (_unstickLeft > 0) stick = new Steering.Stick(-MathF.Sign(stick.X == 0 ? 1 : stick.X), -0.5f);
                 hands.Axis(InputActions.Horizontal, stick.X);
                 hands.Axis(InputActions.Vertical, stick.Y);
                 break;
