@@ -91,6 +91,8 @@ public static class Launcher
         Rng.Reseed(options.Seed);
         Application.Headless = options.Headless;
 
+        // From the first line: an error written while starting up fails the run as well.
+        using var errors = new ErrorWatch(script);
         using IBackend backend = options.Headless ? new NullBackend() : new RaylibBackend();
         var world = new World();
         var injector = new GameInputInjector(world);
@@ -156,6 +158,11 @@ public static class Launcher
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
         Preferences.SaveIfChanged();
         world.Dispose();
+        if (errors.Report() is string undeclared)
+        {
+            Console.Error.WriteLine("morphbot: " + undeclared);
+            if (status == Done) status = ExpectationFailed;
+        }
         return status;
     }
 }

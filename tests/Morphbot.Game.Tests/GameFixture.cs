@@ -2,6 +2,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Services.Analytics;
 using Morphbot.Game.Progress;
+using Morphbot.Tests;
 
 namespace Morphbot.Game.Tests;
 
@@ -9,7 +10,7 @@ namespace Morphbot.Game.Tests;
 /// A fresh engine world, a temporary data folder and a fresh session and progress record, as a
 /// new process would have them. Frames last exactly 1/60 s.
 /// </summary>
-public class GameFixture : IDisposable
+public class GameFixture : LogCheckedTest
 {
     public World World { get; }
     public string DataDir { get; }
@@ -18,7 +19,6 @@ public class GameFixture : IDisposable
 
     public GameFixture()
     {
-        Log.Reset();
         Application.Reset();
         // The one random source is process-wide: without a fresh seed a test's draws (a gunner's
         // scatter, a spawn point) would depend on which tests ran before it.
@@ -43,7 +43,7 @@ public class GameFixture : IDisposable
 
     public List<string> AllMessages() { lock (LogLines) return LogLines.Select(l => l.Message).ToList(); }
 
-    public virtual void Dispose()
+    protected override void Cleanup()
     {
         _listener.Dispose();
         World.Dispose();
@@ -52,6 +52,5 @@ public class GameFixture : IDisposable
         GameManager.ResetForTests();
         AnalyticsService.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
     }
 }

@@ -74,9 +74,9 @@ public class ScreensFixture : GameFixture
         Frames(1);
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
-        base.Dispose();
+        base.Cleanup();
         TimedRewardsService.Reset();
         PushService.Reset();
         DevicePermissions.Reset();

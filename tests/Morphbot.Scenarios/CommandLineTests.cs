@@ -47,6 +47,8 @@ public class CommandLineTests
     [InlineData("key Escape NaN\n", "line 1")]
     [InlineData("axis Horizontal 1e300 1\n", "line 1")]
     [InlineData("axis Horizontal 0.5 -Infinity\n", "line 1")]
+    [InlineData("frames 1\nallow error\n", "line 2")]
+    [InlineData("allow warning boom\n", "line 1")]
     public void A_broken_script_line_stops_the_run_before_the_first_frame(string text, string line)
     {
         using var game = new GameProcess();
@@ -83,6 +85,22 @@ public class CommandLineTests
         Assert.Contains("morphbot:", r.Errors);
         Assert.Contains(message, r.Errors);
         Assert.DoesNotContain("unhandled", r.Errors);
+    }
+
+    // Level 9 does not exist: the level controller logs an error and plays level 1.
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("allow error a different line", 1)]
+    [InlineData("allow error Level->9 has not been assigned", 0)]
+    [InlineData("allow error \"has not been assigned in the inspector\"", 0)]
+    [InlineData("expect log Level->9 has not been assigned", 0)]
+    public void An_error_line_the_script_did_not_declare_fails_the_run_and_is_named(string declaration, int status)
+    {
+        using var game = new GameProcess();
+        string script = game.WriteScript("set session.CurrentLevel 9\nframes 3\n" + declaration + "\n");
+        var r = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "GamePlay", "--script", script);
+        Assert.True(r.ExitCode == status, r.ToString());
+        if (status == 1) Assert.Contains("did not declare (allow error TEXT): error: Level->9 has not been assigned in the inspector !", r.Errors);
     }
 
     [Fact]

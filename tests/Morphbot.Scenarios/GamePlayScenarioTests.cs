@@ -47,14 +47,14 @@ public class GamePlayScenarioTests
     }
 
     [Theory]
-    [InlineData("set session.CurrentLevel 9")]
-    [InlineData("set session.CurrentPlayer -1")]
-    public void Out_of_range_choices_fall_back_to_level_1_and_character_0(string choice)
+    [InlineData("set session.CurrentLevel 9", "Level->9 has not been assigned in the inspector !")]
+    [InlineData("set session.CurrentPlayer -1", "-1 Index not found")]
+    public void Out_of_range_choices_fall_back_to_level_1_and_character_0(string choice, string error)
     {
         using var game = new GameProcess();
         string script = Path.Combine(game.DataDir, "fallback.txt");
         Directory.CreateDirectory(game.DataDir);
-        File.WriteAllText(script, choice + "\nframes 3\nexpect game.level = 1\nexpect session.CurrentPlayer = 0\nexpect objects.GameLevels/Level1.active = true\nexpect log.error = 1\n");
+        File.WriteAllText(script, choice + "\nframes 3\nexpect game.level = 1\nexpect session.CurrentPlayer = 0\nexpect objects.GameLevels/Level1.active = true\nexpect log.error = 1\nexpect log " + error + "\n");
         var r = game.Run("--headless", "--ads", "instant", "--quiet", "--scene", "GamePlay", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
     }

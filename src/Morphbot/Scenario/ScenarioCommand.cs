@@ -2,7 +2,7 @@ namespace Morphbot.Scenario;
 
 public enum CommandKind
 {
-    Wait, Frames, Click, Press, Hold, Axis, Key, Call, Show, Hide, Move, Set, Expect, ExpectLog, ExpectNoLog,
+    Wait, Frames, Click, Press, Hold, Axis, Key, Call, Show, Hide, Move, Set, Expect, ExpectLog, ExpectNoLog, AllowError,
     Screenshot, Dump, Echo, Quit,
 }
 

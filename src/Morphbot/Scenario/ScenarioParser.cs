@@ -37,6 +37,7 @@ public static class ScenarioParser
         ["move"] = (4, "move PATH X Y Z", l => l.Make(CommandKind.Move) with { Path = l.Words[0], Position = new(l.Coordinate(1), l.Coordinate(2), l.Coordinate(3)) }),
         ["set"] = (null, "set KEY VALUE", ReadSet),
         ["expect"] = (null, "expect KEY OP VALUE, expect log TEXT or expect nolog TEXT", ReadExpect),
+        ["allow"] = (null, "allow error TEXT", ReadAllow),
         ["screenshot"] = (1, "screenshot FILE", l => l.Make(CommandKind.Screenshot) with { Path = l.Words[0] }),
         ["dump"] = (1, "dump FILE", l => l.Make(CommandKind.Dump) with { Path = l.Words[0] }),
         ["echo"] = (null, "echo TEXT", l => l.Make(CommandKind.Echo) with { Text = Unquote(l.Rest) }),
@@ -98,6 +99,14 @@ public static class ScenarioParser
     {
         if (l.Words.Count < 2) throw l.Error("expected: set KEY VALUE");
         return l.Make(CommandKind.Set) with { Name = l.Words[0], Text = string.Join(' ', l.Words.Skip(1)) };
+    }
+
+    /// <summary>"allow error TEXT": an error line containing TEXT does not fail the run.</summary>
+    static ScenarioCommand ReadAllow(ScriptLine l)
+    {
+        if (l.Words.Count < 2 || l.Words[0] != "error") throw l.Error("expected: allow error TEXT");
+        string text = Unquote(l.Rest[(l.Rest.IndexOf(' ') + 1)..].Trim());
+        return l.Make(CommandKind.AllowError) with { Text = text };
     }
 
     static ScenarioCommand ReadExpect(ScriptLine l)

@@ -196,6 +196,8 @@ public sealed class ScenarioRunner : IFrameDriver
             case CommandKind.Quit:
                 Finished = true;
                 return false;
+            case CommandKind.AllowError:
+                return true; // read before the run, by the error watch
         }
         return true;
     }

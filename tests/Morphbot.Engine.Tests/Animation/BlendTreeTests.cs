@@ -1,9 +1,10 @@
 using System.Numerics;
 using Morphbot.Engine.Animation;
+using Morphbot.Tests;
 
 namespace Morphbot.Engine.Tests.Animation;
 
-public class BlendTreeTests
+public class BlendTreeTests : LogCheckedTest
 {
     static readonly AnimationClip A = new("a", 1), B = new("b", 1), C = new("c", 1), D = new("d", 1), E = new("e", 1);
 

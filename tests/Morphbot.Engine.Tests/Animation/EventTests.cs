@@ -83,6 +83,7 @@ public class EventTests : AnimationFixture
     [Fact]
     public void A_throwing_receiver_is_logged_and_the_update_goes_on()
     {
+        ExpectError("Exception in animation event 'Broken'");
         var clip = new ClipBuilder("c", 1f).Key("Body", 0, System.Numerics.Vector3.Zero).Key("Body", 1, new System.Numerics.Vector3(0, 60, 0))
             .Event(0.1f, "Broken").Event(0.2f, "Foot").Build();
         var receiver = Play(clip, out var animator);

@@ -145,6 +145,7 @@ public class PlaybackStateTests : AudioFixture
     [Fact]
     public void A_device_with_a_format_it_cannot_mix_leaves_the_game_silent_but_running()
     {
+        ExpectError("is not supported; running silently");
         var device = new PullDevice(44100, 6);
         Audio.AttachDevice(device);
         Assert.False(Audio.HasDevice);

@@ -117,6 +117,7 @@ public class DataFolderTests : WorldFixture
     [InlineData("prefs.json became a folder")]
     public void A_preferences_write_that_fails_is_logged_and_the_game_goes_on(string how)
     {
+        ExpectError("Could not write the preferences file");
         if (how == "data folder is a file")
         {
             Directory.CreateDirectory(DataDir);

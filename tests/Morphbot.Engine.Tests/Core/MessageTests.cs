@@ -43,6 +43,7 @@ public class MessageTests : WorldFixture
     [Fact]
     public void A_missing_receiver_is_an_error_only_when_required()
     {
+        ExpectError("Message 'Nothing' has no receiver on 'E'");
         var obj = new SceneObject("E");
         obj.AddComponent<Other>();
         obj.Send("Nothing");

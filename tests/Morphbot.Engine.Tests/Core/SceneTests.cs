@@ -73,6 +73,9 @@ public class SceneTests : WorldFixture
     [Fact]
     public void Unknown_scene_is_logged_without_a_switch()
     {
+        ExpectError("Scene 'PlayerSelection' couldn't be loaded");
+        ExpectError("Scene 'Nope' couldn't be loaded");
+        ExpectError("Scene with build index 42 couldn't be loaded");
         RegisterScenes();
         World.Scenes.BuildNow("One");
         SceneManager.LoadScene("PlayerSelection");

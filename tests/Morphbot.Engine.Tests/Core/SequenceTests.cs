@@ -154,6 +154,7 @@ public class SequenceTests : WorldFixture
     [Fact]
     public void Calls_of_a_destroyed_object_are_dropped_and_unknown_methods_are_logged()
     {
+        ExpectError("Trying to call the method 'NoSuchMethod'");
         var h = MakeHost();
         h.CallLater(nameof(Host.Tick), 0.1f);
         Objects.Destroy(h.SceneObject);

@@ -1,10 +1,11 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
+using Morphbot.Tests;
 
 namespace Morphbot.Engine.Tests.Core;
 
 /// <summary>A fresh world with a temporary data folder; steps frames of exactly 1/60 s.</summary>
-public class WorldFixture : IDisposable
+public class WorldFixture : LogCheckedTest
 {
     public World World { get; }
     public string DataDir { get; }
@@ -13,7 +14,6 @@ public class WorldFixture : IDisposable
 
     public WorldFixture()
     {
-        Log.Reset();
         Application.Reset();
         Rng.Reseed(1); // process-wide: a test's draws must not depend on the tests before it
         DataDir = Path.Combine(Path.GetTempPath(), "morphbot-test-" + Guid.NewGuid().ToString("N"));
@@ -27,12 +27,11 @@ public class WorldFixture : IDisposable
 
     public bool Logged(string text) => LogLines.Any(l => l.Message.Contains(text));
 
-    public virtual void Dispose()
+    protected override void Cleanup()
     {
         _listener.Dispose();
         World.Dispose();
         Preferences.Unload();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
     }
 }

@@ -1,9 +1,10 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Platform;
+using Morphbot.Tests;
 
 namespace Morphbot.Engine.Tests.Host;
 
-public class FrameStatsTests
+public class FrameStatsTests : LogCheckedTest
 {
     [Theory]
     [InlineData(1)]

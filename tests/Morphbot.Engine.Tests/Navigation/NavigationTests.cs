@@ -153,6 +153,7 @@ public class NavigationTests : PhysicsFixture
     [Fact]
     public void Bad_bake_requests_explain_themselves()
     {
+        ExpectError("Navigation bake: cell size must be");
         Assert.Null(Nav.Bake());
         Assert.True(Logged("no static colliders"));
         SmallFloor();

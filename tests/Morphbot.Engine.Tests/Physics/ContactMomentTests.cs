@@ -126,6 +126,7 @@ public class ContactMomentTests : PhysicsFixture
     [Fact]
     public void Kinematic_against_static_makes_no_collision_and_an_exception_in_a_moment_is_logged()
     {
+        ExpectError("collision moment: System.InvalidOperationException: boom");
         Floor();
         var kinematic = Body<BoxCollider>(new Vector3(0, 0.4f, 0), name: "Kinematic");
         kinematic.IsKinematic = true;

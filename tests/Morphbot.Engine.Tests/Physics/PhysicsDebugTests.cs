@@ -9,11 +9,11 @@ public class PhysicsDebugTests : PhysicsFixture
 {
     public PhysicsDebugTests() => PhysicsDebug.ClearRays();
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         PhysicsDebug.Enabled = false;
         PhysicsDebug.ClearRays();
-        base.Dispose();
+        base.Cleanup();
     }
 
     static int CountOf(IEnumerable<DebugLine> lines, DebugLineKind kind) => lines.Count(l => l.Color == DebugLineColors.Of(kind));

@@ -144,6 +144,7 @@ public class PoolTests : WorldFixture
     [Fact]
     public void Objects_from_no_pool_are_destroyed_and_a_missing_pool_is_an_error()
     {
+        ExpectError("There is no pool named 'Nowhere'");
         var loose = new SceneObject("Loose");
         Assert.False(Pools.Return(loose));
         Frames(1);

@@ -2,10 +2,11 @@ using Morphbot.Engine.Mathematics;
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
+using Morphbot.Tests;
 
 namespace Morphbot.Engine.Tests.Rendering;
 
-public class MeshTests
+public class MeshTests : LogCheckedTest
 {
     /// <summary>Closed convex shapes centred on the origin, with the box they must fill.</summary>
     public static TheoryData<string, Vector3> ConvexShapes => new()

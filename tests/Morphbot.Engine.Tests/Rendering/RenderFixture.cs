@@ -39,10 +39,10 @@ public class RenderFixture : WorldFixture
         });
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         QualitySettings.Reset();
         MeshLibrary.Clear();
-        base.Dispose();
+        base.Cleanup();
     }
 }

@@ -174,6 +174,7 @@ public class AdServiceTests : WorldFixture
     [Fact]
     public void FailingPresenter_IsLogged_AndTheAdEndsWithoutReward()
     {
+        ExpectError("the ad presenter failed: System.InvalidOperationException: overlay broke");
         var presenter = new RecordingPresenter { Throw = true };
         var service = Service(AdMode.Demo, presenter);
         service.ShowRewardedVideo(1);
@@ -186,6 +187,7 @@ public class AdServiceTests : WorldFixture
     [Fact]
     public void FailingListener_DoesNotStopTheOthers()
     {
+        ExpectError("a listener of an ad event failed: System.InvalidOperationException: listener broke");
         var service = Service();
         service.RewardedVideoCompleted += () => throw new InvalidOperationException("listener broke");
         int after = 0;

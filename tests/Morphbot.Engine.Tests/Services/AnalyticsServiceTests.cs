@@ -13,10 +13,10 @@ public class AnalyticsServiceTests : WorldFixture
 
     public AnalyticsServiceTests() => AnalyticsService.Reset();
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         AnalyticsService.Reset();
-        base.Dispose();
+        base.Cleanup();
     }
 
     static string[] RawLines() => File.Exists(AnalyticsService.FilePath) ? File.ReadAllLines(AnalyticsService.FilePath) : [];

@@ -153,6 +153,7 @@ public class PointerEventTests : UiFixture
     [Fact]
     public void AListenerThatThrowsIsLoggedAndTheOthersStillRun()
     {
+        ExpectError("Exception in a UI listener: System.InvalidOperationException: bad");
         var b = MakeButton("Boom", Placement.Center(300, 100));
         b.OnClick.RemoveAllListeners();
         b.OnClick.AddListener(() => throw new InvalidOperationException("bad"));

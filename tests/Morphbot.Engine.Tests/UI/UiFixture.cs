@@ -65,10 +65,10 @@ public class UiFixture : WorldFixture
         Click(centre);
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Screen.Width = 1280;
         Screen.Height = 720;
-        base.Dispose();
+        base.Cleanup();
     }
 }

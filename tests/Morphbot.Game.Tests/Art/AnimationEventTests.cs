@@ -2,10 +2,11 @@ using Morphbot.Content.Art;
 using Morphbot.Game.Contracts;
 using Morphbot.Content.Art.Characters;
 using Morphbot.Engine.Animation;
+using Morphbot.Tests;
 
 namespace Morphbot.Game.Tests.Art;
 
-public class AnimationEventTests
+public class AnimationEventTests : LogCheckedTest
 {
     static IEnumerable<AnimatorController> Controllers() => new[]
     {

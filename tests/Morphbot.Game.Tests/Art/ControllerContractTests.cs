@@ -1,11 +1,12 @@
 using Morphbot.Content.Art.Characters;
 using Morphbot.Engine.Animation;
 using P = Morphbot.Engine.Animation.AnimatorParameterType;
+using Morphbot.Tests;
 
 namespace Morphbot.Game.Tests.Art;
 
 /// <summary>Game code drives the controllers by these names; a rename here would silently break it.</summary>
-public class ControllerContractTests
+public class ControllerContractTests : LogCheckedTest
 {
     public static TheoryData<string, string, P> Parameters() => new()
     {

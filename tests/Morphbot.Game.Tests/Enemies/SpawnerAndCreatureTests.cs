@@ -74,6 +74,7 @@ public class SpawnerAndCreatureTests : EnemyFixture
     [Fact]
     public void WithNinePoints_TheWaveFillsThemAndWarns_WithNoTemplates_ItLogsAnError()
     {
+        ExpectError("No enemy templates have been assigned to the spawner");
         GameManager.Instance.ModeNo = 1;
         Spawner(9, Grunt);
         Frames(2);

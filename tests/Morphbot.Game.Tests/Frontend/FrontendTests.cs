@@ -2,10 +2,11 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Frontend;
 using Morphbot.Game.Progress;
+using Morphbot.Tests;
 
 namespace Morphbot.Game.Tests.Frontend;
 
-public class QualityChoiceTests
+public class QualityChoiceTests : LogCheckedTest
 {
     [Theory]
     [InlineData(0, 3)]

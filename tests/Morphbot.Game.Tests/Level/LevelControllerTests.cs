@@ -54,6 +54,7 @@ public class LevelStartupTests : LevelFixture
     [InlineData(1, -1, "-1 Index not found")]
     public void SessionValuesOutOfRange_LogAnError_AndFallBackToLevel1AndCharacter0(int level, int player, string error)
     {
+        ExpectError(error);
         var levels = Levels((1, 0), (1, 0));
         Start(level, player);
         Assert.Contains(error, Errors);
@@ -66,6 +67,8 @@ public class LevelStartupTests : LevelFixture
     [Fact]
     public void SwitchPlayer_WithoutDeactivating_ShowsTheNewControlsOnly_AndRejectsBadIndices()
     {
+        ExpectError("Player at index-> 2 does not exist !");
+        ExpectError("Player at index-> -1 does not exist !");
         Levels((1, 0));
         Start();
         GameManager.Instance.SwitchPlayer(1, false);
@@ -118,6 +121,10 @@ public class LevelStartupTests : LevelFixture
     [Fact]
     public void MissingAuthoredData_IsLoggedAndSkipped()
     {
+        ExpectError("No game dialogues have been assigned");
+        ExpectError("No Players have been assigned");
+        ExpectError("No Objectives have been defined");
+        ExpectError("No level sounds have been assigned");
         Controller.Game_Elements = null;
         Controller.SFX_Elements = null;
         Controller.Players = [];

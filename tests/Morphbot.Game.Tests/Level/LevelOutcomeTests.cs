@@ -116,6 +116,7 @@ public class LevelOutcomeTests : LevelFixture
         Levels((2, 0));
         Controller.ReasonBased = reasonBased;
         Controller.States = [new GameOver { Reason = "Fell into the water" }];
+        if (reasonBased && !shown) ExpectError("Game over reason for index 3 does not exist !");
         Start();
         GameManager.Instance.GameLoose(reason);
         Assert.Equal(shown, Ui.ReasonObject!.ActiveSelf);

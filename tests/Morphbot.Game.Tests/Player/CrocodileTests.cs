@@ -136,6 +136,7 @@ public class CrocodileTests : PlayerFixture
     [Fact]
     public void ASkinTableWithoutTheCharacter_IsLoggedAndTheModelKeepsItsLook()
     {
+        ExpectError("has no entry for character 3");
         var root = new SceneObject("Robot");
         var part = new SceneObject("Chest");
         part.Transform.SetParent(root.Transform, false);

@@ -21,10 +21,10 @@ public class HelperTests : GameFixture
         _saves.Add(record);
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Tolva_SaveLoad.Written -= Capture;
-        base.Dispose();
+        base.Cleanup();
     }
 
     [Theory]

@@ -7,11 +7,11 @@ public class ProgressStateTests : GameFixture
 {
     public ProgressStateTests() => ProgressState.Register();
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         StateProbe.Unregister("save");
         StateProbe.Unregister("session");
-        base.Dispose();
+        base.Cleanup();
     }
 
     [Fact]

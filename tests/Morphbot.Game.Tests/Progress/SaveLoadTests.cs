@@ -377,6 +377,7 @@ public class SaveLoadTests : GameFixture
     [Fact]
     public void ACopyThatCannotBeMade_SaysSo_AndTheGameStillStartsFresh()
     {
+        ExpectError("The unreadable save file could not be kept aside");
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(SavePath + ".corrupt", "");
         for (int n = 1; n < 1000; n++) File.WriteAllText(SavePath + ".corrupt." + n, "");
@@ -422,6 +423,7 @@ public class SaveLoadTests : GameFixture
     [Fact]
     public void UnwritableDataFolder_LogsAnError_AndKeepsTheRecord()
     {
+        ExpectError("Could not write the save file");
         string blocker = Path.Combine(DataDir, "not-a-folder");
         File.WriteAllText(blocker, "x");
         DataFolder.Path = blocker;

@@ -70,6 +70,7 @@ public class LevelSelectionTests : ScreensFixture
     [Fact]
     public void Buttons_AreNumberedInHierarchyOrder_AndBoundToLevelsInNameOrder()
     {
+        ExpectError("the level button 'Bonus' must be named by its level number");
         var panel = new SceneObject("Panel");
         var names = new[] { "2", "1", "Bonus", "3" };
         foreach (var name in names)
@@ -115,6 +116,8 @@ public class LevelSelectionTests : ScreensFixture
     [Fact]
     public void AMissingGameplayScene_GivesTheScreenBack()
     {
+        ExpectError("Scene '99' couldn't be loaded");
+        ExpectError("Tolva_LevelSelection: the scene 99 could not be loaded");
         OpenWithLevel(1);
         Screen.NextScene = (Scenes)99;
         Screen.OnFreeMode();

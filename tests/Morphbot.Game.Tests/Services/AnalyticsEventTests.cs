@@ -52,6 +52,7 @@ public class AnalyticsEventTests : GameFixture
     [InlineData(-3)]
     public async Task FailedDependencyCheck_LogsTheStatus_AndStillEnablesCollection(int status)
     {
+        ExpectError("Could not resolve all analytics dependencies: " + status);
         AnalyticsService.DependencyStatus = status;
         var startup = new SceneObject("Analytics").AddComponent<AnalyticsStartup>();
         await startup.Startup!.WaitAsync(TimeSpan.FromSeconds(10));

@@ -61,6 +61,7 @@ public class PurchaseServiceTests : ScreensFixture
     [Fact]
     public void ACancelledOrFailingDialog_GrantsNothing()
     {
+        ExpectError("the purchase dialog failed: System.InvalidOperationException: boom");
         string? reason = null;
         Purchases.Presenter = new Answering(_ => false);
         Purchases.Purchase("morphbot.no_ads", _ => Assert.Fail("completed"), r => reason = r);

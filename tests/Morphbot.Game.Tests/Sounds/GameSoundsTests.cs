@@ -1,10 +1,11 @@
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
+using Morphbot.Tests;
 
 namespace Morphbot.Game.Tests.Sounds;
 
-public class GameSoundsTests
+public class GameSoundsTests : LogCheckedTest
 {
     public static TheoryData<string> AllNames => new(GameSounds.Names);
 
@@ -94,7 +95,7 @@ public class GameSoundsTests
     }
 }
 
-public class GameMixerTests
+public class GameMixerTests : LogCheckedTest
 {
     [Fact]
     public void The_settings_level_is_the_masters_volume_and_the_groups_hang_under_it()
