@@ -74,6 +74,8 @@ public sealed class AutopilotSession
     // The swimmer's map is read once, when a route first needs it (the level's ground is in place by then).
     IRoutePlanner SwimMapNow() => _swimMap ??= SwimMap.Scan(_player?.Sight.Position ?? default);
 
+    static int CarShots(Handler? h) => h?.Car_Player?.GetComponentInChildren<Engine.Services.Weapons.Launcher>(true)?.ShotsFired ?? 0;
+
     string Trace(AutopilotPlayer p)
     {
         var s = p.Sight;
@@ -97,6 +99,6 @@ public sealed class AutopilotSession
         return "autopilot: level=" + session.CurrentLevel.ToString(c) + " mode=" + (free ? "free" : "story") + " skill=" + SkillProfile.Name(_skill) +
                " seed=" + _seed.ToString(c) + " outcome=" + outcome + " time=" + _playTime.ToString("0.0", c) +
                " health=" + MathF.Max(0, MathF.Round(h?.health ?? 0)).ToString(c) + " kills=" + (h?.KillsCount ?? 0).ToString(c) +
-               " wave=" + (free ? h?.AiSpwaner?.Wave ?? 0 : 0).ToString(c) + " shots=" + (_player?.Attacks ?? 0).ToString(c) + " hits=" + _hits.Hits.ToString(c);
+               " wave=" + (free ? h?.AiSpwaner?.Wave ?? 0 : 0).ToString(c) + " shots=" + ((_player?.Attacks ?? 0) + CarShots(h)).ToString(c) + " hits=" + _hits.Hits.ToString(c);
     }
 }
