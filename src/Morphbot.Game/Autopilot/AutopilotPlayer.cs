@@ -45,10 +45,11 @@ public sealed class AutopilotPlayer
     public Hands Hands => _hands;
     public IReadOnlyList<Vector3> Route => _travel.Route;
 
-    /// <summary>Attacks made: shots fired, strikes thrown, bursts from the car's gun.</summary>
+    /// <summary>How far the crosshair was off at the last look, for the trace.</summary>
     public Vector2 AimOff => _robotFight.AimOff;
 
-    public int Attacks => _robotFight.Shots + _robotFight.Strikes + _carFight.Bursts;
+    /// <summary>Attacks made by the robot: shots fired and strikes thrown (the car's gun counts its own).</summary>
+    public int Attacks => _robotFight.Shots + _robotFight.Strikes;
 
     /// <summary>One frame: <see cref="Sight"/> must hold this frame's view.</summary>
     public void Step(float dt, IReadOnlyList<int>? fallen = null)

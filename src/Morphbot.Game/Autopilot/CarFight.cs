@@ -5,30 +5,34 @@ namespace Morphbot.Game.Autopilot;
 
 /// <summary>
 /// The car against an armed unit: point the roof gun at it and hold the trigger while it is
-/// lined up; keep a middle distance, backing off when too close.
+/// lined up; keep a middle distance, backing off when too close, and back out when caught on
+/// something (a car turns only while it rolls).
 /// </summary>
 public sealed class CarFight(SkillProfile skill)
 {
-    public const float Near = 9f, Far = 24f;
-    float _lined;
-
-    public int Bursts { get; private set; }
+    public const float Near = 9f, Far = 22f;
+    readonly StuckWatch _stuck = new() { Seconds = 1.2f, Distance = 0.8f };
+    float _lined, _reverseLeft;
 
     public void Act(Sight s, Hands hands, SeenEnemy target, float dt)
     {
         var to = Steering.Flat(target.Position - s.Position);
         float bearing = Steering.Bearing(s.Forward, to);
-        float throttle = target.Distance > Far ? 0.8f : target.Distance < Near ? -0.7f : 0.15f;
         float steer = Math.Clamp(bearing / 25f, -1f, 1f);
-        if (throttle < 0) steer = -steer;   // reversing turns the other way
-        if (MathF.Abs(bearing) > 50f) throttle = target.Distance < Near ? -0.7f : 0.6f;
+        float throttle;
+        if (_stuck.Update(s.Position, true, dt)) _reverseLeft = 1.2f;
+        if (_reverseLeft > 0)
+        {
+            _reverseLeft -= dt;
+            throttle = -0.8f;
+            steer = -steer;
+        }
+        else if (target.Distance < Near) { throttle = -0.7f; steer = -steer; }
+        else if (MathF.Abs(bearing) > 10f || target.Distance > Far) throttle = 0.6f;
+        else throttle = 0.2f;
         hands.Axis(InputActions.Horizontal, steer);
         hands.Axis(InputActions.Vertical, throttle);
         _lined = MathF.Abs(bearing) < 6f + skill.AimErrorDegrees * 0.5f && target.Distance < 30f ? _lined + dt : 0;
-        if (_lined >= skill.ReactionSeconds * 0.5f)
-        {
-            if (_lined - dt < skill.ReactionSeconds * 0.5f) Bursts++;
-            hands.Hold(InputActions.Fire);
-        }
+        if (_lined >= skill.ReactionSeconds * 0.5f) hands.Hold(InputActions.Fire);
     }
 }
