@@ -32,7 +32,7 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
             _swim ??= new PathFollower(swimMap()) { ReplanSeconds = 4f };
             var next = _swim.Next(s.Position, goal, dt, s.Form == PlayerForm.Crocodile ? 1.8f : 1.2f);
             // Into the crocodile on the shore, where the route turns to water.
-            bool waterAhead = _swim.Ahead(1) is Vector3 a && IsWaterAt(a) || _swim.Ahead(2) is Vector3 b && IsWaterAt(b);
+            bool waterAhead = _swim.Ahead(1) is Vector3 a && IsWaterAt(a);
             if (s.Form == PlayerForm.Robot && (s.InWater || waterAhead)) { FormChange.Become(s, hands, PlayerForm.Crocodile); return; }
             if (s.Form == PlayerForm.Car) { FormChange.Become(s, hands, PlayerForm.Robot); return; }
             Move(s, hands, next, dt);
@@ -40,7 +40,8 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
         }
         _swim = null;
         if (!FormChange.Become(s, hands, wanted)) return;
-        var point = _walk.Next(s.Position, goal, dt, wanted == PlayerForm.Car ? 4f : 1.2f);
+        // A corner counts as passed close to it: cut earlier, the walk would clip the wall's end.
+        var point = _walk.Next(s.Position, goal, dt, wanted == PlayerForm.Car ? 4f : 0.7f);
         Move(s, hands, point, dt);
     }
 
