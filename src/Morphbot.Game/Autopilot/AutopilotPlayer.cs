@@ -58,14 +58,14 @@ public sealed class AutopilotPlayer
         if (fallen != null) foreach (int id in fallen) _awareness.Forget(id);
         _awareness.Update(s, dt);
         _hands.Relax();
-        Goal = GoalChooser.Choose(s, _awareness.Known, _awareness.HitFelt);
+        Goal = GoalChooser.Choose(s, _awareness.Known, _awareness.HitFelt, Goal.Kind == GoalKind.Fight ? Goal.Target.Id : -1);
         switch (Goal.Kind)
         {
             case GoalKind.Tutorial:
                 _tutorial.Act(s, _hands, dt);
                 break;
             case GoalKind.Travel:
-                bool swim = Goal.Swim || (Goal.Form == PlayerForm.Robot && !OnFoot(s, Goal.Point, dt));
+                bool swim = Goal.Swim || (Goal.Form == PlayerForm.Robot && !OnFoot(s, Goal.Point, dt)) || (s.Form == PlayerForm.Crocodile && s.InWater);
                 _travel.Act(s, _hands, Goal.Point, swim ? PlayerForm.Crocodile : Goal.Form, swim, dt);
                 break;
             case GoalKind.Fight:
@@ -81,10 +81,16 @@ public sealed class AutopilotPlayer
 
     void Fight(Sight s, float dt)
     {
-        // Across the water from the fight: swim over first.
-        if (Goal.Form == PlayerForm.Robot && !OnFoot(s, Goal.Point, dt))
+        // Across the water from the fight, or still in it: swim over first.
+        if ((Goal.Form == PlayerForm.Robot && !OnFoot(s, Goal.Point, dt)) || (s.Form == PlayerForm.Crocodile && s.InWater))
         {
             _travel.Act(s, _hands, Goal.Point, PlayerForm.Crocodile, true, dt);
+            return;
+        }
+        // Never into the car at the water's edge: walk on to the fight first.
+        if (Goal.Form == PlayerForm.Car && s.Form != PlayerForm.Car && s.NearWater)
+        {
+            _travel.Act(s, _hands, Goal.Point, PlayerForm.Robot, false, dt);
             return;
         }
         if (!FormChange.Become(s, _hands, Goal.Form)) return;

@@ -17,10 +17,16 @@ public static class GoalChooser
 {
     /// <summary>Enemies closer than this are fought whatever the objective (it would be hit in the back otherwise).</summary>
     public const float SelfDefence = 7f;
-    /// <summary>A fighter this close is dealt with before a tank further off.</summary>
-    public const float CrewFirst = 14f;
+    /// <summary>The robot deals with fighters this close before a tank; the car leaves its tank only for one at arm's length.</summary>
+    public const float CrewFirst = 20f, CrewInTheCarsWay = 5f;
+    /// <summary>Further than this a tank is walked up to as the robot, not driven at.</summary>
+    public const float TankReach = 32f;
 
-    public static Goal Choose(Sight s, IReadOnlyList<SeenEnemy> known, bool hitFelt)
+    /// <summary>
+    /// <paramref name="current"/> is the enemy fought last frame: kept while it is still known and
+    /// not much further than the nearest choice, so the autopilot does not dither between two.
+    /// </summary>
+    public static Goal Choose(Sight s, IReadOnlyList<SeenEnemy> known, bool hitFelt, int current = -1)
     {
         switch (s.Ask)
         {
@@ -31,8 +37,13 @@ public static class GoalChooser
             case ObjectiveAsk.Swim:
                 return Travel(s, PlayerForm.Crocodile, swim: true);
         }
-        if (PickTarget(s, known, s.Ask == ObjectiveAsk.Fight) is SeenEnemy target)
-            return new Goal(GoalKind.Fight, target.Look == EnemyLook.Tank ? PlayerForm.Car : PlayerForm.Robot, target.Position, target);
+        if (PickTarget(s, known, s.Ask == ObjectiveAsk.Fight, current) is SeenEnemy target)
+        {
+            if (target.Look != EnemyLook.Tank) return new Goal(GoalKind.Fight, PlayerForm.Robot, target.Position, target);
+            // A far tank is walked towards (the car would be a long morph away from any fighter coming).
+            if (target.Distance > TankReach && s.Form != PlayerForm.Car) return new Goal(GoalKind.Travel, PlayerForm.Robot, target.Position, target);
+            return new Goal(GoalKind.Fight, PlayerForm.Car, target.Position, target);
+        }
         if (s.Ask == ObjectiveAsk.Walk) return Travel(s, PlayerForm.Robot, swim: false);
         if (s.Ask == ObjectiveAsk.Fight)
         {
@@ -46,18 +57,22 @@ public static class GoalChooser
     static Goal Travel(Sight s, PlayerForm form, bool swim) =>
         s.Objective is Vector3 p ? new Goal(GoalKind.Travel, form, p, default, swim) : new Goal(GoalKind.Idle, s.Form, s.Position);
 
-    static SeenEnemy? PickTarget(Sight s, IReadOnlyList<SeenEnemy> known, bool fighting)
+    static SeenEnemy? PickTarget(Sight s, IReadOnlyList<SeenEnemy> known, bool fighting, int current)
     {
-        SeenEnemy? nearest = null, nearestCrew = null, nearestTank = null;
+        SeenEnemy? crew = null, tank = null, kept = null;
         foreach (var e in known)
         {
             if (e.Look == EnemyLook.Creature) continue;
             if (!fighting && e.Distance > SelfDefence) continue;
-            nearest ??= e;
-            if (e.Look == EnemyLook.Tank) nearestTank ??= e;
-            else nearestCrew ??= e;
+            if (e.Id == current) kept = e;
+            if (e.Look == EnemyLook.Tank) tank ??= e;
+            else crew ??= e;
         }
-        if (nearestCrew is SeenEnemy crew && (crew.Distance <= CrewFirst || nearestTank == null)) return crew;
-        return nearestTank ?? nearest;
+        SeenEnemy? pick;
+        if (s.Form == PlayerForm.Car && tank != null && (crew == null || crew.Value.Distance > CrewInTheCarsWay)) pick = tank;
+        else if (crew != null && (crew.Value.Distance <= CrewFirst || tank == null)) pick = crew;
+        else pick = tank ?? crew;
+        if (kept is SeenEnemy k && pick is SeenEnemy p && k.Look == p.Look && k.Distance <= p.Distance + 4f) return k;
+        return pick;
     }
 }

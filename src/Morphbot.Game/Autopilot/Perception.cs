@@ -48,6 +48,7 @@ public sealed class Perception
         // In the water where its surface is about the body's height (water runs on under the islands).
         sight.InWater = Physics.Raycast(sight.Position + new Vector3(0, 1.5f, 0), -Vector3.UnitY, out var hit, 2.5f, WaterMask, QueryTriggerInteraction.Collide)
                         && hit.Point.Y > sight.Position.Y - 0.35f;
+        sight.NearWater = sight.InWater || WaterAround(sight.Position);
         sight.FreeMode = GameManager.Instance.ModeNo == 1;
 
         var controller = Objects.FindFirst<Tolva_GameController>();
@@ -77,6 +78,20 @@ public sealed class Perception
         if (distance > ViewRange) return;
         if (distance > CloseRange && !InView(camera, position + new Vector3(0, chest, 0))) return;
         sight.Enemies.Add(new SeenEnemy(id, look, position, distance));
+    }
+
+    /// <summary>Open water (no ground over it) a few metres away in any of eight directions.</summary>
+    static bool WaterAround(Vector3 at)
+    {
+        const float Reach = 5f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var top = at + new Vector3(MathF.Sin(a) * Reach, 3f, MathF.Cos(a) * Reach);
+            if (!Physics.Raycast(top, -Vector3.UnitY, out var wet, 8f, WaterMask, QueryTriggerInteraction.Collide)) continue;
+            if (!Physics.Raycast(top, -Vector3.UnitY, out var ground, 8f, WallMask, QueryTriggerInteraction.Ignore) || ground.Point.Y < wet.Point.Y - 0.2f) return true;
+        }
+        return false;
     }
 
     /// <summary>On the screen and with no wall between the camera and the enemy's body.</summary>

@@ -18,8 +18,8 @@ public interface ICrosshair
 /// </summary>
 public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, SkillProfile skill, Random random)
 {
-    /// <summary>Close enough for the strike's lock-on to swing the robot onto its enemy.</summary>
-    public const float StrikeReach = 2.1f;
+    /// <summary>Close enough for a fist or foot to land on an enemy's body (the lock-on swings the robot onto it).</summary>
+    public const float StrikeReach = 1.6f;
     /// <summary>Gunners further than this are shot at (their guns outreach fists at any distance).</summary>
     public const float ShootFrom = 0f;
 
@@ -52,6 +52,8 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
         {
             // Face it and strike, punch and kick in turn (each has its own cool-down).
             hands.Axis(InputActions.MoveX, Math.Clamp(bearing / 40f, -1f, 1f));
+            // Still a step in: an enemy that keeps its distance is not reached from the edge of the reach.
+            if (target.Distance > 1.15f && MathF.Abs(bearing) < 30f) hands.Axis(InputActions.MoveY, 0.5f);
             if (MathF.Abs(bearing) < 60f)
             {
                 string strike = _punchNext ? InputActions.Punch : InputActions.Kick;

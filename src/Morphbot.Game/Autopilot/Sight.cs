@@ -24,6 +24,8 @@ public sealed class Sight
     public float Health, MaxHealth;
     /// <summary>The form is in water (the crocodile swims, the robot is about to turn into it).</summary>
     public bool InWater;
+    /// <summary>Water within a few metres (no place to turn into the car).</summary>
+    public bool NearWater;
     public bool Aiming;
     public string Instruction = "";
     /// <summary>The open tutorial message, or empty.</summary>

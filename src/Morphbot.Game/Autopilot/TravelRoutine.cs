@@ -39,6 +39,8 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
             return;
         }
         _swim = null;
+        // The car is for dry land: away from the water's edge first (walking), then the morph.
+        if (wanted == PlayerForm.Car && s.Form != PlayerForm.Car && s.NearWater) wanted = PlayerForm.Robot;
         if (!FormChange.Become(s, hands, wanted)) return;
         // A corner counts as passed close to it: cut earlier, the walk would clip the wall's end.
         var point = _walk.Next(s.Position, goal, dt, wanted == PlayerForm.Car ? 4f : 0.7f);
