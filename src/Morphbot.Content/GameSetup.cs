@@ -1,6 +1,8 @@
 using Morphbot.Content.Controls;
 using Morphbot.Content.Scenes.Consent;
+using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Scenes.MainMenu;
+using Morphbot.Content.Scenes.PlayerSelection;
 using Morphbot.Content.Scenes.Splash;
 using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
@@ -21,6 +23,12 @@ namespace Morphbot.Content;
 public static class GameSetup
 {
     public const string EntryScene = "Consent";
+
+    /// <summary>How many story levels there are: the length of the story table.</summary>
+    public static int StoryLevelCount => LevelTables.Story.Length;
+
+    /// <summary>How many characters the player selection offers.</summary>
+    public static int CharacterCount => PlayerSelectionScene.CharacterCount;
 
     /// <summary>
     /// Before the window opens: leftovers of writes killed before their rename go, then the saved

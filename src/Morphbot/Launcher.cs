@@ -15,7 +15,7 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
-        var parsed = OptionsParser.Parse(args);
+        var parsed = OptionsParser.Parse(args, new OptionsParser.Limits(GameSetup.StoryLevelCount, GameSetup.CharacterCount));
         if (parsed.HelpShown)
         {
             Console.WriteLine(parsed.HelpText);

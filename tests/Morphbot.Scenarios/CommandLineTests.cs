@@ -14,6 +14,11 @@ public class CommandLineTests
     [InlineData("--seconds", "1e300")]
     [InlineData("--seconds", "86401")]
     [InlineData("--mode", "arcade")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "7")]
+    [InlineData("--level", "99", "--mode", "free")]
+    [InlineData("--player", "-1")]
+    [InlineData("--player", "3")]
     [InlineData("--script", "/no/such/script.txt")]
     public void Bad_arguments_exit_with_status_2_and_a_message(params string[] args)
     {

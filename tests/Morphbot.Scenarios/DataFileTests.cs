@@ -22,6 +22,26 @@ public class DataFileTests
         return p.Id;
     }
 
+    // The digest vouches for what the game wrote; a level below 1 (as an unlock of "0 levels" writes)
+    // would lock every level for good and nothing would raise it again.
+    [Fact]
+    public void A_saved_level_below_1_opens_level_1_and_coins_below_0_read_as_0()
+    {
+        using var game = new GameProcess();
+        var write = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "MainMenu", "--script",
+            game.WriteScript("frames 1\nset save.Level 0\nset save.Coins -40\nclick #Settings\nkey Escape 0.05\n"));
+        Assert.True(write.ExitCode == 0, write.ToString());
+        Assert.Contains("\"Level\": 0,", File.ReadAllText(game.DataFile("SavedGame.json")));
+
+        const string Grid = "LevelSelectionUI/levelSelection/Board/LevelsPanel/";
+        var read = game.Run("--headless", "--quiet", "--ads", "instant", "--scene", "LevelSelection", "--script", game.WriteScript(string.Join('\n',
+            "frames 2", "expect save.Level = 1", "expect save.Coins = 0",
+            "click LevelSelectionUI/ModeSelection/StoryCard/StoryButton",
+            "expect objects." + Grid + "1.interactable = true", "expect objects." + Grid + "2.interactable = false",
+            "click " + Grid + "1", "expect session.CurrentLevel = 1", "expect objects.LevelSelectionUI/levelSelection/NextButton.interactable = true") + "\n"));
+        Assert.True(read.ExitCode == 0, read.ToString());
+    }
+
     [Fact]
     public void A_walk_through_the_menus_into_level_1_writes_its_events_to_analytics_jsonl_in_order()
     {

@@ -7,7 +7,9 @@ namespace Morphbot.Game.Enemies;
 
 /// <summary>
 /// An enemy bullet: one point off the player's health on a hit of its target layers, gone at once
-/// on anything else, and gone after ten seconds in the air. Pooled bullets go back to their pool.
+/// on any other solid collider, and gone after ten seconds in the air. It flies through sensing
+/// volumes that are not its targets (the camera's probe, detection zones, objective zones).
+/// Pooled bullets go back to their pool.
 /// </summary>
 public class BulletAttribute : Behaviour
 {
@@ -41,6 +43,8 @@ public class BulletAttribute : Behaviour
         if (_spent) return;
         if ((targetLayerMask & (1 << other.SceneObject.Layer)) == 0)
         {
+            // A trigger only senses: a bullet spent on one never reached the player it was fired at.
+            if (other.IsTrigger) return;
             Remove(0);
             return;
         }

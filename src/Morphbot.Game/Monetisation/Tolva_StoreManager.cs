@@ -13,7 +13,7 @@ namespace Morphbot.Game.Monetisation;
 /// </summary>
 public class Tolva_StoreManager : Behaviour
 {
-    public const string BulletsKey = "Bullets";
+    public const string BulletsKey = StoredBullets.Key;
 
     public Label? Coins;
     public VirtualItem[] VirtualItems = [];
@@ -77,7 +77,7 @@ public class Tolva_StoreManager : Behaviour
         if (!CoinsCheck(item.Price)) return;
         SaveData.Instance.Coins -= item.Price;
         if (item.ItemKey == BulletsKey)
-            Preferences.SetInt(BulletsKey, Preferences.GetInt(BulletsKey, 0) + item.AmountToGive);
+            StoredBullets.Write((long)StoredBullets.Read() + item.AmountToGive);
         Tolva_SaveLoad.SaveProgress();
         if (item.ItemKey == BulletsKey) Preferences.Save();
     }

@@ -35,7 +35,7 @@ public class PlayerDataHandler
 
     /// <summary>
     /// Brings the saved roster in line with <paramref name="Players"/>, saves, and shows the saved
-    /// lock state on each authored record whose position holds the same name in both lists.
+    /// lock state on each authored record that has a saved entry of its name.
     /// </summary>
     public PlayerAttributes[] CheckSaveDataPlayers(PlayerAttributes[] Players)
     {
@@ -65,13 +65,13 @@ public class PlayerDataHandler
         SaveData.Instance.Players = saved;
         Tolva_SaveLoad.SaveProgress();
 
-        int common = Math.Min(saved.Count, Players.Length);
-        for (int i = 0; i < common; i++)
+        // By name, not by position: a character inserted into the authored list must not shift a
+        // bought robot onto another's saved lock and show it locked again.
+        foreach (var authored in Players)
         {
-            var authored = Players[i];
-            var stored = saved[i];
-            if (authored != null && stored != null && string.Equals(authored.Name, stored.Name, StringComparison.Ordinal))
-                authored.Locked = stored.Lock;
+            if (authored == null) continue;
+            var stored = saved.Find(entry => entry != null && string.Equals(entry.Name, authored.Name, StringComparison.Ordinal));
+            if (stored != null) authored.Locked = stored.Lock;
         }
         return Players;
     }

@@ -87,7 +87,29 @@ public static class Tolva_SaveLoad
             if (kept != null) Log.Info("The modified save file was kept as " + Path.GetFileName(kept));
             else Log.Error("The modified save file could not be kept aside: " + failure);
         }
+        else MakeSane(record);
         Log.Info("Game Load Successful --> " + path);
+    }
+
+    /// <summary>
+    /// Values that a digest can vouch for but no play can reach (a level below 1 would lock every
+    /// level for good, negative coins could never buy anything) are read as the nearest sane ones.
+    /// The file keeps them until the next save writes the record.
+    /// </summary>
+    static void MakeSane(SaveData record)
+    {
+        var fixes = new List<string>();
+        if (record.Level < 1)
+        {
+            fixes.Add("Level " + record.Level + " as 1");
+            record.Level = 1;
+        }
+        if (record.Coins < 0)
+        {
+            fixes.Add("Coins " + record.Coins + " as 0");
+            record.Coins = 0;
+        }
+        if (fixes.Count > 0) Log.Warning("The save file holds values out of range; read " + string.Join(" and ", fixes));
     }
 
     /// <summary>

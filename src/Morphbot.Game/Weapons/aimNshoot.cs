@@ -8,6 +8,7 @@ using Morphbot.Engine.Pooling;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Cameras;
 using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
 using RenderCamera = Morphbot.Engine.Rendering.Camera;
 
 namespace Morphbot.Game.Weapons;
@@ -18,7 +19,7 @@ namespace Morphbot.Game.Weapons;
 /// </summary>
 public sealed class aimNshoot : Behaviour
 {
-    public const string BulletsKey = "Bullets";
+    public const string BulletsKey = StoredBullets.Key;
     public const string PoolName = "VBullet";
 
     /// <summary>The controller of the robot in play: set while it is enabled, so a switched-away robot never answers.</summary>
@@ -72,7 +73,7 @@ public sealed class aimNshoot : Behaviour
         SmoothCameraAdvanced.FocusOn(_tpsCamera.TPSCameraPosition);
         // A first-time player has no count saved yet and starts with the authored one.
         if (_shoot.InfiniteBullets) _shoot.CurrentBullets = 100;
-        else if (Preferences.HasKey(BulletsKey)) _shoot.CurrentBullets = Preferences.GetInt(BulletsKey);
+        else if (StoredBullets.IsSaved) _shoot.CurrentBullets = StoredBullets.Read();
     }
 
     protected override void OnDisable()
@@ -200,7 +201,7 @@ public sealed class aimNshoot : Behaviour
         isShooting = false;
         if (_shoot.InfiniteBullets) return;
         _shoot.CurrentBullets -= 1;
-        Preferences.SetInt(BulletsKey, _shoot.CurrentBullets);
+        StoredBullets.Write(_shoot.CurrentBullets);
     }
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;

@@ -11,7 +11,10 @@ public static class OptionsParser
 
     public sealed record Result(RunOptions? Options, IReadOnlyList<string> Errors, bool HelpShown, string HelpText);
 
-    public static Result Parse(string[] args)
+    /// <summary>What the game has to choose from: the story levels and the characters.</summary>
+    public sealed record Limits(int StoryLevels, int Characters);
+
+    public static Result Parse(string[] args, Limits limits)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window: virtual screen, virtual clock, no sound" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences, log and analytics" };
@@ -68,18 +71,18 @@ public static class OptionsParser
             Player = parsed.GetValue(player),
             Autopilot = skill,
         };
-        errors.AddRange(Validate(options));
+        errors.AddRange(Validate(options, limits));
         return new Result(errors.Count == 0 ? options : null, errors, false, help);
     }
 
-    static IEnumerable<string> Validate(RunOptions o)
+    static IEnumerable<string> Validate(RunOptions o, Limits limits)
     {
         if (o.Frames is <= 0 or > MaxFrames) yield return "--frames must be a whole number of frames from 1 to " + MaxFrames + " (a day at 60 frames a second)";
         if (o.Seconds is double s && !(s > 0 && s <= MaxSeconds)) yield return "--seconds must be a number of seconds above 0 and at most " + MaxSeconds + " (a day)";
         if (o.Width is < 320 or > 7680) yield return "--width must be between 320 and 7680";
         if (o.Height is < 240 or > 4320) yield return "--height must be between 240 and 4320";
-        if (o.Level is < 1) yield return "--level counts from 1";
-        if (o.Player is < 0) yield return "--player counts from 0";
+        if (o.Level is int l && (l < 1 || l > limits.StoryLevels)) yield return "--level must be a story level from 1 to " + limits.StoryLevels + ", not " + l;
+        if (o.Player is int p && (p < 0 || p >= limits.Characters)) yield return "--player must be a character from 0 to " + (limits.Characters - 1) + ", not " + p;
         if (o.Autopilot != null && o.Script != null) yield return "--autopilot plays the run itself: it does not go with --script";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
     }

@@ -11,8 +11,10 @@ public static class MethodCaller
     {
         int dot = componentDotMethod.LastIndexOf('.');
         string typeName = componentDotMethod[..dot], methodName = componentDotMethod[(dot + 1)..];
-        var component = target.Components.FirstOrDefault(c => !c.IsDestroyed && (c.GetType().Name == typeName || c.GetType().FullName == typeName));
+        var component = target.Components.FirstOrDefault(c => !c.IsDestroyed && PathResolver.IsOfType(c, typeName));
         if (component == null) return "'" + target.Name + "' has no component " + typeName;
+        // An authored binding cannot reach an object that is switched off; neither can a script.
+        if (!target.ActiveInHierarchy) return "'" + target.Name + "' is not active, so its " + typeName + "." + methodName + " cannot be called";
 
         var named = component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == methodName).ToList();
         if (named.Count == 0) return typeName + " has no public method " + methodName;

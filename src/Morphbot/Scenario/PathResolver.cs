@@ -1,11 +1,13 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Player;
 
 namespace Morphbot.Scenario;
 
 /// <summary>
 /// Finds objects as scripts name them: a chain of names from a root of the current scene joined
-/// by '/' (a name with spaces in quotes: "Main Camera"/Lens), "@Type" for the first object carrying a component of that type, "#Label" for the
-/// first active button whose label reads Label.
+/// by '/' (a name with spaces in quotes: "Main Camera"/Lens), "@Type" for the first active object
+/// carrying a component of that type or of one derived from it, "#Label" for the first active
+/// button whose label reads Label.
 /// </summary>
 public sealed class PathResolver(IInputInjector input)
 {
@@ -20,7 +22,7 @@ public sealed class PathResolver(IInputInjector input)
                 var found = FindByType(root, typeName);
                 if (found != null) return found;
             }
-            error = "no object carries a component of type " + typeName;
+            error = "no active object carries a component of type " + typeName;
             return null;
         }
         if (path.StartsWith('#'))
@@ -55,11 +57,21 @@ public sealed class PathResolver(IInputInjector input)
         return current;
     }
 
+    /// <summary>Whether the component is of the named type or of a type derived from it (by short or full name).</summary>
+    public static bool IsOfType(Component c, string typeName)
+    {
+        for (var t = c.GetType(); t != null; t = t.BaseType)
+            if (t.Name == typeName || t.FullName == typeName) return true;
+        return false;
+    }
+
+    /// <summary>The first active object in hierarchy order below and with <paramref name="o"/> carrying such a component.</summary>
     static SceneObject? FindByType(SceneObject o, string typeName)
     {
-        if (o.IsDestroyed) return null;
+        // An inactive object hides its children too, so the search stops there.
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         foreach (var c in o.Components)
-            if (c.GetType().Name == typeName || c.GetType().FullName == typeName) return o;
+            if (!c.IsDestroyed && IsOfType(c, typeName)) return o;
         foreach (var child in o.Transform.Children)
         {
             var f = FindByType(child.SceneObject, typeName);
@@ -82,7 +94,7 @@ public sealed class PathResolver(IInputInjector input)
             "active" => StateProbe.Format(obj.ActiveInHierarchy),
             "activeSelf" => StateProbe.Format(obj.ActiveSelf),
             "text" => input.TextOf(obj) ?? StateProbe.Absent,
-            "position" => StateProbe.Format(obj.Transform.Position),
+            "position" => PlayerStateText.Position(obj.Transform.Position),
             "interactable" => input.InteractableOf(obj) is bool b ? StateProbe.Format(b) : StateProbe.Absent,
             "layer" => StateProbe.Format(obj.Layer),
             "tag" => obj.Tag,

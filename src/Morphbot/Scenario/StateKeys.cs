@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Morphbot.Engine.Core;
+using Morphbot.Game.Player;
 
 namespace Morphbot.Scenario;
 
@@ -52,6 +53,7 @@ public sealed class StateKeys(PathResolver paths, IInputInjector input)
     void AddObjects(SceneObject o, string path, SortedDictionary<string, string> into)
     {
         into["objects." + path + ".active"] = StateProbe.Format(o.ActiveInHierarchy);
+        into["objects." + path + ".position"] = PlayerStateText.Position(o.Transform.Position);
         var text = input.TextOf(o);
         if (text != null) into["objects." + path + ".text"] = text;
         if (input.InteractableOf(o) is bool b) into["objects." + path + ".interactable"] = StateProbe.Format(b);

@@ -62,6 +62,30 @@ public class ShootingTests : EnemyFixture
         Assert.Equal(50, World.FindAll<BulletAttribute>()[0].DamageAmount);
     }
 
+    /// <summary>Sensing volumes a shot crosses on its way: the camera's probe around the player, a creature's detection zone, an objective zone, the water's surface.</summary>
+    [Theory]
+    [InlineData(Layers.IgnoreRaycast, 10f, 6f)]
+    [InlineData(Layers.Default, 1.5f, 3f)]
+    [InlineData(Layers.IgnoreRaycast, 2f, 3f)]
+    [InlineData(Layers.Water, 3f, 2f)]
+    public void ABullet_FliesThroughTriggersThatAreNotItsTargets_AndStillHurts(int layer, float radius, float atZ)
+    {
+        var gunner = Gunner(Vector3.Zero);
+        Player.Transform.Position = new Vector3(0, 0, 6);
+        var zone = new SceneObject("Zone") { Layer = layer };
+        zone.Transform.Position = new Vector3(0, 1.4f, atZ);
+        zone.AddComponent<Rigidbody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+        zone.AddComponent<SphereCollider>(c => { c.Radius = radius; c.IsTrigger = true; });
+        Frames(3);
+        Assert.Equal(Player.Transform, gunner.View!.Target);
+        for (int i = 0; i < 3; i++)
+        {
+            gunner.InstantiateBullet();
+            Frames(40);
+        }
+        Assert.Equal(97, Handler.health);
+    }
+
     [Fact]
     public void ABulletIsRemovedAtOnceByAWall_AndAfterTenSecondsInTheOpen()
     {

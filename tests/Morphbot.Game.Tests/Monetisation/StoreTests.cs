@@ -140,6 +140,23 @@ public class StoreTests : ScreensFixture
         Assert.Equal(160, Preferences.GetInt("Bullets", 0));
     }
 
+    // The preference has no digest: a count edited below zero or out of all reason is read sanely,
+    // so a purchase neither loses bullets to a negative count nor overflows past the top.
+    [Theory]
+    [InlineData(-40, 150)]
+    [InlineData(9_900, StoredBullets.Max)]
+    [InlineData(int.MaxValue, StoredBullets.Max)]
+    public void Bullets_AddToASaneCount_AndStopAtTheLimit(int stored, int after)
+    {
+        Preferences.SetInt("Bullets", stored);
+        SaveData.Instance = Record(1000);
+        var store = new SceneObject("Store").AddComponent<Tolva_StoreManager>(s =>
+            s.VirtualItems = [new VirtualItem { ItemKey = "Bullets", Price = 500, AmountToGive = 150 }]);
+        store.PurchaseVirtualItem(0);
+        Preferences.Unload();
+        Assert.Equal(after, Preferences.GetInt("Bullets", 0));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]

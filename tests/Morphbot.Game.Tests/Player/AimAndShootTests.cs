@@ -6,6 +6,7 @@ using Morphbot.Engine.Pooling;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Weapons;
 using Morphbot.Game.Contracts;
+using Morphbot.Game.Progress;
 using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Tests.Player;
@@ -52,6 +53,23 @@ public class AimAndShootTests : PlayerFixture
         aim.SceneObject.SetActive(false);
         aim.SceneObject.SetActive(true);
         Assert.Equal(149, aim._shoot.CurrentBullets);
+    }
+
+    // The preference has no digest; an edited count is read within 0 and the limit and stored sane at the next shot.
+    [Theory]
+    [InlineData(-5, 0, 0)]
+    [InlineData(149, 149, 148)]
+    [InlineData(int.MaxValue, StoredBullets.Max, StoredBullets.Max - 1)]
+    public void AStoredCountOutOfRange_IsReadSane_AndTheNextShotStoresIt(int stored, int read, int afterShot)
+    {
+        Preferences.SetInt(aimNshoot.BulletsKey, stored);
+        var aim = Robot().Robot.Aim;
+        Assert.Equal(read, aim._shoot.CurrentBullets);
+        Aim(aim);
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(afterShot, aim._shoot.CurrentBullets);
+        if (read > 0) Assert.Equal(afterShot, Preferences.GetInt(aimNshoot.BulletsKey));
     }
 
     [Fact]

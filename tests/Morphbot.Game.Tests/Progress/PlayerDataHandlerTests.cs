@@ -22,10 +22,11 @@ public class PlayerDataHandlerTests : GameFixture
     [InlineData("character appended", "A:0,B:0", "A:0,B:1,C:1", "A:0,B:0,C:1", "0,0,1")]
     [InlineData("character removed", "A:0,B:0,X:0", "A:1,B:1", "A:0,B:0", "0,0")]
     [InlineData("equal counts, other name", "A:0,X:0", "A:1,B:1", "A:0,X:0", "0,1")]
-    [InlineData("character inserted", "A:0,C:0", "A:1,B:1,C:1", "A:0,C:0,B:1", "0,1,1")]
+    [InlineData("character inserted", "A:0,C:0", "A:1,B:1,C:1", "A:0,C:0,B:1", "0,1,0")]   // the bought C stays unlocked
+    [InlineData("characters reordered", "A:0,B:1,C:0", "C:1,A:1,B:0", "A:0,B:1,C:0", "0,0,1")]
     [InlineData("saved extra, more authored", "A:0,X:0", "A:1,B:1,C:1", "A:0,X:0,B:1,C:1", "0,1,1")]
     [InlineData("unchanged", "A:0,B:1", "A:1,B:0", "A:0,B:1", "0,1")]
-    public void Sync_ReconcilesTheSavedRoster_AndShowsSavedLocksByPosition(string what, string saved, string authored, string expectedSaved, string expectedShown)
+    public void Sync_ReconcilesTheSavedRoster_AndShowsSavedLocksByName(string what, string saved, string authored, string expectedSaved, string expectedShown)
     {
         _ = what;
         SaveData.Instance = new SaveData { Players = Saved(saved) };

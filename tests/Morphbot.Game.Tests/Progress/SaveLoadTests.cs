@@ -150,6 +150,32 @@ public class SaveLoadTests : GameFixture
         Assert.Equal(digestChanges, before != SaveData.Instance.hashOfSaveData);
     }
 
+    // A digest vouches for values that play never reaches (Helper.UnlockAllLevels(0) stores Level 0):
+    // a level below 1 would lock every level for good, so it opens level 1; coins below 0 read as 0.
+    [Theory]
+    [InlineData(0, 5, 1, 5)]
+    [InlineData(-3, -40, 1, 0)]
+    [InlineData(4, int.MinValue, 4, 0)]
+    public void SavedValuesOutOfRange_AreReadSane_AndTheNextSaveWritesThem(int level, int coins, int readLevel, int readCoins)
+    {
+        SaveProgressWith(d => { d.Level = level; d.Coins = coins; });
+        string stored = FileText;
+        LogLines.Clear();
+
+        StartUp();
+
+        Assert.Equal((readLevel, readCoins), (SaveData.Instance.Level, SaveData.Instance.Coins));
+        Assert.Contains(Messages(LogLevel.Warning), m => m.StartsWith("The save file holds values out of range", StringComparison.Ordinal));
+        Assert.Equal(stored, FileText); // read, not written
+        Tolva_SaveLoad.SaveProgress();
+        Assert.Contains("\"Level\": " + readLevel + ",", FileText);
+        Assert.Contains("\"Coins\": " + readCoins + ",", FileText);
+        LogLines.Clear();
+        StartUp();
+        Assert.Equal((readLevel, readCoins), (SaveData.Instance.Level, SaveData.Instance.Coins));
+        Assert.Empty(Messages(LogLevel.Warning));
+    }
+
     public static TheoryData<string> TamperCases => new()
     {
         "Coins", "Level", "RemoveAds", "QualitySetting", "PlayerLock", "PlayerName",

@@ -58,7 +58,7 @@ public static class CrocodileModel
         foreach (var (part, mesh, material) in Parts(skin))
             Joints.Skin(byPath[part], mesh, material);
         Joints.Add(byPath[Head], AttackPoint, new(0, 0, 0.5f));
-        Joints.Add(root, HumanoidBuilder.LookAt, new(0, 0.5f, 1.6f));
+        Joints.Add(root, HumanoidBuilder.LookAt, new(0, 0.3f, 0.1f));
         Joints.Add(root, HumanoidBuilder.CameraAnchor, new(0, 0.9f, -0.4f));
         root.AddComponent<BlobShadow>(s => { s.Radius = 1.2f; s.Opacity = 0.45f; });
         root.AddComponent<Animator>(a => a.Controller = Controller);

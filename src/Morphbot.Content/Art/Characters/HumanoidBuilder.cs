@@ -33,7 +33,8 @@ public static class HumanoidBuilder
         Joints.Add(byPath[S.Head], "Visor", Vector3.Zero);
         ApplyLook(root, look, create: true);
 
-        Joints.Add(root, LookAt, new(0, 1.62f, 0.6f));
+        // Where a gunner aims: the middle of the chest, so a scattered shot still lands on the body.
+        Joints.Add(root, LookAt, new(0, 1.2f, 0));
         Joints.Add(root, CameraAnchor, new(0.45f, 1.65f, -0.2f));
         Joints.Add(byPath[S.RHand], HitBoxRightHand, new(0, -0.08f, 0.02f), scale: new Vector3(0.18f));
         Joints.Add(byPath[S.LHand], HitBoxLeftHand, new(0, -0.08f, 0.02f), scale: new Vector3(0.18f));

@@ -97,6 +97,9 @@ public static class LevelBuilder
                 ObjectiveKind.Enemies => EnemyGroup(holder, name, o.Position, layout.Enemies),
                 _ => null,
             };
+            // Every objective carries a report, as a beacon's trigger does: an authored event (or a
+            // script) reports the current objective through the active one.
+            if (point != null && point.GetComponent<TolvaDemo>() == null) point.AddComponent<TolvaDemo>();
             result[k] = new Objectives_Info { FinishPoint = point, Instruction = o.Instruction };
         }
         return result;

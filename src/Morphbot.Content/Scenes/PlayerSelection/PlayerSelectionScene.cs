@@ -25,6 +25,8 @@ public static class PlayerSelectionScene
     public const string UiName = "PlayerSelectionUI";
     const int SequenceId = 1, LoadingSequenceId = 2, RewardedSequenceId = 5;
 
+    public static int CharacterCount => Roster().Length;
+
     /// <summary>The characters as authored: name, info, bars, lock and prices.</summary>
     static PlayerAttributes[] Roster() =>
     [
