@@ -37,8 +37,13 @@ public static class EnemyTable
     /// <summary>
     /// A free-mode fighter: it sees across the arena and all around, so every enemy of a wave comes
     /// at the player (one spawned beyond its sight would wander far off and the wave never end).
+    /// A pack of ten around one robot waits its turns longer than a lone fighter, or the crowd
+    /// fells the robot in seconds whatever it does.
     /// </summary>
-    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 60, ViewAngle = 360 };
+    public static EnemyStats Hunting(EnemyStats stats) => stats with { DetectionRange = 60, ViewAngle = 360, AttackDelay = stats.AttackDelay + PackPatience };
+
+    /// <summary>Seconds a free-mode fighter adds to its wait between two strikes.</summary>
+    public const float PackPatience = 3f;
 
     public static EnemyStats For(EnemyKind kind) => kind switch
     {

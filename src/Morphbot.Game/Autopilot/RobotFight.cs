@@ -19,13 +19,17 @@ public interface ICrosshair
 public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, SkillProfile skill, Random random)
 {
     /// <summary>Close enough for a fist or foot to land on an enemy's body (the lock-on swings the robot onto it).</summary>
-    public const float StrikeReach = 1.6f;
+    public const float StrikeReach = 1.3f;
     /// <summary>Gunners further than this are shot at (their guns outreach fists at any distance).</summary>
     public const float ShootFrom = 0f;
 
     readonly PathFollower _approach = new(surface) { ReplanSeconds = 0.5f };
     readonly StuckWatch _stuck = new() { Seconds = 1.2f };
+    /// <summary>How long a punch and a kick take to land and come back, as a player learns the rhythm.</summary>
+    public const float PunchSeconds = 0.55f, KickSeconds = 0.7f;
+
     bool _punchNext = true;
+    float _strikeLeft;
     float _settled;
     Vector2 _error;
     int _errorFor = -1;
@@ -35,8 +39,15 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
     public Vector2 AimOff { get; private set; }
     public int Strikes { get; private set; }
 
+    /// <summary>A fighter this close comes before any gunner: nobody aims with fists flying round them.</summary>
+    public const float FistsFirst = 5f;
+
     public void Act(Sight s, Hands hands, SeenEnemy target, float dt)
     {
+        _strikeLeft -= dt;
+        if (target.Look == EnemyLook.Gunner)
+            foreach (var e in s.Enemies)
+                if (e.Look == EnemyLook.Melee && e.Distance <= FistsFirst) { target = e; break; }
         bool shoot = target.Look == EnemyLook.Gunner && target.Distance > ShootFrom && crosshair.BulletsLeft > 0 && Perception.ClearLine(s.Position + new Vector3(0, 1.6f, 0), target.Position + new Vector3(0, 1.2f, 0));
         if (shoot) Shoot(s, hands, target, dt);
         else Melee(s, hands, target, dt);
@@ -46,6 +57,9 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
     {
         if (s.Aiming) { hands.Tap(InputActions.Zoom); return; }
         _settled = 0;
+        // In a crowd the blow goes to whoever stands closest, not only to the one walked at.
+        foreach (var e in s.Enemies)
+            if (e.Look != EnemyLook.Tank && e.Distance < target.Distance - 0.3f && e.Distance <= StrikeReach) target = e;
         var to = Steering.Flat(target.Position - s.Position);
         float bearing = Steering.Bearing(s.Forward, to);
         if (target.Distance <= StrikeReach)
@@ -53,11 +67,17 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
             // Face it and strike, punch and kick in turn (each has its own cool-down).
             hands.Axis(InputActions.MoveX, Math.Clamp(bearing / 40f, -1f, 1f));
             // Still a step in: an enemy that keeps its distance is not reached from the edge of the reach.
-            if (target.Distance > 1.15f && MathF.Abs(bearing) < 30f) hands.Axis(InputActions.MoveY, 0.5f);
+            if (target.Distance > 1.0f && MathF.Abs(bearing) < 30f) hands.Axis(InputActions.MoveY, 0.5f);
             if (MathF.Abs(bearing) < 60f)
             {
                 string strike = _punchNext ? InputActions.Punch : InputActions.Kick;
-                if (hands.Tap(strike)) { _punchNext = !_punchNext; Strikes++; }
+                // A blow is let finish before the next: a kick pressed mid-punch cuts the punch off before it lands.
+                if (_strikeLeft <= 0 && hands.Tap(strike))
+                {
+                    _strikeLeft = _punchNext ? PunchSeconds : KickSeconds;
+                    _punchNext = !_punchNext;
+                    Strikes++;
+                }
             }
             return;
         }

@@ -8,7 +8,7 @@ using Morphbot.Game.Player;
 namespace Morphbot.Game.Tests.Autopilot;
 
 /// <summary>The autopilot's small parts, each on its own: reading, reacting, steering and its hands.</summary>
-public class PartsTests
+public class PartsTests : Morphbot.Tests.LogCheckedTest
 {
     [Fact]
     public void Every_objective_line_of_the_story_reads_as_what_its_objective_asks()
