@@ -10,7 +10,7 @@ namespace Morphbot.Game.Autopilot;
 /// </summary>
 public sealed class CarFight(SkillProfile skill)
 {
-    public const float Near = 9f, Far = 22f;
+    public const float Near = 7f, Far = 13f;
     readonly StuckWatch _stuck = new() { Seconds = 1.2f, Distance = 0.8f };
     float _lined, _reverseLeft;
 
@@ -29,10 +29,10 @@ public sealed class CarFight(SkillProfile skill)
         }
         else if (target.Distance < Near) { throttle = -0.7f; steer = -steer; }
         else if (MathF.Abs(bearing) > 10f || target.Distance > Far) throttle = 0.6f;
-        else throttle = 0.2f;
+        else throttle = 0.35f;   // rolling in while the gun works: a car standing still cannot turn
         hands.Axis(InputActions.Horizontal, steer);
         hands.Axis(InputActions.Vertical, throttle);
-        _lined = MathF.Abs(bearing) < 6f + skill.AimErrorDegrees * 0.5f && target.Distance < 30f ? _lined + dt : 0;
+        _lined = MathF.Abs(bearing) < 6f + skill.AimErrorDegrees * 0.5f && target.Distance < Far + 6f ? _lined + dt : 0;
         if (_lined >= skill.ReactionSeconds * 0.5f) hands.Hold(InputActions.Fire);
     }
 }

@@ -49,9 +49,24 @@ public static class GoalChooser
         {
             if (!hitFelt && s.Objective is Vector3 area && Vector3.Distance(Steering.Flat(area), Steering.Flat(s.Position)) > 8f)
                 return new Goal(GoalKind.Travel, PlayerForm.Robot, area);
+            // Nobody in view: the mini-map's nearest dot shows which way to go.
+            if (!hitFelt && NearestDot(s) is Vector3 dot && Vector3.Distance(Steering.Flat(dot), Steering.Flat(s.Position)) > 6f)
+                return new Goal(GoalKind.Travel, PlayerForm.Robot, dot);
             return new Goal(GoalKind.Search, s.Form == PlayerForm.Car ? PlayerForm.Car : PlayerForm.Robot, s.Position);
         }
         return new Goal(GoalKind.Idle, s.Form, s.Position);
+    }
+
+    static Vector3? NearestDot(Sight s)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var d in s.MapDots)
+        {
+            float distance = Vector3.DistanceSquared(Steering.Flat(d), Steering.Flat(s.Position));
+            if (distance < bestDistance) { bestDistance = distance; best = d; }
+        }
+        return best;
     }
 
     static Goal Travel(Sight s, PlayerForm form, bool swim) =>

@@ -72,9 +72,13 @@ public sealed class Perception
         }
     }
 
+    /// <summary>The mini-map's reach: enemies within it show as dots.</summary>
+    public float MapRange = 60f;
+
     void Consider(Sight sight, RenderCamera? camera, int id, EnemyLook look, Vector3 position, float chest)
     {
         float distance = Vector3.Distance(Steering.Flat(position), Steering.Flat(sight.Position));
+        if (distance <= MapRange) sight.MapDots.Add(position);
         if (distance > ViewRange) return;
         if (distance > CloseRange && !InView(camera, position + new Vector3(0, chest, 0))) return;
         sight.Enemies.Add(new SeenEnemy(id, look, position, distance));

@@ -35,8 +35,14 @@ public sealed class Sight
     public Vector3? Objective;
     public bool FreeMode;
     public readonly List<SeenEnemy> Enemies = new();
+    /// <summary>Enemies as dots on the mini-map (within its range): where to look when none is in view.</summary>
+    public readonly List<Vector3> MapDots = new();
 
     public float HealthFraction => MaxHealth > 0 ? Health / MaxHealth : 1f;
 
-    public void ClearEnemies() => Enemies.Clear();
+    public void ClearEnemies()
+    {
+        Enemies.Clear();
+        MapDots.Clear();
+    }
 }
