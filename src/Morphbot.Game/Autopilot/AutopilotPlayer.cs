@@ -18,7 +18,7 @@ public sealed class AutopilotPlayer
     readonly RobotFight _robotFight;
     readonly CarFight _carFight;
     readonly Random _random;
-    float _searchTurn = 1f, _searchFor;
+    float _searchTurn = 1f, _searchFor, _walkFor;
 
     readonly IRoutePlanner _surface;
     readonly List<Vector3> _probe = new();
@@ -87,8 +87,15 @@ public sealed class AutopilotPlayer
             _travel.Act(s, _hands, Goal.Point, PlayerForm.Crocodile, true, dt);
             return;
         }
+        // The car pinned on something: out of it, and a few steps on foot to a fresh spot.
+        if (_carFight.Pinned)
+        {
+            _carFight.Reset();
+            _walkFor = 3f;
+        }
+        if (_walkFor > 0) _walkFor -= dt;
         // Never into the car at the water's edge: walk on to the fight first.
-        if (Goal.Form == PlayerForm.Car && s.Form != PlayerForm.Car && s.NearWater)
+        if (Goal.Form == PlayerForm.Car && ((s.Form != PlayerForm.Car && s.NearWater) || _walkFor > 0))
         {
             _travel.Act(s, _hands, Goal.Point, PlayerForm.Robot, false, dt);
             return;

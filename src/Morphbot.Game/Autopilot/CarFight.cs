@@ -13,6 +13,12 @@ public sealed class CarFight(SkillProfile skill)
     public const float Near = 7f, Far = 13f;
     readonly StuckWatch _stuck = new() { Seconds = 1.2f, Distance = 0.8f };
     float _lined, _reverseLeft;
+    int _stuckTimes;
+
+    /// <summary>Caught twice in a row: the car is pinned, better get out and walk a bit.</summary>
+    public bool Pinned => _stuckTimes >= 2;
+
+    public void Reset() => _stuckTimes = 0;
 
     public void Act(Sight s, Hands hands, SeenEnemy target, float dt)
     {
@@ -20,7 +26,11 @@ public sealed class CarFight(SkillProfile skill)
         float bearing = Steering.Bearing(s.Forward, to);
         float steer = Math.Clamp(bearing / 25f, -1f, 1f);
         float throttle;
-        if (_stuck.Update(s.Position, true, dt)) _reverseLeft = 1.2f;
+        if (_stuck.Update(s.Position, true, dt))
+        {
+            _reverseLeft = 1.2f;
+            _stuckTimes++;
+        }
         if (_reverseLeft > 0)
         {
             _reverseLeft -= dt;

@@ -20,7 +20,7 @@ public static class GoalChooser
     /// <summary>The robot deals with fighters this close before a tank; the car leaves its tank only for one at arm's length.</summary>
     public const float CrewFirst = 20f, CrewInTheCarsWay = 5f;
     /// <summary>Further than this a tank is walked up to as the robot, not driven at.</summary>
-    public const float TankReach = 32f;
+    public const float TankReach = 20f;
 
     /// <summary>
     /// <paramref name="current"/> is the enemy fought last frame: kept while it is still known and
