@@ -26,6 +26,8 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
         if (dt > 0) _speed = Vector3.Distance(Steering.Flat(s.Position), Steering.Flat(_lastPosition)) / dt;
         _lastPosition = s.Position;
         if (s.Form == PlayerForm.Morphing) return;
+        // Aiming walks at a strafe: the gun goes down for the way.
+        if (s.Aiming) { hands.Tap(InputActions.Zoom); return; }
 
         if (swim)
         {
