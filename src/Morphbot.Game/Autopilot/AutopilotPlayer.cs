@@ -94,10 +94,15 @@ public sealed class AutopilotPlayer
             _walkFor = 3f;
         }
         if (_walkFor > 0) _walkFor -= dt;
-        // Never into the car at the water's edge: walk on to the fight first.
-        if (Goal.Form == PlayerForm.Car && ((s.Form != PlayerForm.Car && s.NearWater) || _walkFor > 0))
+        if (Goal.Form == PlayerForm.Car && _walkFor > 0)
         {
             _travel.Act(s, _hands, Goal.Point, PlayerForm.Robot, false, dt);
+            return;
+        }
+        // Never into the car at the water's edge: a tank there gets the robot's fists.
+        if (Goal.Form == PlayerForm.Car && s.Form != PlayerForm.Car && s.NearWater)
+        {
+            if (FormChange.Become(s, _hands, PlayerForm.Robot)) _robotFight.Act(s, _hands, Goal.Target, dt);
             return;
         }
         if (!FormChange.Become(s, _hands, Goal.Form)) return;
