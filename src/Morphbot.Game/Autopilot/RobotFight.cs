@@ -19,7 +19,7 @@ public interface ICrosshair
 public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, SkillProfile skill, Random random)
 {
     /// <summary>Close enough for a fist or foot to land on an enemy's body (the lock-on swings the robot onto it).</summary>
-    public const float StrikeReach = 1.3f;
+    public const float StrikeReach = 1.3f, TankReach = 2.6f;
     /// <summary>Gunners further than this are shot at (their guns outreach fists at any distance).</summary>
     public const float ShootFrom = 0f;
 
@@ -62,12 +62,14 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
             if (e.Look != EnemyLook.Tank && e.Distance < target.Distance - 0.3f && e.Distance <= StrikeReach) target = e;
         var to = Steering.Flat(target.Position - s.Position);
         float bearing = Steering.Bearing(s.Forward, to);
-        if (target.Distance <= StrikeReach)
+        // A tank's hull reaches further out than a fighter's body.
+        float reach = target.Look == EnemyLook.Tank ? TankReach : StrikeReach;
+        if (target.Distance <= reach)
         {
             // Face it and strike, punch and kick in turn (each has its own cool-down).
             hands.Axis(InputActions.MoveX, Math.Clamp(bearing / 40f, -1f, 1f));
             // Still a step in: an enemy that keeps its distance is not reached from the edge of the reach.
-            if (target.Distance > 1.0f && MathF.Abs(bearing) < 30f) hands.Axis(InputActions.MoveY, 0.5f);
+            if (target.Distance > reach - 0.3f && MathF.Abs(bearing) < 30f) hands.Axis(InputActions.MoveY, 0.5f);
             if (MathF.Abs(bearing) < 60f)
             {
                 string strike = _punchNext ? InputActions.Punch : InputActions.Kick;
