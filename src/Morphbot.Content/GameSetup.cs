@@ -25,7 +25,7 @@ public static class GameSetup
     public const string EntryScene = "Consent";
 
     /// <summary>How many story levels there are: the length of the story table.</summary>
-    public static int StoryLevelCount => LevelTables.Story.Length;
+    public static int StoryLevelCount => LevelTables.StoryCount;
 
     /// <summary>How many characters the player selection offers.</summary>
     public static int CharacterCount => PlayerSelectionScene.CharacterCount;

@@ -1,5 +1,6 @@
 using Morphbot.CommandLine;
 using Morphbot.Content;
+using Morphbot.Content.Scenes.GamePlay;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Platform;
@@ -86,7 +87,7 @@ public static class Launcher
     static int Play(RunOptions options, List<ScenarioCommand>? script)
     {
         Log.ToConsole = true;
-        Log.Quiet = options.Quiet;
+        Log.Quiet = options.InfoOffConsole;
         Log.OpenFile(DataFolder.PathOf("player.log"));
         Rng.Reseed(options.Seed);
         Application.Headless = options.Headless;
@@ -115,7 +116,8 @@ public static class Launcher
         GameSetup.Install(world, launch, backend);
         EngineState.Register(world);
 
-        string first = options.Scene ?? (options.Autopilot != null ? "GamePlay" : GameSetup.EntryScene);
+        // A level, a mode or a character asked for without a scene means: play it; so does the autopilot.
+        string first = options.Scene ?? (options.Level != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
         if (world.Scenes.IndexOf(first) < 0)
         {
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));

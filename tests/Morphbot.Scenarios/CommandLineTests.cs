@@ -180,6 +180,20 @@ public class CommandLineTests
 
 public class SessionOptionTests
 {
+    [Theory]
+    [InlineData("--level 3", "expect game.level = 3\nexpect game.instruction ~ pier beacon")]
+    [InlineData("--mode free", "expect session.ModeNo = 1\nexpect game.outcome = playing")]
+    [InlineData("--player 1", "expect session.CurrentPlayer = 1\nexpect game.level = 1")]
+    [InlineData("--mode story --scene MainMenu", "expect scene = MainMenu")]
+    public void A_level_mode_or_character_without_a_scene_starts_the_gameplay_scene(string options, string expectations)
+    {
+        using var game = new GameProcess();
+        bool gameplay = !options.Contains("--scene", StringComparison.Ordinal);
+        string script = game.WriteScript("frames 3\n" + (gameplay ? "expect scene = GamePlay\n" : "") + expectations + "\n");
+        var r = game.Run(new[] { "--headless", "--quiet", "--ads", "instant", "--script", script }.Concat(options.Split(' ')).ToArray());
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
     [Fact]
     public void Level_mode_and_player_options_set_the_session_before_the_first_scene()
     {

@@ -1,6 +1,6 @@
 namespace Morphbot.Scenarios;
 
-/// <summary>The enemies in play: a level won with the fists, a level lost to them.</summary>
+/// <summary>The enemies in play: a level won with the fists, a level lost to them, a strike's reach.</summary>
 public class EnemyScenarioTests
 {
     [Theory]
@@ -10,6 +10,14 @@ public class EnemyScenarioTests
     {
         using var game = new GameProcess();
         var r = game.Play(script, "--scene", "GamePlay", "--level", "1", "--seed", "3");
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void A_punch_from_a_standstill_reaches_an_enemy_at_its_striking_distance()
+    {
+        using var game = new GameProcess();
+        var r = game.Play("strike_reach_from_standstill.txt", "--scene", "GamePlay", "--level", "2", "--seed", "3");
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 }

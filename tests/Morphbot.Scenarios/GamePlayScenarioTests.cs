@@ -39,6 +39,7 @@ public class GamePlayScenarioTests
     [InlineData("gameplay_timer_loss.txt", "2")]
     [InlineData("gameplay_pause_menu.txt", "4")]
     [InlineData("gameplay_win_next.txt", "3")]
+    [InlineData("gameplay_pause_freezes_input.txt", "1")]
     public void Script_passes(string script, string level)
     {
         using var game = new GameProcess();

@@ -55,6 +55,26 @@ public class PlayerScenarioTests
     }
 
     [Fact]
+    public void S_backpedals_the_robot_slower_than_W_walks_it_and_S_with_a_side_turns_that_way()
+    {
+        using var game = new GameProcess();
+        var d = Play(game, ["frames 5", "expect game.player.heading = 0", "dump start", "key W 1.5", "wait 0.5", "dump ahead",
+            "key S 1.5", "wait 0.5", "dump back", "expect game.player.heading = 0", "key S+D 0.5", "dump right", "wait 0.3",
+            "key S+A 0.5", "dump left", "expect game.form = robot", "expect log.error = 0"], "--level", "1");
+        var start = Position(d["start"]);
+        var ahead = Position(d["ahead"]);
+        var back = Position(d["back"]);
+        // Level 1's spawn faces north (+Z): S steps south, facing the same way, at under a walk's pace.
+        float walked = ahead.Z - start.Z, backed = ahead.Z - back.Z;
+        Assert.True(backed > 0.8f && MathF.Abs(back.X - ahead.X) < 0.2f, "backed " + ahead + " → " + back);
+        Assert.True(backed < 0.8f * walked, "backed " + backed + " against walked " + walked);
+        float Heading(string dump) => float.Parse(d[dump]["game.player.heading"], CultureInfo.InvariantCulture);
+        float right = Heading("right"), left = Heading("left");
+        Assert.InRange(right, 60, 180);            // clockwise, as D turns
+        Assert.InRange(left, right - 180, right - 60);
+    }
+
+    [Fact]
     public void The_forms_follow_the_number_keys_and_the_car_drives_forward()
     {
         using var game = new GameProcess();

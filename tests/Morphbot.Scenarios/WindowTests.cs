@@ -13,7 +13,7 @@ public class WindowTests
         Directory.CreateDirectory(game.DataDir);
         string consent = Path.Combine(game.DataDir, "consent.png"), menu = Path.Combine(game.DataDir, "menu.png");
         string script = Path.Combine(game.DataDir, "window.txt");
-        File.WriteAllText(script, $"frames 3\nscreenshot {consent}\nclick #Accept\nwait 2.8\nframes 3\nexpect scene = MainMenu\nscreenshot {menu}\n");
+        File.WriteAllText(script, $"frames 3\nscreenshot {consent}\nclick #Accept\nwait 4\nframes 3\nexpect scene = MainMenu\nscreenshot {menu}\n");
         var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
         foreach (var file in new[] { consent, menu })
@@ -23,5 +23,30 @@ public class WindowTests
             Assert.True(png.BrightnessSpread() > 20, file + " looks blank");
             Assert.True(png.DistinctColours() > 500, file + " has too few colours to be a drawn scene");
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_run_keeps_information_lines_to_its_log_unless_verbose_and_the_sound_libraries_quiet(bool verbose)
+    {
+        string? display = VirtualDisplay.Get(out string reason);
+        Assert.True(display != null, reason);
+        using var game = new GameProcess();
+        game.Environment["DISPLAY"] = display;
+        var args = new List<string> { "--ads", "instant", "--scene", "GamePlay", "--level", "1", "--frames", "90" };
+        if (verbose) args.Add("--verbose");
+        var r = game.Run(TimeSpan.FromSeconds(120), args.ToArray());
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        const string InfoLine = "New Game Creation Successful --> ";
+        Assert.Contains(InfoLine, File.ReadAllText(game.DataFile("player.log")));
+        Assert.Equal(verbose, r.Output.Contains(InfoLine, StringComparison.Ordinal));
+        // The camera probe's line per collider it meets is an information line too.
+        if (!verbose) Assert.True(r.Output.Length == 0, r.ToString());
+        Assert.DoesNotContain("ALSA lib", r.Errors);
+        Assert.DoesNotContain("WARNING: AUDIO", r.Output + r.Errors);
+        // On a machine without a sound card the game says so, once.
+        Assert.InRange(r.Errors.Split('\n').Count(l => l.Contains("runs silently", StringComparison.Ordinal)), 0, 1);
     }
 }

@@ -33,6 +33,7 @@ public static class PlayerPiece
         robot.Attacks.Kick = overlays.Kick;
         robot.Aim._shoot.FPS = overlays.Aim;
         robot.Aim._shoot.Crosshair = overlays.Crosshair.Transform;
+        robot.Aim.AssistMarker = overlays.Crosshair.Transform.Find(PlayerOverlays.AssistMarkerName)!.SceneObject;
         croc.Controller.ElectricShock = overlays.Shock;
         croc.Controller.TranfromToRobotButton = overlays.CrocodileToRobot.SceneObject;
         croc.Water.TranfromToRobotButton = overlays.CrocodileToRobot.SceneObject;

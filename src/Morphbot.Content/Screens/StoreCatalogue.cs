@@ -1,3 +1,4 @@
+using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Services.Purchases;
 using Morphbot.Engine.UI;
@@ -8,7 +9,8 @@ namespace Morphbot.Content.Screens;
 /// <summary>What the store sells and the purchase service's products behind it.</summary>
 public static class StoreCatalogue
 {
-    public const int TotalLevels = 6;
+    /// <summary>What "all levels" unlocks: every story level.</summary>
+    public static int TotalLevels => LevelTables.StoryCount;
     public const string RobotProduct = "morphbot.robot_nova";
 
     public sealed record Offer(string ProductId, string Name, string Price, string Key, _PurchaseType Type, int Amount, Sprite Icon);

@@ -35,7 +35,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) OpenQuietly();
             if (!Raylib.IsAudioDeviceReady())
             {
                 WarnSilent("the audio device could not be opened");
@@ -59,6 +59,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             WarnSilent("the audio library is missing (" + e.Message + ")");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Opens the device without the audio libraries' own complaints on the terminal: a missing
+    /// device is reported once, by the warning below.
+    /// </summary>
+    static void OpenQuietly()
+    {
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { Raylib.InitAudioDevice(); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
     static void WarnSilent(string reason)

@@ -18,7 +18,12 @@ public sealed class InputSystem : WorldSystem
     protected internal override void OnInput() => State.Roll();
 
     // Widgets of the old scene are gone; nothing they held may stay pressed in the new one.
-    protected internal override void OnSceneUnloaded() => Virtual.ReleaseAll();
+    // A hold (a pause) ends with the scene that set it.
+    protected internal override void OnSceneUnloaded()
+    {
+        Virtual.ReleaseAll();
+        Virtual.Unsuspend();
+    }
 
     // Reads must not create systems (a hook may be running over the world's system list).
     internal static InputSystem? Current => World.Current?.FindSystem<InputSystem>();

@@ -12,6 +12,8 @@ public sealed class VirtualControls
     readonly InputSystem _owner;
     readonly Dictionary<string, VirtualButton> _buttons = new();
     readonly Dictionary<string, VirtualAxis> _axes = new();
+    // While set, only these controls are read; every other one reads released and centred.
+    HashSet<string>? _passThrough;
 
     internal VirtualControls(InputSystem owner) { _owner = owner; }
 
@@ -137,6 +139,18 @@ public sealed class VirtualControls
         foreach (var a in _axes.Values) a.Value = 0f;
     }
 
+    // Holding ---------------------------------------------------------------------------------
+
+    /// <summary>A menu over play (a pause) holds every control but <paramref name="passThrough"/>: they read released and centred.</summary>
+    public void Suspend(IEnumerable<string> passThrough) => _passThrough = new HashSet<string>(passThrough);
+
+    /// <summary>Every control reads its devices and widgets again.</summary>
+    public void Unsuspend() => _passThrough = null;
+
+    public bool Suspended => _passThrough != null;
+
+    bool HeldBack(string name) => _passThrough != null && !_passThrough.Contains(name);
+
     // Reading ---------------------------------------------------------------------------------
 
     public bool HasButton(string name) => _buttons.ContainsKey(name);
@@ -144,7 +158,7 @@ public sealed class VirtualControls
 
     public bool GetButton(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (HeldBack(name) || !_buttons.TryGetValue(name, out var b)) return false;
         if (b.Held) return true;
         var d = Devices;
         foreach (var k in b.Keys) if (d.GetKey(k)) return true;
@@ -155,7 +169,7 @@ public sealed class VirtualControls
 
     public bool GetButtonDown(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (HeldBack(name) || !_buttons.TryGetValue(name, out var b)) return false;
         if (b.PressedFrame == _owner.Frame - 1) return true;
         var d = Devices;
         foreach (var k in b.Keys) if (d.GetKeyDown(k)) return true;
@@ -166,7 +180,7 @@ public sealed class VirtualControls
 
     public bool GetButtonUp(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (HeldBack(name) || !_buttons.TryGetValue(name, out var b)) return false;
         if (b.ReleasedFrame == _owner.Frame - 1) return true;
         var d = Devices;
         foreach (var k in b.Keys) if (d.GetKeyUp(k)) return true;
@@ -181,7 +195,7 @@ public sealed class VirtualControls
     /// </summary>
     public float GetAxis(string name)
     {
-        if (!_axes.TryGetValue(name, out var a)) return 0f;
+        if (HeldBack(name) || !_axes.TryGetValue(name, out var a)) return 0f;
         var d = Devices;
         float devices = 0f;
         foreach (var (neg, pos) in a.Keys) devices += (d.GetKey(pos) ? 1f : 0f) - (d.GetKey(neg) ? 1f : 0f);

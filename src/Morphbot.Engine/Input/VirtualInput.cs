@@ -22,6 +22,11 @@ public static class VirtualInput
     public static void BindGamepadAxis(string axisName, GamepadAxis axis) => Write?.BindGamepadAxis(axisName, axis);
     public static void BindPointerAxis(string axisName, string inputAxis, float scale = 1f) => Write?.BindPointerAxis(axisName, inputAxis, scale);
 
+    public static void Suspend(params string[] passThrough) => Write?.Suspend(passThrough);
+    public static void Unsuspend() => Read?.Unsuspend();
+    /// <summary>A menu over play holds the controls (see <see cref="VirtualControls.Suspend"/>).</summary>
+    public static bool Suspended => Read?.Suspended ?? false;
+
     public static string KeyHintFor(string name) => Read?.KeyHintFor(name) ?? "";
     public static void ReleaseAll() => Read?.ReleaseAll();
 }

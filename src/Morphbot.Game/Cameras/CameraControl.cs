@@ -37,7 +37,8 @@ public sealed class CameraControl
     public MouseCodeEnum MouseCode { get => mouseCode; set => mouseCode = value; }
     public Key KeyCode { get => keyCode; set => keyCode = value; }
 
-    public bool IsPressed => keyCode != Key.None && EngineInput.GetKey(keyCode);
+    // A menu over play (the pause) holds the camera's keys and wheel like every other control.
+    public bool IsPressed => keyCode != Key.None && !VirtualInput.Suspended && EngineInput.GetKey(keyCode);
 
     /// <summary>The change asked for in this step: a moving axis wins over the key; a key gives stepSize per second.</summary>
     public float Value
@@ -46,7 +47,7 @@ public sealed class CameraControl
         {
             float dt = Time.DeltaTime;
             float a;
-            switch (mouseCode)
+            switch (VirtualInput.Suspended ? MouseCodeEnum.None : mouseCode)
             {
                 case MouseCodeEnum.ScrollWheel: a = -(EngineInput.GetAxis(InputActions.ScrollWheel) * stepSize); break;
                 case MouseCodeEnum.X: a = EngineInput.GetAxis(InputActions.MouseX) * stepSize; break;

@@ -26,6 +26,19 @@ public class SpwanerAi : Behaviour
     /// <summary>Waves spawned in this scene (the first one counts as 1).</summary>
     public int Wave { get; private set; }
 
+    /// <summary>Enemies of the current wave killed so far.</summary>
+    public int KilledThisWave { get; private set; }
+
+    /// <summary>
+    /// Counts a kill of the current wave; true when it was the wave's last enemy. A wave that found
+    /// fewer free points than ten is over when the enemies it placed are dead.
+    /// </summary>
+    public bool ReportKill()
+    {
+        KilledThisWave++;
+        return CountSpwaned > 0 && KilledThisWave >= CountSpwaned;
+    }
+
     protected override void OnStart()
     {
         Player?.SetActive(true);
@@ -46,6 +59,7 @@ public class SpwanerAi : Behaviour
     {
         Array.Clear(SpwanedArray);
         CountSpwaned = 0;
+        KilledThisWave = 0;
         Spwan();
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Input;
+using Morphbot.Game.Contracts;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
 
@@ -16,6 +18,8 @@ public partial class Tolva_GameController
         ShowAds(SequenceID);
         Time.TimeScale = 0f;
         AudioListener.Pause = true;
+        // Nothing behind the panel moves: only its own buttons, Escape and Enter answer.
+        VirtualInput.Suspend(InputActions.Pause, InputActions.Confirm);
         Elements.PauseMenu?.SetActive(true);
     }
 
@@ -26,6 +30,7 @@ public partial class Tolva_GameController
         Elements.HelpScreen?.SetActive(false);
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
+        VirtualInput.Unsuspend();
     }
 
     public void RetryLevel()

@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Player;
 
 namespace Morphbot.Game.Level;
 
@@ -26,6 +27,8 @@ public partial class Tolva_GameController
             Log.Error("Player at index-> " + PlayerIndex + " does not exist !");
             return;
         }
+        // Switching the player off mid-morph would end the morph's wait and leave no form in play.
+        Handler.Instance?.FinishTransformation();
         if (PlayerMain != null) DeactivatePlayer(0, isActive);
         currentPlayer = PlayerIndex;
         SwitchControls();

@@ -25,7 +25,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController
     public Player_Attributes[] Players = [];
     public Game_Dialogues? Game_Elements;
     public SFX_Objects? SFX_Elements;
-    public int PlayableLevels = 6;
+    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    public int PlayableLevels;
     public Level_Data[] Levels = [];
     public bool ReasonBased;
     public GameOver[] States = [];

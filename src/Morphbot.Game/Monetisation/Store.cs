@@ -6,7 +6,8 @@ namespace Morphbot.Game.Monetisation;
 /// <summary>Grant operations for purchase callbacks, without a user interface of their own.</summary>
 public class Store : Behaviour
 {
-    public int Total_Levels = 6;
+    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    public int Total_Levels;
 
     public void OnUnlockAllPlayers() => Helper.UnlockAllPlayers();
 

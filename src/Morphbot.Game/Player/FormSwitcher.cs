@@ -23,12 +23,11 @@ public sealed class FormSwitcher(Handler h)
         TakePose(h.Robot_To_Car!, h.Robot_Player!);
         On(h.Robot_To_Car);
         BeginMorph(h.Robot_To_Car!, 0.7f, true);
-        h.StartSequence(FinishRobotToCar());
+        Await(FinishRobotToCar);
     }
 
-    IEnumerator FinishRobotToCar()
+    void FinishRobotToCar()
     {
-        yield return new WaitSeconds(h.AnimationTime);
         TakePose(h.Car_Player!, h.Robot_To_Car!);
         Off(h.Robot_To_Car);
         On(h.Car_Player); On(h.CarCamera); On(h.CarControls); On(h.Mobile_drage);
@@ -44,12 +43,11 @@ public sealed class FormSwitcher(Handler h)
         TakePose(h.Robot_To_Crocodile!, h.Robot_Player!);
         On(h.Robot_To_Crocodile);
         BeginMorph(h.Robot_To_Crocodile!, 0.55f, true);
-        h.StartSequence(FinishRobotToCrocodile());
+        Await(FinishRobotToCrocodile);
     }
 
-    IEnumerator FinishRobotToCrocodile()
+    void FinishRobotToCrocodile()
     {
-        yield return new WaitSeconds(h.AnimationTime);
         Off(h.Robot_To_Crocodile);
         TakePose(h.Crocodile_Player!, h.Robot_To_Crocodile!);
         On(h.Crocodile_Player);
@@ -68,12 +66,11 @@ public sealed class FormSwitcher(Handler h)
         if (h.AnimationCamera.Alive()) h.AnimationCamera!.Transform.Position = h.Crocodile_Player!.Transform.Position;
         On(h.AnimationCamera); On(h.Robot_To_Crocodile);
         BeginMorph(h.Robot_To_Crocodile!, 0.55f, false);
-        h.StartSequence(FinishCrocodileToRobot());
+        Await(FinishCrocodileToRobot);
     }
 
-    IEnumerator FinishCrocodileToRobot()
+    void FinishCrocodileToRobot()
     {
-        yield return new WaitSeconds(h.AnimationTime);
         TakePose(h.Robot_Player!, h.Robot_To_Crocodile!);
         if (h.RoboCamera.Alive()) h.RoboCamera!.Transform.Position = h.Robot_Player!.Transform.Position;
         Off(h.Robot_To_Crocodile);
@@ -92,12 +89,11 @@ public sealed class FormSwitcher(Handler h)
         h.Robot_To_Car!.Transform.SetPositionAndRotation(car.Position - new System.Numerics.Vector3(0, 1, 0), car.Rotation);
         On(h.Robot_To_Car);
         BeginMorph(h.Robot_To_Car, 0.55f, false);
-        h.StartSequence(FinishCarToRobot());
+        Await(FinishCarToRobot);
     }
 
-    IEnumerator FinishCarToRobot()
+    void FinishCarToRobot()
     {
-        yield return new WaitSeconds(h.AnimationTime);
         Off(h.Robot_To_Car);
         TakePose(h.Robot_Player!, h.Robot_To_Car!);
         if (h.RoboCamera.Alive()) h.RoboCamera!.Transform.Position = h.Robot_Player!.Transform.Position;
@@ -106,6 +102,42 @@ public sealed class FormSwitcher(Handler h)
         On(h.RoboCamera);
         h.Track(h.Robot_Player);
         State.Finish();
+    }
+
+    Action? _pending;
+    Sequence? _running;
+
+    /// <summary>Shows the destination form once the morph model has played.</summary>
+    void Await(Action finish)
+    {
+        _pending = finish;
+        _running = h.StartSequence(AfterMorph());
+    }
+
+    IEnumerator AfterMorph()
+    {
+        yield return new WaitSeconds(h.AnimationTime);
+        Complete();
+    }
+
+    void Complete()
+    {
+        var finish = _pending;
+        _pending = null;
+        _running = null;
+        finish?.Invoke();
+    }
+
+    /// <summary>
+    /// Ends a running transformation at once in its destination form. Whatever takes the player
+    /// out of play mid-morph (a character switch) calls it first, since switching the player off
+    /// ends the wait and would leave no form in play.
+    /// </summary>
+    public void Settle()
+    {
+        if (_pending == null) return;
+        if (_running != null) h.StopSequence(_running);
+        Complete();
     }
 
     void BeginMorph(SceneObject morph, float speed, bool forward)

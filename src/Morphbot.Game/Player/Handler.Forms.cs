@@ -44,6 +44,9 @@ public partial class Handler
         Track(ActiveObject);
     }
 
+    /// <summary>A running transformation ends now in its destination form (nothing happens otherwise).</summary>
+    public void FinishTransformation() => Switcher.Settle();
+
     public void RobotToCar() => Switcher.RobotToCar();
     public void RobotToCrocodile() => Switcher.RobotToCrocodile();
     public void CrocodlieToRobot() => Switcher.CrocodlieToRobot();

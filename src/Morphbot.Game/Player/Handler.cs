@@ -61,9 +61,9 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         if (ObjectivePanel != null) ObjectivePanel.SetActive(true);
     }
 
-    static bool FreeMode => GameManager.Instance.ModeNo == 1;
+    public static bool FreeMode => GameManager.Instance.ModeNo == 1;
 
-    /// <summary>The story level's kill target; 0 (and an error) when the table has no entry for it.</summary>
+    /// <summary>The story level's kill target; 0 when the table has no entry for it. Free mode has none.</summary>
     public int KillTarget
     {
         get
@@ -79,13 +79,16 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         WriteKillText();
         if (FreeMode)
         {
-            if (KillsCount > 0 && KillsCount % 10 == 0)
+            if (AiSpwaner == null)
             {
-                // Each wave starts on a full bar: ten kills in a crowd cost most of it.
-                RestoreHealth();
-                if (AiSpwaner != null) AiSpwaner.NextWave();
-                else Log.Error("No enemy spawner has been assigned in the inspector !");
+                if (KillsCount > 0 && KillsCount % SpwanerAi.WaveSize == 0) Log.Error("No enemy spawner has been assigned in the inspector !");
+                return;
             }
+            // The wave is over when the enemies it placed are dead, ten or fewer.
+            if (!AiSpwaner.ReportKill()) return;
+            // Each wave starts on a full bar: ten kills in a crowd cost most of it.
+            RestoreHealth();
+            AiSpwaner.NextWave();
             return;
         }
         int level = GameManager.Instance.CurrentLevel;
@@ -122,6 +125,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
     void WriteKillText()
     {
         if (KillText == null) return;
-        KillText.Text = FreeMode ? KillsCount + " /999" : KillsCount + " / " + KillTarget;
+        // Free mode's waves never run out: the counter shows the kills alone, with no target to reach.
+        KillText.Text = FreeMode ? KillsCount.ToString(System.Globalization.CultureInfo.InvariantCulture) : KillsCount + " / " + KillTarget;
     }
 }

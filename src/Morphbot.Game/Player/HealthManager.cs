@@ -55,7 +55,8 @@ public class HealthManager : Behaviour
         }
         Flash();
         if (Source != null && HurtSound != null) Source.PlayOneShot(HurtSound);
-        handler.health -= damage;
+        // Blows that land on a robot already down take nothing more: health stops at zero.
+        handler.health = MathF.Max(0, handler.health - damage);
         handler.ShowHealth();
         // Decided by the value itself: a bar may be missing or clamp what it shows.
         if (handler.health <= 0) GameManager.Instance.GameLoose(0);

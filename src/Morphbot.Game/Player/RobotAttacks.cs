@@ -50,7 +50,18 @@ public sealed class RobotAttacks : Behaviour
         LockOn.Release();
     }
 
-    protected override void OnFixedStep() => LockOn.Step(Transform, Time.DeltaTime);
+    Rigidbody? _body;
+
+    protected override void OnCreate() => _body = GetComponent<Rigidbody>();
+
+    protected override void OnFixedStep()
+    {
+        var lunge = LockOn.Step(Transform, Time.DeltaTime);
+        if (lunge == System.Numerics.Vector3.Zero) return;
+        // Through the body, so a wall in the way still stops the step in.
+        if (_body != null) _body.MovePosition(_body.Position + lunge);
+        else Transform.Position += lunge;
+    }
 
     public void Punchit() => Strike(Punch, ref _punchCooldown, PunchTrigger, PUNCH);
 

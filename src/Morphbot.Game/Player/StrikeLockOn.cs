@@ -9,7 +9,8 @@ namespace Morphbot.Game.Player;
 
 /// <summary>
 /// Melee soft lock-on: a strike picks the nearest living enemy close by and roughly in front,
-/// and the robot swings round to face it while the blow winds up, so a punch aimed by eye lands.
+/// and the robot swings round to face it and lunges in while the blow winds up, so a punch aimed
+/// by eye lands on an enemy standing at its own striking distance.
 /// </summary>
 public sealed class StrikeLockOn
 {
@@ -19,6 +20,13 @@ public sealed class StrikeLockOn
     public float TurnSpeed = 900f;
     /// <summary>How long a strike keeps turning towards its enemy.</summary>
     public float HoldSeconds = 0.35f;
+    /// <summary>Speed of the step in towards the enemy, in metres a second.</summary>
+    public float LungeSpeed = 7f;
+    /// <summary>
+    /// Distance between the two centres at which the lunge stops: the fist and the foot reach from
+    /// there, so an enemy already that close is struck where it stands.
+    /// </summary>
+    public float StrikeDistance = 1.1f;
 
     readonly Collider[] _near = new Collider[24];
     Transform? _target;
@@ -48,15 +56,22 @@ public sealed class StrikeLockOn
         if (_target != null) _left = HoldSeconds;
     }
 
-    /// <summary>Turns the robot a step towards its enemy; the enemy may move while the strike winds up.</summary>
-    public void Step(Transform self, float dt)
+    /// <summary>
+    /// Turns the robot a step towards its enemy and returns the lunge of this step (zero once in
+    /// striking distance); the enemy may move while the strike winds up.
+    /// </summary>
+    public Vector3 Step(Transform self, float dt)
     {
-        if (_left <= 0 || _target == null) return;
+        if (_left <= 0 || _target == null) return Vector3.Zero;
         _left -= dt;
-        if (_target.SceneObject.IsDestroyed) { _left = 0; return; }
+        if (_target.SceneObject.IsDestroyed) { _left = 0; return Vector3.Zero; }
         var to = Flat(_target.Position - self.Position);
-        if (to.LengthSquared() < 1e-4f) return;
-        self.Rotation = MathX.RotateTowards(self.Rotation, MathX.LookRotation(Vector3.Normalize(to)), TurnSpeed * dt);
+        float distance = to.Length();
+        if (distance < 1e-2f) return Vector3.Zero;
+        var direction = to / distance;
+        self.Rotation = MathX.RotateTowards(self.Rotation, MathX.LookRotation(direction), TurnSpeed * dt);
+        float gap = distance - StrikeDistance;
+        return gap > 0 ? direction * MathF.Min(gap, LungeSpeed * dt) : Vector3.Zero;
     }
 
     public void Release() => _left = 0;

@@ -36,6 +36,9 @@ public sealed class TPCharacter : Behaviour
     Vector3 m_CapsuleCenter;
     public bool m_Crouching;
     const float k_Half = 0.5f;
+    /// <summary>How far back the move must point to be a backpedal rather than a turn on a slope.</summary>
+    const float BackpedalFrom = 0.1f;
+    bool m_Backpedal;
 
     static readonly int Forward = Animator.StringToHash("Forward"), Turn = Animator.StringToHash("Turn"),
         Crouch = Animator.StringToHash("Crouch"), OnGround = Animator.StringToHash("OnGround"),
@@ -68,7 +71,11 @@ public sealed class TPCharacter : Behaviour
         move = Transform.InverseTransformDirection(move);
         CheckGroundStatus();
         move = MathX.ProjectOnPlane(move, m_GroundNormal);
-        m_TurnAmount = MathF.Atan2(move.X, move.Z);
+        // A move clearly backwards (S, the stick pulled back) is a backpedal, not a half-turn: the
+        // stick's side turns the way it turns going forward (S+D turns right, as D does) and
+        // "Forward" goes negative. Anything else resolves as it always has.
+        m_Backpedal = move.Z < -BackpedalFrom;
+        m_TurnAmount = MathF.Atan2(move.X, m_Backpedal ? -move.Z : move.Z);
         m_ForwardAmount = move.Z;
         ApplyExtraTurnRotation();
         if (m_IsGrounded) HandleGroundedMovement(crouch, jump);
@@ -94,7 +101,7 @@ public sealed class TPCharacter : Behaviour
 
     void ApplyExtraTurnRotation()
     {
-        float turnSpeed = MathX.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_ForwardAmount);
+        float turnSpeed = MathX.Lerp(m_StationaryTurnSpeed, m_MovingTurnSpeed, m_Backpedal ? -m_ForwardAmount : m_ForwardAmount);
         Transform.Rotate(new Vector3(0, m_TurnAmount * turnSpeed * Time.DeltaTime, 0));
     }
 

@@ -42,6 +42,8 @@ public sealed class aimNshoot : Behaviour
     public bool isShooting;
     public SmoothCameraAdvanced? _cam;
     public Image? Crosshair;
+    /// <summary>Shown while the aim assist holds a near miss on an enemy; the crosshair's colour tells only what the ray meets.</summary>
+    public SceneObject? AssistMarker;
     public Vector3 SidewayRotationAngle;
     public float Y;
     public float mouseY;
@@ -169,36 +171,46 @@ public sealed class aimNshoot : Behaviour
         }
         crosshair?.SetActive(true);
         _anim?.SetBool(ShootParam, isShooting);
-        if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null) return;
+        if (_shoot.CurrentBullets <= 0 || _shoot.RaycastPoint == null)
+        {
+            // An empty gun pulls nothing: the assist's marker must not stay lit from the last lock.
+            if (AssistMarker != null && AssistMarker.ActiveSelf) AssistMarker.SetActive(false);
+            return;
+        }
         var ray = _shoot.RaycastPoint;
         // A ray already on an enemy keeps the player's own aim; the assist helps only a near miss.
-        bool onTarget = Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask);
-        if (onTarget && (AssistMask & (1 << hit.Collider.SceneObject.Layer)) != 0) AimPoint = hit.Point;
+        bool rayHits = Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask);
+        bool assisted = false;
+        if (rayHits && (AssistMask & (1 << hit.Collider.SceneObject.Layer)) != 0) AimPoint = hit.Point;
         else if (AssistMask != 0 && _assist.TryFind(ray.Position, ray.Forward, AssistMask, _shoot.Mask, out var locked))
         {
             AimPoint = locked;
-            onTarget = true;
+            assisted = true;
         }
-        else AimPoint = onTarget ? hit.Point : ray.Position + ray.Forward * _shoot.RaycastDistance;
-        if (Crosshair != null) Crosshair.Color = onTarget ? Red : White;
+        else AimPoint = rayHits ? hit.Point : ray.Position + ray.Forward * _shoot.RaycastDistance;
+        if (Crosshair != null) Crosshair.Color = rayHits ? Red : White;
+        if (AssistMarker != null && AssistMarker.ActiveSelf != assisted) AssistMarker.SetActive(assisted);
         var muzzle = _shoot.SpawnPosition;
         if (muzzle != null && (AimPoint - muzzle.Position).LengthSquared() > 1e-6f) muzzle.LookAt(AimPoint, MathX.Up);
         if (!isShooting || muzzle == null || _shoot.Bullet == null) return;
+        isShooting = false;
+        var pool = Pools.Find(PoolName);
+        if (pool == null)
+        {
+            Log.Error("There is no pool named '" + PoolName + "' for the bullets in the inspector !");
+            return;
+        }
+        // A full pool gives no bullet: a shot that leaves nothing costs nothing, not even its flash.
+        var bullet = pool.Spawn(_shoot.Bullet, muzzle.Position, muzzle.Rotation);
+        if (bullet == null) return;
         _shoot.MuzzleFlash?.Play();
         ShotSound?.PlayOneShot(ShotSound.Clip);
-        var pool = Pools.Find(PoolName);
-        var bullet = pool?.Spawn(_shoot.Bullet, muzzle.Position, muzzle.Rotation);
-        if (pool == null) Log.Error("There is no pool named '" + PoolName + "' for the bullets in the inspector !");
-        if (bullet != null)
+        if (bullet.GetComponent<Bullet>() is { } b)
         {
-            if (bullet.GetComponent<Bullet>() is { } b)
-            {
-                b.TargetLayer = _shoot.Mask;
-                b.DamageAmount = _shoot.DamageAmount;
-            }
-            bullet.GetComponent<Rigidbody>()?.AddRelativeForce(new Vector3(0, 0, _shoot.BulletShootForce));
+            b.TargetLayer = _shoot.Mask;
+            b.DamageAmount = _shoot.DamageAmount;
         }
-        isShooting = false;
+        bullet.GetComponent<Rigidbody>()?.AddRelativeForce(new Vector3(0, 0, _shoot.BulletShootForce));
         if (_shoot.InfiniteBullets) return;
         _shoot.CurrentBullets -= 1;
         StoredBullets.Write(_shoot.CurrentBullets);

@@ -31,6 +31,7 @@ public static class OptionsParser
         var ads = new Option<string>("--ads") { Description = "Ad service: demo (overlays), instant (complete at once) or off (absent)", DefaultValueFactory = _ => "demo" };
         ads.AcceptOnlyFromAmong("demo", "instant", "off");
         var quiet = new Option<bool>("--quiet") { Description = "Keep information lines off standard output" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print information lines too (a window run prints warnings and errors only)" };
         var level = new Option<int?>("--level") { Description = "Level to play (sets the session before the first scene)" };
         var mode = new Option<string?>("--mode") { Description = "Game mode: story or free" };
         mode.AcceptOnlyFromAmong("story", "free");
@@ -39,7 +40,7 @@ public static class OptionsParser
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, level, mode, player, autopilot,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, autopilot,
         };
 
         var parsed = root.Parse(args);
@@ -66,6 +67,7 @@ public static class OptionsParser
             Height = parsed.GetValue(height),
             Ads = parsed.GetValue(ads) switch { "instant" => AdsMode.Instant, "off" => AdsMode.Off, _ => AdsMode.Demo },
             Quiet = parsed.GetValue(quiet),
+            Verbose = parsed.GetValue(verbose),
             Level = parsed.GetValue(level),
             Mode = parsed.GetValue(mode),
             Player = parsed.GetValue(player),
@@ -83,6 +85,7 @@ public static class OptionsParser
         if (o.Height is < 240 or > 4320) yield return "--height must be between 240 and 4320";
         if (o.Level is int l && (l < 1 || l > limits.StoryLevels)) yield return "--level must be a story level from 1 to " + limits.StoryLevels + ", not " + l;
         if (o.Player is int p && (p < 0 || p >= limits.Characters)) yield return "--player must be a character from 0 to " + (limits.Characters - 1) + ", not " + p;
+        if (o.Quiet && o.Verbose) yield return "--quiet and --verbose ask for opposite things; give one of them";
         if (o.Autopilot != null && o.Script != null) yield return "--autopilot plays the run itself: it does not go with --script";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
     }

@@ -19,9 +19,13 @@ public sealed record RunOptions
     public int Height { get; init; } = 720;
     public AdsMode Ads { get; init; } = AdsMode.Demo;
     public bool Quiet { get; init; }
+    public bool Verbose { get; init; }
     public int? Level { get; init; }
     public string? Mode { get; init; }
     public int? Player { get; init; }
     /// <summary>The autopilot's skill when it plays the run, else null.</summary>
     public Game.Autopilot.AutopilotSkill? Autopilot { get; init; }
+
+    /// <summary>Information lines stay off standard output (player.log keeps them): asked for, or a window run not asked to be verbose.</summary>
+    public bool InfoOffConsole => Quiet || (!Headless && !Verbose);
 }

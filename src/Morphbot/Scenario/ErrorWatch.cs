@@ -10,22 +10,19 @@ namespace Morphbot.Scenario;
 public sealed class ErrorWatch : IDisposable
 {
     readonly string[] _declared;
+    readonly bool _scripted;
     readonly IDisposable _subscription;
     readonly object _gate = new();
-    string? _first;
+    string? _first; // the first undeclared error line, its first line only
     int _count;
 
     public ErrorWatch(IEnumerable<ScenarioCommand>? script)
     {
+        _scripted = script != null;
         _declared = (script ?? []).Where(c => c.Kind is CommandKind.AllowError or CommandKind.ExpectLog)
             .Select(c => c.Text).Where(t => t.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
         _subscription = Log.Listen(Heard);
     }
-
-    /// <summary>The first undeclared error line (its first line only), or null.</summary>
-    public string? FirstUndeclared { get { lock (_gate) return _first; } }
-
-    public int UndeclaredCount { get { lock (_gate) return _count; } }
 
     /// <summary>What the run's end reports, or null when every error line was declared.</summary>
     public string? Report()
@@ -34,7 +31,8 @@ public sealed class ErrorWatch : IDisposable
         {
             if (_first == null) return null;
             string more = _count > 1 ? " (and " + (_count - 1) + " more)" : "";
-            return "an error line the script did not declare (allow error TEXT): error: " + _first + more;
+            string what = _scripted ? "an error line the script did not declare (allow error TEXT)" : "the log holds an error line";
+            return what + ": error: " + _first + more;
         }
     }
 

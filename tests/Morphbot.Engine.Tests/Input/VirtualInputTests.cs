@@ -110,6 +110,40 @@ public class VirtualInputTests : WorldFixture
     }
 
     [Fact]
+    public void ASuspensionHoldsEveryControlButItsPassThroughUntilLiftedOrTheSceneChanges()
+    {
+        World.Scenes.Register("A", () => { });
+        VirtualInput.BindKey("Jump", Key.Space);
+        VirtualInput.BindKey("Pause", Key.Escape);
+        VirtualInput.BindAxis("Move", Key.S, Key.W);
+        VirtualInput.Suspend("Pause");
+        Assert.True(VirtualInput.Suspended);
+        State.InjectKey(Key.Space, true);
+        State.InjectKey(Key.Escape, true);
+        State.InjectKey(Key.W, true);
+        VirtualInput.SetButtonDown("Fire");
+        VirtualInput.SetAxis("Look", 0.8f);
+        World.Step();
+        // Keys, widgets and the harness alike: held controls read released and centred.
+        Assert.False(VirtualInput.GetButton("Jump") || VirtualInput.GetButtonDown("Jump") || VirtualInput.GetButton("Fire") || VirtualInput.GetButtonDown("Fire"));
+        Assert.Equal(0f, VirtualInput.GetAxis("Move"));
+        Assert.Equal(0f, VirtualInput.GetAxis("Look"));
+        Assert.True(VirtualInput.GetButton("Pause"));
+
+        VirtualInput.Unsuspend();
+        Assert.False(VirtualInput.Suspended);
+        Assert.True(VirtualInput.GetButton("Jump") && VirtualInput.GetButton("Fire"));
+        Assert.Equal(1f, VirtualInput.GetAxis("Move"));
+
+        VirtualInput.Suspend("Pause");
+        World.Scenes.Load("A");
+        World.Step();
+        World.Step();
+        Assert.False(VirtualInput.Suspended);
+        Assert.True(VirtualInput.GetButton("Jump"));
+    }
+
+    [Fact]
     public void BadValuesAreRefusedWithAWarning()
     {
         VirtualInput.SetAxis("Joystick Move X", float.NaN);

@@ -190,7 +190,7 @@ public class StoreTests : ScreensFixture
     public void StoreOperations_UnlockOnePlayer_AndRefuseOneThatIsNotThere()
     {
         SaveData.Instance = Record(0, 1, true, true);
-        var store = new SceneObject("Store").AddComponent<Store>();
+        var store = new SceneObject("Store").AddComponent<Store>(s => s.Total_Levels = 6);
         store.unlockplayers(1);
         store.unlockplayers(5);
         Assert.Equal(new[] { true, false }, SaveData.Instance.Players.Select(p => p.Lock));

@@ -99,6 +99,57 @@ public class AimAndShootTests : PlayerFixture
     }
 
     [Fact]
+    public void AShotFromAFullPool_FiresNothing_AndCostsNothing()
+    {
+        var aim = Robot().Robot.Aim;
+        Aim(aim);
+        Preferences.SetInt(aimNshoot.BulletsKey, 40);
+        aim._shoot.CurrentBullets = 40;
+        var pool = Pools.Find(aimNshoot.PoolName)!;
+        // Every bullet the pool may hold is already out.
+        while (pool.Spawn(PlayerAssets.Bullet, new Vector3(0, -50, 0), Quaternion.Identity) != null) { }
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(40, aim._shoot.CurrentBullets);
+        Assert.Equal(40, Preferences.GetInt(aimNshoot.BulletsKey, -1));
+        Assert.False(aim.isShooting);
+
+        // A free slot again: the next press fires and pays one.
+        pool.SetLimit(PlayerAssets.Bullet, pool.CountAll(PlayerAssets.Bullet) + 1);
+        Frames(2);
+        Press(InputActions.Fire);
+        Frames(2);
+        Assert.Equal(39, aim._shoot.CurrentBullets);
+        Assert.Equal(39, Preferences.GetInt(aimNshoot.BulletsKey, -1));
+    }
+
+    /// <summary>
+    /// The crosshair is red exactly when the aiming ray meets something; a near miss that the assist
+    /// pulls onto an enemy lights the assist's own marker and leaves the crosshair white. The ray is
+    /// cut to 10 m, so past the enemy 8 m ahead it meets nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, Layers.Enemy, true, false)]    // the ray on the enemy
+    [InlineData(0f, Layers.Default, true, false)]  // the ray on a wall
+    [InlineData(5f, Layers.Enemy, false, true)]    // a near miss, pulled by the assist
+    [InlineData(30f, Layers.Enemy, false, false)]  // nothing near the ray
+    public void TheCrosshairTellsWhatTheRayMeets_AndTheAssistShowsByItsMarker(float degrees, int layer, bool red, bool marker)
+    {
+        var aim = Robot().Robot.Aim;
+        aim._shoot.RaycastDistance = 10;
+        Aim(aim);
+        Frames(3);
+        var ray = aim._shoot.RaycastPoint!;
+        var direction = Vector3.Transform(ray.Forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180));
+        Block("Target", layer, ray.Position + direction * 8, new Vector3(0.6f, 1.8f, 0.6f)).AddComponent<Target>();
+        Frames(3);
+        Assert.Equal(red, Physics.Raycast(ray.Position, ray.Forward, 10, aim._shoot.Mask));
+        Assert.Equal(red ? new Engine.Mathematics.Color(1, 0, 0, 1) : new Engine.Mathematics.Color(1, 1, 1, 1), aim.Crosshair!.Color);
+        Assert.NotNull(aim.AssistMarker);
+        Assert.Equal(marker, aim.AssistMarker!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AFirePress_BetweenTwoPhysicsSteps_IsKeptForTheNextStep()
     {
         var aim = Robot().Robot.Aim;

@@ -55,6 +55,28 @@ public class AttackTests : PlayerFixture
         Assert.Equal(blasted, enemy.Blasted);
     }
 
+    /// <summary>An enemy standing at its own striking distance straight ahead: the strike lunges in and lands, no movement key held.</summary>
+    [Theory]
+    [InlineData(2.2f, true)]
+    [InlineData(2.4f, true)]
+    [InlineData(2.5f, false)]
+
+    public void AStrikeFromAStandstill_LungesAndHitsAnEnemyAtItsStrikingDistance(float distance, bool punch)
+    {
+        var r = Start();
+        var robot = r.Attacks.Transform;
+        var enemy = Enemy(robot.Position + distance * Flat(robot.Forward));
+        Frames(2);
+        var start = robot.Position;
+        Press(punch ? InputActions.Punch : InputActions.Kick);
+        Seconds(0.8f);
+        Assert.Equal(RobotAttacks.StrikeDamage, enemy.Applied);
+        // The step in stops short of the enemy: the robot does not run through it.
+        float left = new Vector2(enemy.Transform.Position.X - robot.Position.X, enemy.Transform.Position.Z - robot.Position.Z).Length();
+        Assert.InRange(left, 0.8f, 1.3f);
+        Assert.True(Vector3.Distance(start, robot.Position) > 1f);
+    }
+
     [Fact]
     public void AStrikeThatMisses_IsDisarmedByTheEndOfItsClip()
     {

@@ -78,14 +78,16 @@ public class HealthManagerTests : GameFixture
     }
 
     [Fact]
-    public void FurtherHitsAfterDefeat_StillLowerHealth_AndTheLossIsReportedOnce()
+    public void HealthStopsAtZero_ThroughAnOverkillAndFurtherHits_AndTheLossIsReportedOnce()
     {
         var handler = NewHandler(10, 1);
         var robot = NewForm("Robot", new SceneObject("DamageImage"));
         Frames(1);
+        robot.TakeDamage(7);
+        Assert.Equal(0, handler.health);
+        Assert.Equal(0, handler.HealthBar!.FillAmount);
         robot.TakeDamage(1);
-        robot.TakeDamage(1);
-        Assert.Equal(-1, handler.health);
+        Assert.Equal(0, handler.health);
         Assert.Single(Messages(LogLevel.Warning), m => m.Contains("Game loose being called multiple times"));
     }
 

@@ -67,13 +67,38 @@ public class KillObjectiveTests : GameFixture
         Frames(1);
         Assert.Equal(1, spawner.Wave);
         for (int i = 0; i < 9; i++) Kill(h);
-        Assert.Equal("9 /999", text.Text);
+        Assert.Equal("9", text.Text);
         Assert.Equal(1, spawner.Wave);
         Kill(h);
         Assert.Equal(2, spawner.Wave);
         for (int i = 0; i < 10; i++) Kill(h);
         Assert.Equal(3, spawner.Wave);
         Assert.Equal(0, SaveData.Instance!.Coins);
+    }
+
+    /// <summary>An arena with fewer free points than ten: each wave places what fits and is over when those are dead.</summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(1)]
+    public void AWaveOfFewerThanTen_EndsWhenItsEnemiesAreDead(int pointCount)
+    {
+        var h = NewHandler(1, 1, out _, out _);
+        var points = new SceneObject("Points");
+        for (int i = 0; i < pointCount; i++) new SceneObject("P" + i).Transform.SetParent(points.Transform, false);
+        var enemy = new Template("Enemy", () => new SceneObject("Enemy"));
+        var spawner = new SceneObject("Spawner").AddComponent<SpwanerAi>(s => { s.Enemies = [enemy]; s.SpawmPointsParenet = points; });
+        h.AiSpwaner = spawner;
+        Frames(1);
+        Assert.Equal(1, spawner.Wave);
+        Assert.Equal(pointCount, spawner.CountSpwaned);
+        for (int wave = 1; wave <= 3; wave++)
+        {
+            for (int i = 0; i < pointCount - 1; i++) Kill(h);
+            Assert.Equal(wave, spawner.Wave);
+            Kill(h);
+            Assert.Equal(wave + 1, spawner.Wave);
+            Assert.Equal(pointCount, spawner.CountSpwaned);
+        }
     }
 
     [Theory]
@@ -91,7 +116,7 @@ public class KillObjectiveTests : GameFixture
         if (mode == 1)
         {
             var points = new SceneObject("Points");
-            new SceneObject("P").Transform.SetParent(points.Transform, false);
+            for (int i = 0; i < 12; i++) new SceneObject("P" + i).Transform.SetParent(points.Transform, false);
             var enemy = new Template("Enemy", () => new SceneObject("Enemy"));
             h.AiSpwaner = new SceneObject("Spawner").AddComponent<SpwanerAi>(s => { s.Enemies = [enemy]; s.SpawmPointsParenet = points; });
             Frames(1);

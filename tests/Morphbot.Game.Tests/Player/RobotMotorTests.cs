@@ -72,6 +72,43 @@ public class RobotMotorTests : PlayerFixture
     }
 
     [Fact]
+    public void TheStickPulledBack_Backpedals_SlowerThanAWalk_AndDoesNotTurn()
+    {
+        Robot(out var robot);
+        var start = robot.Transform.Position;
+        float heading = robot.Transform.EulerAngles.Y;
+        Axis(InputActions.MoveY, -1);
+        Seconds(1.5f);
+        float backed = start.Z - robot.Transform.Position.Z;
+        Assert.InRange(backed, 0.8f, 2.2f);   // a walk covers 1.2 to 3.5 m in the same time
+        Assert.InRange(MathF.Abs(robot.Transform.Position.X - start.X), 0, 0.1f);
+        Assert.InRange(MathF.Abs(MathX.DeltaAngle(heading, robot.Transform.EulerAngles.Y)), 0, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void BackAndASide_TurnsThatWay_AsFastAsForwardAndThatSide(float side)
+    {
+        Robot(out var robot);
+        float Turned(float forward)
+        {
+            float before = robot.Transform.EulerAngles.Y;
+            Axis(InputActions.MoveY, forward);
+            Axis(InputActions.MoveX, side);
+            Seconds(0.5f);
+            Axis(InputActions.MoveY, 0);
+            Axis(InputActions.MoveX, 0);
+            float turned = MathX.DeltaAngle(before, robot.Transform.EulerAngles.Y);
+            Seconds(0.5f);   // the damped parameters settle back to standing
+            return turned;
+        }
+        float back = Turned(-1), ahead = Turned(1);
+        Assert.True(MathF.Sign(back) == MathF.Sign(side) && MathF.Abs(back) > 60, "turned " + back);
+        Assert.InRange(back / ahead, 0.8f, 1.25f);
+    }
+
+    [Fact]
     public void Jump_LeavesOnlyFromTheGround_AndNotWhileCrouching()
     {
         var motor = Robot(out var robot);

@@ -87,6 +87,28 @@ public static class BipedClips
         return clip.Build();
     }
 
+    /// <summary>
+    /// Stepping backwards (m/s), guard up and weight back: the walk's poses in reverse order with
+    /// shorter strides, so the trailing foot reaches behind first.
+    /// </summary>
+    public static AnimationClip Backpedal(string name = "Backpedal", float speed = 1.05f, float turn = 0, bool events = true)
+    {
+        const float len = 0.9f;
+        var poses = new[]
+        {
+            Stride(1, 18, 30, 6, -6, Hip - 0.04f, 4), Passing(1, 34, -6, Hip - 0.005f),
+            Stride(-1, 18, 30, 6, -6, Hip - 0.04f, 4), Passing(-1, 34, -6, Hip - 0.005f),
+        };
+        foreach (var p in poses)
+        {
+            Lean(p, turn);
+            p.R(S.RUpperArm, -35, 0, 20).R(S.RLowerArm, -110).R(S.LUpperArm, -40, 0, -20).R(S.LLowerArm, -115);
+        }
+        var clip = PoseKeys.Cycle(name, len, poses).RootVelocity(new Vector3(0, 0, -speed), turn * 40f);
+        if (events) clip.Event(0.02f, "LeftFoot").Event(len * 0.5f, "RightFoot");
+        return clip.Build();
+    }
+
     static void Lean(Pose p, float turn)
     {
         if (turn == 0) return;

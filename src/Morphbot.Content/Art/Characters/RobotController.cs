@@ -5,7 +5,8 @@ using C = Morphbot.Engine.Animation.AnimatorCondition;
 namespace Morphbot.Content.Art.Characters;
 
 /// <summary>
-/// The robot's state machines. Base layer: "Grounded" (idle/walk/run by "Forward" and "Turn"),
+/// The robot's state machines. Base layer: "Grounded" (idle/walk/run by "Forward" and "Turn",
+/// a backpedal below 0),
 /// "Crouching", "Airborne" (by "Jump" and "JumpLeg"), "Strafe" (by "StrafeTurn" and
 /// "StrafeForward", while "Aim"). Layer "Aim": the gun held up, "Shoot" recoil. Layer
 /// "Attacks": "Punch" and "Kick" triggers.
@@ -29,7 +30,12 @@ public static class RobotController
             (new Vector2(1, 0.5f), BipedClips.Walk("WalkRight", 1.4f, 1)),
             (new Vector2(0, 1), run),
             (new Vector2(-1, 1), BipedClips.Run("RunLeft", 4.3f, -1)),
-            (new Vector2(1, 1), BipedClips.Run("RunRight", 4.3f, 1)));
+            (new Vector2(1, 1), BipedClips.Run("RunRight", 4.3f, 1)),
+            // S or the stick pulled back: a backpedal under walking pace (quicker with sprint), turning as forward.
+            (new Vector2(0, -0.5f), BipedClips.Backpedal()),
+            (new Vector2(-1, -0.5f), BipedClips.Backpedal("BackpedalLeft", 1f, -1)),
+            (new Vector2(1, -0.5f), BipedClips.Backpedal("BackpedalRight", 1f, 1)),
+            (new Vector2(0, -1), BipedClips.Backpedal("BackpedalQuick", 2.2f)));
         grounded.Name = "Grounded";
         var crouch = BlendTree.Simple1D("Forward", (0f, BipedClips.CrouchIdle()), (0.5f, BipedClips.CrouchWalk()));
         var airborne = BlendTree.Freeform2D("JumpLeg", "Jump",

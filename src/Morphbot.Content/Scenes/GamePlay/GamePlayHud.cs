@@ -44,7 +44,8 @@ public static class GamePlayHud
         if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
 
         var (map, distance) = MiniMap(ui);
-        ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(20, 214, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
+        // Beside the map at the top edge, off the horizon where objectives and enemies appear.
+        ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(212, 20, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
 
         // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);

@@ -9,6 +9,7 @@ using Morphbot.Engine.Rendering;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Level;
+using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 using GameScenes = Morphbot.Game.Progress.Scenes;
 
@@ -22,7 +23,6 @@ namespace Morphbot.Content.Scenes.GamePlay;
 public static class GamePlayScene
 {
     public const string Name = nameof(GameScenes.GamePlay);
-    public const int PlayableLevels = 6;
     const int SequenceId = 8;
     /// <summary>Characters of the player selection; each plays as the same player object in its own skin.</summary>
     public const int Characters = 3;
@@ -39,7 +39,7 @@ public static class GamePlayScene
         {
             c.PreviousScene = GameScenes.MainMenu;
             c.NextScene = GameScenes.GamePlay;
-            c.PlayableLevels = PlayableLevels;
+            c.PlayableLevels = story.Length;
             c.GameWinDelay = 2f;
             c.GameLooseDelay = 2f;
             c.SequenceID = SequenceId;
@@ -53,6 +53,7 @@ public static class GamePlayScene
             ];
         });
         controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
+        controllerObject.AddComponent<NoAdBreakInPlay>(n => n.Level = controller);
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
         var music = BuildMusic(sfx);
         yield return 0.1f;

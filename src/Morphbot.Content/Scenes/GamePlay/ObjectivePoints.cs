@@ -6,6 +6,7 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Services.MiniMap;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
+using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
 
 namespace Morphbot.Content.Scenes.GamePlay;
@@ -38,7 +39,8 @@ public static class ObjectivePoints
         Step(obj, tutorial, 1, axes: [InputActions.MoveX, InputActions.MoveY]);
         Step(obj, tutorial, 2, buttons: [InputActions.Jump]);
         Step(obj, tutorial, 3, buttons: [InputActions.Punch + "|" + InputActions.Kick]);
-        Step(obj, tutorial, 4, buttons: [InputActions.ToCar, InputActions.ToRobot]);
+        // Done once the car has stood in play and the robot is back, not when the keys are pressed.
+        Step(obj, tutorial, 4, forms: [PlayerForm.Car, PlayerForm.Robot]);
         return obj;
     }
 
@@ -51,6 +53,6 @@ public static class ObjectivePoints
         "Turn into the car with 1, and back into the robot with R",
     ];
 
-    static void Step(SceneObject obj, GameTutorial tutorial, int message, string[]? axes = null, string[]? buttons = null) =>
-        obj.AddComponent<TutorialStep>(s => { s.Tutorial = tutorial; s.Message = message; s.Axes = axes ?? []; s.Buttons = buttons ?? []; });
+    static void Step(SceneObject obj, GameTutorial tutorial, int message, string[]? axes = null, string[]? buttons = null, PlayerForm[]? forms = null) =>
+        obj.AddComponent<TutorialStep>(s => { s.Tutorial = tutorial; s.Message = message; s.Axes = axes ?? []; s.Buttons = buttons ?? []; s.Forms = forms ?? []; });
 }

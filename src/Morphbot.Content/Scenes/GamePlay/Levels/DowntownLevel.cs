@@ -40,7 +40,9 @@ public static class DowntownLevel
             // Along the outer kerb, out of the race's way.
             .. Scatter(PropKind.Barrel, 6, -20, 20, -74, -72.5f, 21),
         ],
+        // Facing east along the south street, the way to the first checkpoint on the east avenue.
         Spawn = V(-22.5f, -66),
+        SpawnYaw = 90,
         Objectives =
         [
             new(ObjectiveKind.Checkpoint, V(22.5f, -40), "Turn into the car (1) and drive through checkpoint 1 of 3"),

@@ -29,9 +29,10 @@ public static class HarbourLevel
             new(V(-40, -40, 1.3f), new(10, 2.6f, 2.6f), Surface.Container), new(V(-40, -36, 1.3f), new(10, 2.6f, 2.6f), Surface.Container),
             new(V(30, -44, 1.3f), new(2.6f, 2.6f, 10), Surface.Container),
         ],
-        // Slipways out of the water, their tops flush with what they lead onto: the pier by its beacon,
-        // the lighthouse island's beach, the north quay.
-        Ramps = [Slipway(-2.9f, 52, 0.3f, 270), Slipway(45, 18.9f, 0.2f, 0), Slipway(38, 51.9f, 0, 0)],
+        // Slipways out of the water, their tops flush with what they lead onto: the pier by its beacon
+        // (its north side against the north quay, so no strip of water lies between them), the
+        // lighthouse island's beach, the north quay.
+        Ramps = [Slipway(-2.9f, 53, 0.3f, 270), Slipway(45, 18.9f, 0.2f, 0), Slipway(38, 51.9f, 0, 0)],
         Buildings = [new(BuildingStyle.Warehouse, V(10, -48), 0, 3), new(BuildingStyle.Warehouse, V(-20, 78), 180, 4), new(BuildingStyle.Shop, V(30, 78), 180, 5)],
         Water =
         [
@@ -40,14 +41,16 @@ public static class HarbourLevel
         ],
         Props =
         [
-            .. Scatter(PropKind.Crate, 8, -50, 50, -32, -28, 31),
+            // Either side of the lane from the spawn to the quay's edge.
+            .. Scatter(PropKind.Crate, 4, -50, -16, -32, -28, 31), .. Scatter(PropKind.Crate, 4, -4, 50, -32, -28, 33),
             .. Scatter(PropKind.Barrel, 6, -50, 50, -52, -48, 32),
             new(PropKind.Palm, V(40, 25)), new(PropKind.Palm, V(50, 36), 90, 1.1f, 2),
             .. Enumerable.Range(0, 6).Select(i => new PropPlacement(PropKind.Lamp, V(-50 + i * 20, -26))),
         ],
         Fish = [V(-30, 10, -1.2f), V(0, 20, -1.5f), V(25, 5, -1.0f), V(15, 28, -1.8f), V(-20, 28, -1.3f)],
         WaterCreatureZones = [new(V(10, 15, WaterLevel - 0.6f), 12)],
-        Spawn = V(-10, -34),
+        // At the back of the south quay, facing the pier across the water with 20 m of open quay ahead.
+        Spawn = V(-10, -46),
         Objectives =
         [
             new(ObjectiveKind.Beacon, V(-10, 52, 0.3f), "As the crocodile (2), swim across to the pier beacon"),

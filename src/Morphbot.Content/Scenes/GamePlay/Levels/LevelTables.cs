@@ -20,4 +20,7 @@ public static class LevelTables
     ];
 
     public static LevelLayout Arena => FreeArena.Layout;
+
+    /// <summary>The number of story levels, the one count every screen, the store and the command line read.</summary>
+    public static int StoryCount => Story.Length;
 }

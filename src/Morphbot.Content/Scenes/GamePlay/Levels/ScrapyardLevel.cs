@@ -18,7 +18,9 @@ public static class ScrapyardLevel
             Slab(16, 18, 18, 14, Surface.Concrete, top: 0.15f, thickness: 0.3f),
             // Stacks of containers, like the walls of a maze.
             new(V(-14, 12, 1.3f), new(6, 2.6f, 2.6f), Surface.Container), new(V(-14, 12, 3.9f), new(6, 2.6f, 2.6f), Surface.Metal),
-            new(V(-20, -4, 1.3f), new(2.6f, 2.6f, 6), Surface.Metal), new(V(6, -6, 1.3f), new(6, 2.6f, 2.6f), Surface.Container, 30),
+            new(V(-20, -4, 1.3f), new(2.6f, 2.6f, 6), Surface.Metal),
+            // East of the line from the spawn to the beacon, which stays open, and clear of the bandits' ground.
+            new(V(24, 2, 1.3f), new(6, 2.6f, 2.6f), Surface.Container, 30),
             new(V(22, -14, 1.3f), new(2.6f, 2.6f, 6), Surface.Metal, -10), new(V(-4, 24, 1.3f), new(6, 2.6f, 2.6f), Surface.Container, 80),
             .. Fence(V(-32, 32), V(32, 32)), .. Fence(V(-32, -32), V(-32, 32)), .. Fence(V(32, -32), V(32, 32)),
             .. Fence(V(-32, -32), V(-6, -32)), .. Fence(V(6, -32), V(32, -32)),
