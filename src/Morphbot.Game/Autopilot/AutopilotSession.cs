@@ -22,7 +22,7 @@ public sealed class AutopilotSession
     readonly Perception _perception = new();
     readonly HitCounter _hits = new();
     AutopilotPlayer? _player;
-    SwimMap? _swimMap;
+    readonly SwimRoutes _swimRoutes = new(centre => SwimMap.Scan(centre));
     float _playTime, _sinceOutcome, _traceIn;
 
     /// <summary>How often player.log gets a line of what the bot is doing.</summary>
@@ -71,8 +71,8 @@ public sealed class AutopilotSession
         }
     }
 
-    // The swimmer's map is read once, when a route first needs it (the level's ground is in place by then).
-    IRoutePlanner SwimMapNow() => _swimMap ??= SwimMap.Scan(_player?.Sight.Position ?? default);
+    // The swimmer's map is read when a route first needs it (the level's ground is in place by then).
+    IRoutePlanner SwimMapNow() => _swimRoutes;
 
     static int CarShots(Handler? h) => h?.Car_Player?.GetComponentInChildren<Engine.Services.Weapons.Launcher>(true)?.ShotsFired ?? 0;
 
@@ -83,7 +83,7 @@ public sealed class AutopilotSession
         var c = CultureInfo.InvariantCulture;
         return "autopilot trace: t=" + _playTime.ToString("0.0", c) + " form=" + s.Form + " at=" + Vec(s.Position) + " heading=" + Steering.Bearing(System.Numerics.Vector3.UnitZ, s.Forward).ToString("0", c) +
                " ask=" + s.Ask + " goal=" + g.Kind + "/" + g.Form + " to=" + Vec(g.Point) + (g.Kind == GoalKind.Fight ? " target=" + g.Target.Look + "@" + g.Target.Distance.ToString("0.0", c) : "") +
-               " seen=" + s.Enemies.Count + " known=" + p.Awareness.Known.Count + " health=" + s.Health.ToString("0", c) + " water=" + s.InWater + " aiming=" + s.Aiming + (s.Aiming ? " aimoff=" + p.AimOff.X.ToString("0.0", c) + "/" + p.AimOff.Y.ToString("0.0", c) : "");
+               " seen=" + s.Enemies.Count + " known=" + p.Awareness.Known.Count + " health=" + s.Health.ToString("0", c) + " water=" + s.InWater + " route=" + p.Route.Count + " aiming=" + s.Aiming + (s.Aiming ? " aimoff=" + p.AimOff.X.ToString("0.0", c) + "/" + p.AimOff.Y.ToString("0.0", c) : "");
     }
 
     static string Vec(System.Numerics.Vector3 v) => v.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + v.Y.ToString("0.0", CultureInfo.InvariantCulture) + "," + v.Z.ToString("0.0", CultureInfo.InvariantCulture);

@@ -59,6 +59,9 @@ public sealed class SwimMap : IRoutePlanner
 
     public bool IsWater(Vector3 p) => Index(p) is int i && _water[i];
 
+    /// <summary>Whether the map reaches that point.</summary>
+    public bool Covers(Vector3 p) => Index(p) != null;
+
     Vector2 CellCentre(int i) => new(_min.X + (i % _size) * Cell, _min.Y + (i / _size) * Cell);
 
     int? Index(Vector3 p)
@@ -168,4 +171,21 @@ public sealed class SwimMap : IRoutePlanner
                 }
         return -1;
     }
+}
+
+/// <summary>
+/// The swimmer's map read as far as a route needs: read again round both ends when a route
+/// reaches past the part read so far (a level is read once or twice, not every frame).
+/// </summary>
+public sealed class SwimRoutes(Func<Vector3, SwimMap> read) : IRoutePlanner
+{
+    SwimMap? _map;
+
+    public bool Plan(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        if (_map == null || !_map.Covers(start) || !_map.Covers(end)) _map = read((start + end) * 0.5f);
+        return _map.Plan(start, end, corners);
+    }
+
+    public bool IsWater(Vector3 p) => _map != null && _map.IsWater(p);
 }

@@ -49,7 +49,7 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
         Move(s, hands, point, dt);
     }
 
-    bool IsWaterAt(Vector3 p) => swimMap() is SwimMap map && map.IsWater(p);
+    bool IsWaterAt(Vector3 p) => swimMap() switch { SwimRoutes r => r.IsWater(p), SwimMap m => m.IsWater(p), _ => false };
 
     void Move(Sight s, Hands hands, Vector3 point, float dt)
     {

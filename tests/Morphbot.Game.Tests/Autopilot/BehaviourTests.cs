@@ -167,7 +167,7 @@ public class BehaviourTests : AutopilotFixture
         var player = new AutopilotPlayer(SkillProfile.For(skill), sink, new NoRoutes(), () => new NoRoutes(), new StubCrosshair(), 1);
         var s = player.Sight;
         s.Form = PlayerForm.Robot; s.Health = s.MaxHealth = 100; s.Ask = ObjectiveAsk.Fight; s.Forward = Vector3.UnitZ;
-        s.Enemies.Add(new SeenEnemy(5, EnemyLook.Melee, new Vector3(0, 0, 1.5f), 1.5f));   // steps up right in front
+        s.Enemies.Add(new SeenEnemy(5, EnemyLook.Melee, new Vector3(0, 0, 1f), 1f));   // steps up right in front
         for (int f = 0; f < 60; f++) { sink.Frame = f; player.Step(FrameSeconds); }
         int? first = sink.FirstPress(InputActions.Punch);
         Assert.NotNull(first);
