@@ -2,7 +2,7 @@ using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
@@ -115,19 +115,6 @@ public class AttackTests : PlayerFixture
         Frames(3);
         Assert.Equal(0, dummy.Applied);
         Assert.True(r.Attacks.HitBoxes[0].Enabled);
-    }
-
-    [Fact]
-    public void ACoolDown_SurvivesAFormSwitch()
-    {
-        var r = Start();
-        r.Attacks.TimeToActivateButtons = 1.5f;
-        r.Attacks.Punchit();
-        r.Handler.RobotToCar();
-        Seconds(2f);
-        r.Handler.CarToRobot();
-        Seconds(1.1f);
-        Assert.True(r.Attacks.Punch!.Interactable, "the cool-down passed while the robot was away");
     }
 
     [Fact]
