@@ -74,7 +74,7 @@ public sealed class AutopilotSession
     // The swimmer's map is read when a route first needs it (the level's ground is in place by then).
     IRoutePlanner SwimMapNow() => _swimRoutes;
 
-    static int CarShots(Handler? h) => h?.Car_Player?.GetComponentInChildren<Engine.Services.Weapons.Launcher>(true)?.ShotsFired ?? 0;
+    static int CarShots(Handler? h) => h?.Car_Player?.GetComponentInChildren<Weapons.Launcher>(true)?.ShotsFired ?? 0;
 
     string Trace(AutopilotPlayer p)
     {
