@@ -18,7 +18,7 @@ public sealed class AutopilotPlayer
     readonly RobotFight _robotFight;
     readonly CarFight _carFight;
     readonly Random _random;
-    float _searchTurn = 1f, _searchFor, _walkFor;
+    float _searchTurn = 1f, _searchFor, _walkFor, _onShore;
 
     readonly IRoutePlanner _surface;
     readonly List<Vector3> _probe = new();
@@ -59,6 +59,11 @@ public sealed class AutopilotPlayer
         _awareness.Update(s, dt);
         _hands.Relax();
         Goal = GoalChooser.Choose(s, _awareness.Known, _awareness.HitFelt, Goal.Kind == GoalKind.Fight ? Goal.Target.Id : -1);
+        if (LeaveTheShore(s, dt))
+        {
+            _hands.Apply(dt);
+            return;
+        }
         switch (Goal.Kind)
         {
             case GoalKind.Tutorial:
@@ -124,6 +129,21 @@ public sealed class AutopilotPlayer
         }
         if (!FormChange.Become(s, _hands, PlayerForm.Robot)) return;
         _hands.Axis(InputActions.MoveX, _searchTurn * 0.6f);
+    }
+
+    /// <summary>
+    /// The crocodile on the edge of the water, where its way back to the robot is not offered yet:
+    /// after a second of trying it crawls on towards its goal and tries again.
+    /// </summary>
+    bool LeaveTheShore(Sight s, float dt)
+    {
+        bool wantsRobot = Goal.Kind is GoalKind.Fight or GoalKind.Travel or GoalKind.Search && Goal.Form != PlayerForm.Crocodile && !Goal.Swim;
+        if (s.Form != PlayerForm.Crocodile || s.InWater || !wantsRobot) { _onShore = 0; return false; }
+        _onShore += dt;
+        if (_onShore < 1f) return false;
+        _hands.Tap(InputActions.ToRobot);
+        _travel.Act(s, _hands, Goal.Point, PlayerForm.Crocodile, true, dt);
+        return true;
     }
 
     /// <summary>Whether the robot could walk there from here (looked up now and then, as a glance at the map).</summary>
