@@ -20,6 +20,9 @@ public sealed class AutopilotPlayer
     readonly Random _random;
     float _searchTurn = 1f, _searchFor, _walkFor, _onShore;
 
+    /// <summary>A tank this close is punched: the car would have no room to line its gun up.</summary>
+    public const float TankFistsWithin = 5f;
+
     readonly IRoutePlanner _surface;
     readonly List<Vector3> _probe = new();
     Vector3 _probedTo;
@@ -99,13 +102,13 @@ public sealed class AutopilotPlayer
             _walkFor = 3f;
         }
         if (_walkFor > 0) _walkFor -= dt;
-        if (Goal.Form == PlayerForm.Car && _walkFor > 0)
+        if (Goal.Form == PlayerForm.Car && _walkFor > 0 && Goal.Target.Distance > TankFistsWithin)
         {
             _travel.Act(s, _hands, Goal.Point, PlayerForm.Robot, false, dt);
             return;
         }
-        // Never into the car at the water's edge: a tank there gets the robot's fists.
-        if (Goal.Form == PlayerForm.Car && s.Form != PlayerForm.Car && s.NearWater)
+        // Never into the car at the water's edge, nor with the tank at arm's length: it gets the robot's fists.
+        if (Goal.Form == PlayerForm.Car && s.Form != PlayerForm.Car && (s.NearWater || Goal.Target.Distance <= TankFistsWithin))
         {
             if (FormChange.Become(s, _hands, PlayerForm.Robot)) _robotFight.Act(s, _hands, Goal.Target, dt);
             return;
