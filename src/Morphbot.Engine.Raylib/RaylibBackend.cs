@@ -9,11 +9,14 @@ namespace Morphbot.Engine.RaylibBackend;
 public sealed class RaylibBackend : IBackend
 {
     readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly FramePacer _pacer;
     RaylibSceneRenderer? _scene;
     RaylibUiRenderer? _ui;
     RaylibAudioDevice? _audio;
     string? _pendingScreenshot;
     bool _open;
+
+    public RaylibBackend() { _pacer = new FramePacer(() => Clock); }
 
     public bool IsHeadless => false;
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
@@ -120,10 +123,7 @@ public sealed class RaylibBackend : IBackend
     public void WaitForFrame(double frameStartClock, int targetFrameRate)
     {
         if (targetFrameRate <= 0) return;
-        double due = frameStartClock + 1.0 / targetFrameRate;
-        double remaining = due - Clock;
-        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
-        while (Clock < due) Thread.SpinWait(50);
+        _pacer.WaitUntil(frameStartClock + 1.0 / targetFrameRate);
     }
 
     static void OpenInBrowser(string url)

@@ -41,6 +41,21 @@ public partial class BudgetTests
             "--mode", "free");
     }
 
+    [Theory]
+    // where the robot stands (world space), how long the crowd closes in: from the arena's edge
+    // the whole crowd is in view, from the middle it surrounds the robot
+    [InlineData("0 0.3 -50", 3)]
+    [InlineData("0 0.3 -50", 10)]
+    [InlineData("0 0.3 0", 20)]
+    public void Three_waves_of_free_mode_stay_inside_the_triangle_budget(string standAt, int seconds)
+    {
+        // Two more waves called in on top of the first: thirty enemies at once.
+        AssertInsideBudget(string.Join('\n', "frames 30", Immortal, "move Player/Robot " + standAt,
+                "call @SpwanerAi SpwanerAi.NextWave", "call @SpwanerAi SpwanerAi.NextWave", "frames 2", "expect game.enemies >= 28",
+                "wait " + seconds, "expect game.outcome = playing"),
+            "--mode", "free");
+    }
+
     // The robot shrugs the fight off, so the run measures the busiest moment rather than the lost panel.
     const string Immortal = "call Player/Robot HealthManager.TakeDamage -100000";
 

@@ -8,7 +8,7 @@ namespace Morphbot.Engine.RaylibBackend;
 /// <summary>
 /// Opaque renderers are drawn grouped by mesh and material: a group of several (a crowd of the
 /// same robot parts, repeated props) goes to the GPU as one instanced draw, because each draw
-/// call costs far more than its triangles.
+/// call costs far more than its triangles. Big surfaces are drawn after the rest.
 /// </summary>
 public sealed unsafe partial class RaylibSceneRenderer
 {
@@ -17,13 +17,11 @@ public sealed unsafe partial class RaylibSceneRenderer
     long[] _sortKeys = new long[256];
     int[] _sortOrder = new int[256];
     Matrix4x4[] _instanceMatrices = new Matrix4x4[64];
-    E.Material? _lastInstancedMaterial;
-    bool _instancedFogSuppressed;
 
     void DrawOpaque(ReadOnlySpan<E.MeshRenderer> opaque)
     {
         int n = opaque.Length;
-        if (!_instancedShader.IsValid || n < MinInstances)
+        if (!_instancing)
         {
             for (int i = 0; i < n; i++) DrawRenderer(opaque[i]);
             return;
@@ -36,7 +34,10 @@ public sealed unsafe partial class RaylibSceneRenderer
         for (int i = 0; i < n; i++)
         {
             var r = opaque[i];
-            _sortKeys[i] = ((long)RuntimeHelpers.GetHashCode(r.SharedMaterial) << 32) | (uint)(r.Mesh == null ? 0 : RuntimeHelpers.GetHashCode(r.Mesh));
+            // Big surfaces (ground, water beds) go last: what stands on them is in the depth
+            // buffer by then, so their pixels under it are never shaded.
+            long last = r.DrawnMesh != null && E.ShadingVariant.LongestWorldEdge(r.DrawnMesh, r.LocalToWorld) > E.ShadingVariant.PerPixelFogEdge ? 1L << 62 : 0;
+            _sortKeys[i] = last | ((long)(RuntimeHelpers.GetHashCode(r.SharedMaterial) & 0x3FFFFFFF) << 32) | (uint)(r.DrawnMesh == null ? 0 : RuntimeHelpers.GetHashCode(r.DrawnMesh));
             _sortOrder[i] = i;
         }
         Array.Sort(_sortKeys, _sortOrder, 0, n);
@@ -48,36 +49,24 @@ public sealed unsafe partial class RaylibSceneRenderer
             int end = start + 1;
             while (end < n && SameBatch(first, opaque[_sortOrder[end]])) end++;
             int count = end - start;
-            if (count >= MinInstances && first.Mesh != null && !first.SharedMaterial.DoubleSided) DrawInstanced(opaque, start, count);
+            if (count >= MinInstances && first.DrawnMesh != null && !first.SharedMaterial.DoubleSided) DrawInstanced(opaque, start, count);
             else for (int i = start; i < end; i++) DrawRenderer(opaque[_sortOrder[i]]);
             start = end;
         }
     }
 
     static bool SameBatch(E.MeshRenderer a, E.MeshRenderer b) =>
-        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.SharedMaterial, b.SharedMaterial);
+        ReferenceEquals(a.DrawnMesh, b.DrawnMesh) && ReferenceEquals(a.SharedMaterial, b.SharedMaterial);
 
     void DrawInstanced(ReadOnlySpan<E.MeshRenderer> opaque, int start, int count)
     {
         var first = opaque[_sortOrder[start]];
-        if (_meshes.Get(first.Mesh!) is not { } mesh) return;
+        if (_meshes.Get(first.DrawnMesh!) is not { } mesh) return;
         if (_instanceMatrices.Length < count) _instanceMatrices = new Matrix4x4[count * 2];
         for (int i = 0; i < count; i++) _instanceMatrices[i] = GlSpace.Model(opaque[_sortOrder[start + i]].LocalToWorld);
 
-        var m = first.SharedMaterial;
-        if (!ReferenceEquals(m, _lastInstancedMaterial))
-        {
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(m.EmissiveTexture);
-            _instancedShader.SetMaterial(Rgb(m.EmissiveColor), m.Unlit, m.Texture != null, m.EmissiveTexture != null, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
-            if (m.IgnoreFog != _instancedFogSuppressed)
-            {
-                _instancedFogSuppressed = m.IgnoreFog;
-                _instancedShader.SetFog(_instancedFogSuppressed ? Vector4.Zero : _fogParams);
-            }
-            _lastInstancedMaterial = m;
-        }
+        // Copies of one mesh are near enough in scale: the first one's size picks the fog's form.
+        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(first.DrawnMesh!, first.LocalToWorld), instanced: true);
         fixed (Matrix4x4* transforms = _instanceMatrices)
             Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, count);
         _drawCalls++;

@@ -22,25 +22,34 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
     readonly GpuMeshCache _meshes = new();
     readonly GpuTextureCache _textures = new();
-    readonly LitShader _shader = new();
-    readonly LitShader _instancedShader = new(instanced: true);
+    readonly LitShaderSet _shaders = new();
     readonly E.Texture _softDisc = E.ProceduralTextures.SoftDisc(64, 0.25f);
     Material _material;
     Material _instancedMaterial;
     bool _disposed;
-    E.Material? _lastMaterial;
-    bool _fogSuppressed;
     Vector4 _fogParams;
+    E.FogMode _fogMode;
+    FrameLight _frameLight;
+    int _frame;
     int _drawCalls, _triangles;
+
+    /// <summary>Most surfaces: plain colour with fog from the vertices (made at start to learn whether shaders work here).</summary>
+    static readonly E.ShadingVariant CommonVariant = new(false, false, E.FogSampling.PerVertex);
+
+    /// <summary>The frame's sun, ambient light, eye and fog as the shaders take them.</summary>
+    readonly record struct FrameLight(Vector3 SunTowardsLight, Vector3 SunColor, Vector3 AmbientSky, Vector3 AmbientGround, Vector3 Eye, Vector3 FogColor);
+
+    readonly Shader _plainShader;
+    readonly bool _instancing;
 
     public RaylibSceneRenderer()
     {
-        if (!_shader.IsValid) Log.Error("The scene shader did not compile; meshes are drawn with Raylib's plain shader");
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        _plainShader = _material.Shader;
+        if (_shaders.Get(CommonVariant, false, false) == null) Log.Error("The scene shader did not compile; meshes are drawn with Raylib's plain shader");
         _instancedMaterial = Raylib.LoadMaterialDefault();
-        if (_instancedShader.IsValid) _instancedMaterial.Shader = _instancedShader.Shader;
-        else Log.Warning("The instanced scene shader did not compile; repeated meshes are drawn one by one");
+        _instancing = _shaders.Get(CommonVariant, false, true) != null;
+        if (!_instancing) Log.Warning("The instanced scene shader did not compile; repeated meshes are drawn one by one");
     }
 
     /// <summary>Draws <see cref="DebugLines"/> and the world's <see cref="E.DebugDraw"/> lines.</summary>
@@ -59,7 +68,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (_disposed || width <= 0 || height <= 0) return;
         _drawCalls = 0;
         _triangles = 0;
-        _lastMaterial = null;
+        _frame++;
         var rw = world.FindSystem<E.RenderWorld>();
         var camera = rw?.DrawingCamera;
         if (rw == null || camera == null || !camera.IsActiveAndEnabled)
@@ -69,6 +78,18 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             return;
         }
 
+        if (camera.RedrawEvery == 1)
+        {
+            ReleaseKeptView();
+            LastStats = DrawView(rw, camera, width, height);
+        }
+        else DrawKeptView(rw, camera, width, height);
+        _meshes.SweepNow();
+        _textures.Sweep();
+    }
+
+    SceneDrawStats DrawView(E.RenderWorld rw, E.Camera camera, int width, int height)
+    {
         var settings = rw.Settings;
         DrawBackground(camera, settings, width, height);
 
@@ -88,11 +109,10 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         var sun = rw.Sun;
         _fogParams = FogParams(settings, viewDistance);
-        _fogSuppressed = false;
-        SetFrame(_shader, sun, settings, eye);
-        SetFrame(_instancedShader, sun, settings, eye);
-        _lastInstancedMaterial = null;
-        _instancedFogSuppressed = false;
+        _fogMode = settings.Fog;
+        _frameLight = new FrameLight(GlSpace.Direction(-Vector3.Normalize(sun.Direction)), Rgb(sun.Color) * sun.Intensity,
+            Rgb(settings.AmbientSky) * settings.AmbientIntensity, Rgb(settings.AmbientGround) * settings.AmbientIntensity,
+            GlSpace.Point(eye), Rgb(settings.FogColor));
 
         var opaque = rw.VisibleOpaque;
         DrawOpaque(opaque);
@@ -120,47 +140,53 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
 
         Raylib.EndMode3D();
 
-        _meshes.SweepNow();
-        _textures.Sweep();
-        LastStats = new SceneDrawStats(_drawCalls, _triangles, opaque.Length + transparent.Length, rw.ShadowCount, particles);
+        return new SceneDrawStats(_drawCalls, _triangles, opaque.Length + transparent.Length, rw.ShadowCount, particles);
     }
 
     void DrawRenderer(E.MeshRenderer r)
     {
-        var source = r.Mesh;
+        var source = r.DrawnMesh ?? r.Mesh;
         if (source == null) return;
         var gpu = _meshes.Get(source);
         if (gpu is not { } mesh) return;
         var m = r.SharedMaterial;
-        if (!ReferenceEquals(m, _lastMaterial))
-        {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(m.EmissiveTexture);
-            if (_shader.IsValid)
-            {
-                _shader.SetMaterial(Rgb(m.EmissiveColor), m.Unlit, m.Texture != null, m.EmissiveTexture != null, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
-                if (m.IgnoreFog != _fogSuppressed)
-                {
-                    _fogSuppressed = m.IgnoreFog;
-                    _shader.SetFog(_fogSuppressed ? Vector4.Zero : _fogParams);
-                }
-            }
-            _lastMaterial = m;
-        }
+        var toWorld = r.LocalToWorld;
+        Bind(ref _material, m, E.ShadingVariant.LongestWorldEdge(source, toWorld), instanced: false);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, _material, GlSpace.Model(r.LocalToWorld));
+        Raylib.DrawMesh(mesh, _material, GlSpace.Model(toWorld));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _drawCalls++;
         _triangles += mesh.TriangleCount;
     }
 
-    void SetFrame(LitShader shader, (Vector3 Direction, M.Color Color, float Intensity) sun, E.RenderSettings settings, Vector3 eye)
+    /// <summary>
+    /// Puts the form of the lit shader this draw needs, with the frame's light and the material's
+    /// values, into the Raylib material; each form is told the frame and a material only when they change.
+    /// </summary>
+    void Bind(ref Material target, E.Material m, float longestWorldEdge, bool instanced)
     {
-        if (!shader.IsValid) return;
-        shader.SetFrame(GlSpace.Direction(-Vector3.Normalize(sun.Direction)), Rgb(sun.Color) * sun.Intensity,
-            Rgb(settings.AmbientSky) * settings.AmbientIntensity, Rgb(settings.AmbientGround) * settings.AmbientIntensity,
-            GlSpace.Point(eye), Rgb(settings.FogColor), _fogParams);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
+        target.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(m.EmissiveTexture);
+        var shader = _shaders.Get(E.ShadingVariant.For(m, longestWorldEdge, _fogMode), _fogMode == E.FogMode.Exponential, instanced);
+        if (shader == null)
+        {
+            target.Shader = _plainShader;
+            return;
+        }
+        target.Shader = shader.Shader;
+        if (shader.FrameStamp != _frame)
+        {
+            var f = _frameLight;
+            shader.SetFrame(f.SunTowardsLight, f.SunColor, f.AmbientSky, f.AmbientGround, f.Eye, f.FogColor, _fogParams);
+            shader.FrameStamp = _frame;
+            shader.LastMaterial = null;
+        }
+        if (!ReferenceEquals(shader.LastMaterial, m))
+        {
+            shader.SetMaterial(Rgb(m.EmissiveColor), m.Unlit, new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y));
+            shader.LastMaterial = m;
+        }
     }
 
     /// <summary>The fog ends no further than the draw distance, so culled scenery is already hidden in it.</summary>
@@ -207,8 +233,8 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         // The default material's shader and texture belong to Raylib; only our shader is ours to free.
         _material.Shader = default;
         _instancedMaterial.Shader = default;
-        _shader.Dispose();
-        _instancedShader.Dispose();
+        _shaders.Dispose();
+        ReleaseKeptView();
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
     }

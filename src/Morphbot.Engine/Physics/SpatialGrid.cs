@@ -6,7 +6,10 @@ namespace Morphbot.Engine.Physics;
 /// <summary>
 /// A uniform hash grid of boxes keyed by integer ids. Queries list the ids in the cells a box
 /// touches; an id may be listed more than once, so callers drop repeats. Boxes that would span
-/// very many cells (the ground of a level) are kept in one list that every query sees.
+/// very many cells (the ground of a level) are kept aside in one list, and a query lists those
+/// whose cells it shares. A query is first cut down to the cells anything occupies (a tall
+/// sphere over a flat level touches few layers), and one still wider than the entries it could
+/// meet tests the entries instead of walking cells.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -22,7 +25,12 @@ internal sealed class SpatialGrid
     readonly Dictionary<long, List<int>> _cells = new();
     readonly List<int> _large = new();
     readonly Stack<List<int>> _spareLists = new();
+    readonly List<int> _small = new();
     Entry[] _entries = new Entry[64];
+    int[] _smallSlot = new int[64];
+    // The cells anything was put in since the last Clear (grows only): queries are clipped to it.
+    int _occMinX = int.MaxValue, _occMinY = int.MaxValue, _occMinZ = int.MaxValue;
+    int _occMaxX = int.MinValue, _occMaxY = int.MinValue, _occMaxZ = int.MinValue;
 
     public SpatialGrid(float cellSize)
     {
@@ -35,7 +43,12 @@ internal sealed class SpatialGrid
 
     public void Insert(int id, in Bounds b)
     {
-        if (id >= _entries.Length) Array.Resize(ref _entries, Math.Max(id + 1, _entries.Length * 2));
+        if (id >= _entries.Length)
+        {
+            int size = Math.Max(id + 1, _entries.Length * 2);
+            Array.Resize(ref _entries, size);
+            Array.Resize(ref _smallSlot, size);
+        }
         if (_entries[id].Used) Remove(id);
         ref var e = ref _entries[id];
         CellRange(b, out e.MinX, out e.MinY, out e.MinZ, out e.MaxX, out e.MaxY, out e.MaxZ);
@@ -44,6 +57,10 @@ internal sealed class SpatialGrid
         e.Large = cells > LargeCellCount;
         Count++;
         if (e.Large) { _large.Add(id); return; }
+        _smallSlot[id] = _small.Count;
+        _small.Add(id);
+        _occMinX = Math.Min(_occMinX, e.MinX); _occMinY = Math.Min(_occMinY, e.MinY); _occMinZ = Math.Min(_occMinZ, e.MinZ);
+        _occMaxX = Math.Max(_occMaxX, e.MaxX); _occMaxY = Math.Max(_occMaxY, e.MaxY); _occMaxZ = Math.Max(_occMaxZ, e.MaxZ);
         for (int x = e.MinX; x <= e.MaxX; x++)
             for (int y = e.MinY; y <= e.MaxY; y++)
                 for (int z = e.MinZ; z <= e.MaxZ; z++)
@@ -65,6 +82,11 @@ internal sealed class SpatialGrid
         e.Used = false;
         Count--;
         if (e.Large) { _large.Remove(id); return; }
+        // The last small entry takes the removed one's place in the dense list.
+        int slot = _smallSlot[id], last = _small[^1];
+        _small[slot] = last;
+        _smallSlot[last] = slot;
+        _small.RemoveAt(_small.Count - 1);
         for (int x = e.MinX; x <= e.MaxX; x++)
             for (int y = e.MinY; y <= e.MaxY; y++)
                 for (int z = e.MinZ; z <= e.MaxZ; z++)
@@ -102,24 +124,35 @@ internal sealed class SpatialGrid
             _spareLists.Push(list);
         }
         _large.Clear();
+        _small.Clear();
         Array.Clear(_entries);
         Count = 0;
+        _occMinX = _occMinY = _occMinZ = int.MaxValue;
+        _occMaxX = _occMaxY = _occMaxZ = int.MinValue;
     }
 
     /// <summary>Appends the ids whose cells the box touches (repeats possible).</summary>
     public void Query(in Bounds b, List<int> into)
     {
-        into.AddRange(_large);
-        if (_cells.Count == 0) return;
         CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (span > _cells.Count)
+        for (int i = 0; i < _large.Count; i++)
         {
-            // A box wider than the occupied grid: walking the occupied cells is cheaper.
-            foreach (var (key, list) in _cells)
+            int id = _large[i];
+            if (Touches(_entries[id], x0, y0, z0, x1, y1, z1)) into.Add(id);
+        }
+        if (_small.Count == 0) return;
+        x0 = Math.Max(x0, _occMinX); y0 = Math.Max(y0, _occMinY); z0 = Math.Max(z0, _occMinZ);
+        x1 = Math.Min(x1, _occMaxX); y1 = Math.Min(y1, _occMaxY); z1 = Math.Min(z1, _occMaxZ);
+        if (x0 > x1 || y0 > y1 || z0 > z1) return;
+        long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (span * 8 > _small.Count)
+        {
+            // A look-up in the cell table costs several times a test of an entry's cells: past
+            // that, test the entries, each listed once.
+            for (int i = 0; i < _small.Count; i++)
             {
-                Unkey(key, out int x, out int y, out int z);
-                if (x >= x0 && x <= x1 && y >= y0 && y <= y1 && z >= z0 && z <= z1) into.AddRange(list);
+                int id = _small[i];
+                if (Touches(_entries[id], x0, y0, z0, x1, y1, z1)) into.Add(id);
             }
             return;
         }
@@ -128,6 +161,9 @@ internal sealed class SpatialGrid
                 for (int z = z0; z <= z1; z++)
                     if (_cells.TryGetValue(Key(x, y, z), out var list)) into.AddRange(list);
     }
+
+    static bool Touches(in Entry e, int x0, int y0, int z0, int x1, int y1, int z1) =>
+        e.MinX <= x1 && e.MaxX >= x0 && e.MinY <= y1 && e.MaxY >= y0 && e.MinZ <= z1 && e.MaxZ >= z0;
 
     void CellRange(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
     {
@@ -141,11 +177,4 @@ internal sealed class SpatialGrid
 
     const int Bias = 1 << 20;
     static long Key(int x, int y, int z) => ((long)(x + Bias) << 42) | ((long)(y + Bias) << 21) | (long)(z + Bias);
-
-    static void Unkey(long key, out int x, out int y, out int z)
-    {
-        x = (int)(key >> 42) - Bias;
-        y = (int)((key >> 21) & ((1 << 21) - 1)) - Bias;
-        z = (int)(key & ((1 << 21) - 1)) - Bias;
-    }
 }

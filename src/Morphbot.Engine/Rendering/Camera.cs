@@ -26,6 +26,26 @@ public sealed class Camera : Behaviour, IRenderListItem
     /// <summary>Width over height; 0 follows the screen.</summary>
     public float AspectOverride { get; set; }
 
+    /// <summary>
+    /// How often the view is drawn anew: 1 every frame; N every Nth frame, the last picture shown
+    /// in between; 0 once, kept until the screen's size changes or this is set again. A backdrop
+    /// behind a dialog or a slowly moving menu view needs no fresh picture every frame.
+    /// </summary>
+    public int RedrawEvery
+    {
+        get => _redrawEvery;
+        set
+        {
+            _redrawEvery = Math.Max(0, value);
+            RedrawVersion++;
+        }
+    }
+
+    int _redrawEvery = 1;
+
+    /// <summary>Moves on every change of <see cref="RedrawEvery"/>, so a kept picture is drawn anew.</summary>
+    public int RedrawVersion { get; private set; }
+
     int IRenderListItem.ListSlot { get; set; } = -1;
 
     /// <summary>The enabled camera tagged "MainCamera", or null.</summary>

@@ -36,6 +36,56 @@ public sealed class Mesh
     public int[] Indices { get; private set; }
     public Bounds Bounds { get; private set; }
 
+    /// <summary>The longest triangle edge in the mesh's own space (worked out once per version).</summary>
+    public float LongestEdge
+    {
+        get
+        {
+            if (_longestEdgeVersion != Version)
+            {
+                _longestEdge = MeasureLongestEdge();
+                _longestEdgeVersion = Version;
+            }
+            return _longestEdge;
+        }
+    }
+
+    float _longestEdge;
+    int _longestEdgeVersion = -1;
+
+    float MeasureLongestEdge()
+    {
+        float longest = 0;
+        var p = Positions;
+        var idx = Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            Vector3 a = p[idx[i]], b = p[idx[i + 1]], c = p[idx[i + 2]];
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+        return MathF.Sqrt(longest);
+    }
+
+    /// <summary>
+    /// The coarse copy drawn far away (<see cref="MeshSimplifier.Clustered"/>), made once per
+    /// version and cell size; the mesh itself when simplifying would save little.
+    /// </summary>
+    public Mesh FarCopy(float cellSize)
+    {
+        if (_far == null || _farVersion != Version || _farCell != cellSize)
+        {
+            var copy = MeshSimplifier.Clustered(this, cellSize);
+            _far = copy.TriangleCount < TriangleCount * 0.9f ? copy : this;
+            _farVersion = Version;
+            _farCell = cellSize;
+        }
+        return _far;
+    }
+
+    Mesh? _far;
+    int _farVersion = -1;
+    float _farCell;
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

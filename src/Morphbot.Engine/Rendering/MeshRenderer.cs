@@ -49,6 +49,16 @@ public class MeshRenderer : Behaviour, IRenderListItem
     /// <summary>Static batching may merge this renderer into a level mesh.</summary>
     public bool AllowBatching { get; set; } = true;
 
+    /// <summary>
+    /// Above 0: beyond the scene's <see cref="RenderSettings.FarDetailDistance"/> the mesh is drawn
+    /// as its coarse copy on a grid of this cell size (metres, in the mesh's space), for crowds of
+    /// detailed characters.
+    /// </summary>
+    public float FarCellSize { get; set; }
+
+    /// <summary>The mesh drawn this frame: <see cref="Mesh"/>, or its far copy (set with the visibility).</summary>
+    public Mesh? DrawnMesh { get; internal set; }
+
     /// <summary>Inside the drawing camera's view and draw distance this frame.</summary>
     public bool IsVisible { get; internal set; }
 

@@ -23,6 +23,9 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 240f;
     public float FogDensity { get; set; } = 0.01f;
 
+    /// <summary>Renderers with a <see cref="MeshRenderer.FarCellSize"/> draw their coarse copy beyond this distance (metres).</summary>
+    public float FarDetailDistance { get; set; } = 22f;
+
     public Color SkyTop { get; set; } = Color.Hex("#3C8FD8");
     public Color SkyHorizon { get; set; } = Color.Hex("#CFE7F7");
 

@@ -123,6 +123,7 @@ public sealed class RenderWorld : WorldSystem
         Frustum frustum = default;
         Vector3 eye = default;
         float maxDistanceSq = 0;
+        float farSq = Settings.FarDetailDistance * Settings.FarDetailDistance;
         if (camera != null)
         {
             frustum = camera.Frustum;
@@ -137,12 +138,13 @@ public sealed class RenderWorld : WorldSystem
             if (camera != null && r.Mesh != null)
             {
                 var b = r.WorldBounds;
-                var nearest = Vector3.Clamp(eye, b.Min, b.Max);
-                visible = Vector3.DistanceSquared(nearest, eye) <= maxDistanceSq && frustum.Intersects(b);
+                float distanceSq = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
+                visible = distanceSq <= maxDistanceSq && frustum.Intersects(b);
+                if (visible) r.DrawnMesh = r.FarCellSize > 0 && distanceSq > farSq ? r.Mesh.FarCopy(r.FarCellSize) : r.Mesh;
             }
             if (visible)
             {
-                VisibleTriangleCount += r.Mesh!.TriangleCount;
+                VisibleTriangleCount += r.DrawnMesh!.TriangleCount;
                 if (r.SharedMaterial.IsTransparent)
                 {
                     Grow(ref _transparent, VisibleTransparentCount);

@@ -55,7 +55,7 @@ public sealed class Perception
         sight.Instruction = controller?.CurrentInstruction ?? "";
         sight.TutorialMessage = OpenTutorialMessage();
         sight.Ask = sight.FreeMode ? ObjectiveAsk.Fight : InstructionReader.Ask(sight.Instruction, sight.TutorialMessage.Length > 0);
-        sight.Objective = ObjectiveDistance.CurrentGoal(controller)?.Position;
+        sight.Objective = ObjectiveDistance.GoalOf(controller)?.Position;
 
         var camera = RenderCamera.Main;
         foreach (var fighter in Objects.FindAll<BaseBehaviour>())

@@ -18,7 +18,7 @@ public class ObjectiveDistance : Behaviour
 
     protected override void OnLateUpdate()
     {
-        var goal = CurrentGoal(Controller);
+        var goal = CurrentGoal();
         int metres = goal != null && Target != null ? (int)MathF.Round(Flat(goal.Position - Target.Position)) : -1;
         if (DistanceText == null || metres == _shownMetres) return;
         _shownMetres = metres;
@@ -27,8 +27,11 @@ public class ObjectiveDistance : Behaviour
 
     static float Flat(System.Numerics.Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
-    /// <summary>Where the mini-map points: the current objective's point, or null (none, or the tutorial).</summary>
-    public static Transform? CurrentGoal(Tolva_GameController? Controller)
+    /// <summary>The point of the objective in play, or null when there is nothing to walk to.</summary>
+    public Transform? CurrentGoal() => GoalOf(Controller);
+
+    /// <summary>Where the mini-map points for a level controller: the current objective's point, or null (none, or the tutorial).</summary>
+    public static Transform? GoalOf(Tolva_GameController? Controller)
     {
         if (Controller == null || Controller.IsDestroyed || Controller.Outcome != LevelOutcome.Playing) return null;
         var objectives = Controller.Played?.Objectives;

@@ -21,9 +21,12 @@ public static class Joints
     }
 
     /// <summary>A skinned part: the renderer sits on the joint and names its mesh, so skins can swap it.</summary>
+    /// <summary>Far away a character's parts lose their bevels and rounds on a grid this fine (metres).</summary>
+    public const float FarCellSize = 0.06f;
+
     public static SkinnedMeshRenderer Skin(SceneObject joint, Mesh mesh, Material material)
     {
-        var r = joint.AddComponent<SkinnedMeshRenderer>();
+        var r = joint.AddComponent<SkinnedMeshRenderer>(s => s.FarCellSize = FarCellSize);
         MeshLibrary.Register(mesh.Name, mesh);
         r.SharedMeshName = mesh.Name;
         r.SharedMaterial = material;

@@ -11,7 +11,8 @@ public static class MenuBackdrop
 {
     public const int WaterLayer = Game.Contracts.Layers.Water;
 
-    public static void Build(World world, float orbitStart = 0f)
+    /// <summary>Builds the island and returns the camera circling it.</summary>
+    public static Camera Build(World world, float orbitStart = 0f)
     {
         var look = world.GetSystem<RenderWorld>().Settings;
         look.SkyTop = Color.Hex("#2F7FD6");
@@ -27,7 +28,7 @@ public static class MenuBackdrop
         sun.AddComponent<Light>(l => { l.Color = Color.Hex("#FFE6C4"); l.Intensity = 1.1f; });
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.FarClip = 400f; });
+        var view = cam.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.FarClip = 400f; });
         cam.AddComponent<SlowOrbit>(o => { o.Radius = 58f; o.Height = 20f; o.DegreesPerSecond = 3.5f; o.StartAngle = orbitStart; o.LookHeight = 3f; });
 
         var island = new SceneObject("Island");
@@ -80,6 +81,7 @@ public static class MenuBackdrop
         Add(island, "Beacon", beacon.ToMesh("Beacon"), glow, Vector3.Zero, 0);
 
         StaticBatcher.Combine(island);
+        return view;
     }
 
     static Material WaterMaterial() => new("Water")

@@ -16,7 +16,7 @@ public static class ConsentScene
 
     public static void Build(World world)
     {
-        MenuBackdrop.Build(world, orbitStart: 200f);
+        var view = MenuBackdrop.Build(world, orbitStart: 200f);
         // The first scene switches analytics collection on for the whole run.
         GameServices.PlaceAnalyticsStartup();
         var canvas = UiBuilder.Canvas(Name);
@@ -29,7 +29,7 @@ public static class ConsentScene
 
         // The dialog is the first child: the script shows it on a first run.
         var (dialog, panel) = ScreenKit.HiddenDialog(canvas.SceneObject, "Dialog", "Welcome to Morphbot", 860, 560);
-        _ = dialog;
+        canvas.SceneObject.AddComponent<BackdropRedraw>(b => { b.View = view; b.Covers = [dialog]; });
         ScreenKit.Body(panel, "Message",
             "Before you play, please read our Privacy Policy and our Terms & Conditions. " +
             "Morphbot is free: it shows ads and counts how the game is played, so that we can make it better.",

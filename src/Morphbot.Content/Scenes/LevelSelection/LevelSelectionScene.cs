@@ -155,7 +155,8 @@ public static class LevelSelectionScene
     static void BuildIsland()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        // Nothing in this view moves: one picture of it serves the whole scene.
+        cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.RedrawEvery = 0; });
         cameraObject.Transform.Position = new Vector3(0, 9f, -24f);
         cameraObject.Transform.LookAt(new Vector3(0, 1f, 4f));
         var sun = new SceneObject("Sun");

@@ -20,7 +20,7 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
-        MenuBackdrop.Build(world);
+        var view = MenuBackdrop.Build(world);
         var mixer = world.GetSystem<AudioSystem>().MainMixer;
         var canvas = UiBuilder.Canvas(Name);
         var root = canvas.SceneObject;
@@ -78,6 +78,7 @@ public static class MainMenuScene
         StorePanel.CloseButton(store).OnClick.AddListener(menu.RefreshCoins);
         menu.HelpScreen = help;
         menu.ExitDialogue = exit;
+        root.AddComponent<BackdropRedraw>(b => { b.View = view; b.Covers = [settings, help, exit, reset, store.SceneObject]; });
     }
 
     static SceneObject BuildSettings(SceneObject root, AudioMixer? mixer)

@@ -16,7 +16,8 @@ public static class SplashScene
 
     public static void Build(World world)
     {
-        MenuBackdrop.Build(world, orbitStart: 230f);
+        // The shade covers the island for the whole of the splash: one picture of it does.
+        MenuBackdrop.Build(world, orbitStart: 230f).RedrawEvery = 0;
         var canvas = UiBuilder.Canvas("Splash");
         canvas.SceneObject.AddComponent<Tolva_SplashScreen>(s =>
         {
