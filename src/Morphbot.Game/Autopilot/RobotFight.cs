@@ -62,6 +62,13 @@ public sealed class RobotFight(IRoutePlanner surface, ICrosshair crosshair, Skil
             if (e.Look != EnemyLook.Tank && e.Distance < target.Distance - 0.3f && e.Distance <= StrikeReach) target = e;
         var to = Steering.Flat(target.Position - s.Position);
         float bearing = Steering.Bearing(s.Forward, to);
+        // Standing on top of it (landed on its head): step off first, no blow reaches down there.
+        if (target.Distance < 0.45f && target.Look != EnemyLook.Tank)
+        {
+            hands.Axis(InputActions.MoveY, 1f);
+            hands.Tap(InputActions.Jump);
+            return;
+        }
         // A tank's hull reaches further out than a fighter's body.
         float reach = target.Look == EnemyLook.Tank ? TankReach : StrikeReach;
         if (target.Distance <= reach)

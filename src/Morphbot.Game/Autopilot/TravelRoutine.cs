@@ -14,7 +14,7 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
     readonly PathFollower _walk = new(surface);
     PathFollower? _swim;
     readonly StuckWatch _stuck = new();
-    float _unstickLeft;
+    float _unstickLeft, _unstickSide = 1f;
     Vector3 _lastPosition;
     float _speed;
 
@@ -55,13 +55,19 @@ public sealed class TravelRoutine(IRoutePlanner surface, Func<IRoutePlanner> swi
     {
         var to = Steering.Flat(point - s.Position);
         bool stuck = _stuck.Update(s.Position, true, dt);
-        if (stuck) _unstickLeft = 0.8f;
+        if (stuck)
+        {
+            _unstickLeft = 1f;
+            _unstickSide = -_unstickSide;
+        }
         switch (s.Form)
         {
             case PlayerForm.Robot:
             {
-                var stick = Steering.Robot(s.Forward, to);
-                if (_unstickLeft > 0) { hands.Tap(InputActions.Jump); stick = new Steering.Stick(stick.X * 0.5f, 1f); }
+                // Caught on something the map does not show (a wreck): jump and go round it to one side.
+                var aim = _unstickLeft > 0 ? new Vector3(to.Z * _unstickSide, 0, -to.X * _unstickSide) + to * 0.3f : to;
+                var stick = Steering.Robot(s.Forward, aim);
+                if (_unstickLeft > 0.8f) hands.Tap(InputActions.Jump);
                 hands.Axis(InputActions.MoveX, stick.X);
                 hands.Axis(InputActions.MoveY, stick.Y);
                 if (stick.Y > 0.5f) hands.Hold(InputActions.Sprint);
