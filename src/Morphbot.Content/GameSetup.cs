@@ -14,6 +14,7 @@ using Morphbot.Engine.Platform;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.Services.Ads;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
 
@@ -47,6 +48,7 @@ public static class GameSetup
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
         var mixer = GameMixer.Install(world);
         DesktopControls.Install(world);
+        InstallOptions(world, mixer);
         StateProbe.RegisterValue("audioPaused", () => AudioListener.Pause);
         StateProbe.RegisterValue("audio.sound", () => mixer.GetFloat(GameMixer.SoundParameter, out float v) ? v : null);
         InstallFrontEndAudio(mixer);
@@ -66,6 +68,24 @@ public static class GameSetup
         Player.PlayerTestScene.Register(world);
         Enemies.EnemyArenaScene.Register(world);
         ScreensSetup.Install(launch);
+    }
+
+    /// <summary>The player's options and keys from prefs.json, applied to the controls and the mixer, and readable by scripts.</summary>
+    static void InstallOptions(World world, AudioMixer mixer)
+    {
+        var options = world.GetSystem<PlayerOptions>();
+        options.AttachMixer(mixer, new[] { GameMixer.Music }, new[] { GameMixer.Effects, GameMixer.Interface });
+        options.EnsureLoaded();
+        foreach (var r in PlayerOptions.Ranges)
+        {
+            string name = r.Name;
+            StateProbe.RegisterValue("options." + name, () => options.Get(name));
+        }
+        foreach (var a in KeyBindings.Actions)
+        {
+            string name = a.Name;
+            StateProbe.RegisterValue("keys." + name, () => options.Keys.Hint(name));
+        }
     }
 
     /// <summary>What the command line chose for the session (handy with --scene GamePlay).</summary>

@@ -4,6 +4,9 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
+using Morphbot.Engine.Audio;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Level;
 using Morphbot.Game.Monetisation;
 
@@ -22,14 +25,23 @@ public static class GamePlayPanels
     public static Coins Build(SceneObject ui, Tolva_GameController c, Game_Dialogues d)
     {
         var (pause, pausePanel) = ScreenKit.HiddenDialog(ui, "PauseMenu", "Paused", 560, 500);
-        ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
+        var resume = ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
+        pause.AddComponent<BoundHotKey>(k => { k.Target = resume; k.ActionName = InputActions.Pause; });
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
         ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -95, 302, 170, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, 302, 170, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
         d.PauseMenu = pause;
+        var options = World.Current!.GetSystem<PlayerOptions>();
+        // Closing the settings leaves the level paused under the pause panel.
+        var settings = SettingsPanel.Build(ui, World.Current.GetSystem<AudioSystem>().MainMixer, options, () =>
+        {
+            if (pause.ActiveSelf) Time.TimeScale = 0f;
+        });
+        ScreenKit.Button(pausePanel, "Settings", "Settings", Placement.Top(396, 360, 70), () => settings.SetActive(true), ButtonStyle.Secondary);
 
         var (help, helpPanel) = ScreenKit.HiddenDialog(ui, "HelpScreen", "Controls", 820, 560);
-        ScreenKit.Body(helpPanel, "Keys", HelpText, Placement.Fill(40, 96, 40, 110), UiTheme.SmallSize + 2, TextAlignment.MiddleLeft);
+        var helpKeys = ScreenKit.Body(helpPanel, "Keys", HelpText, Placement.Fill(40, 96, 40, 110), UiTheme.SmallSize + 2, TextAlignment.MiddleLeft);
+        help.AddComponent<KeyHintedText>(t => { t.Target = helpKeys; t.Template = HelpText; t.Options = options; });
         ScreenKit.Button(helpPanel, "Close", "Close", Placement.Bottom(24, 260, 70), () => help.SetActive(false), ButtonStyle.Primary, Key.Escape);
         d.HelpScreen = help;
 
@@ -92,9 +104,9 @@ public static class GamePlayPanels
     }
 
     const string HelpText =
-        "Move: W A S D    Jump: Space    Sprint: Left Shift    Crouch: C\n" +
-        "Punch: J    Kick: K    Aim: right mouse or Q    Fire: left mouse or F\n" +
-        "Robot to car: 1    Robot to crocodile: 2    Back to robot: R\n" +
-        "Crocodile's shock: E    Camera: mouse wheel, arrow keys\n" +
-        "Pause: Escape    Confirm: Enter    Frame rate: F3    Full screen: F11";
+        "Move: {Forward} {TurnLeft} {Back} {TurnRight}    Jump: {Jump}    Sprint: {Sprint}    Crouch: {Crouch}\n" +
+        "Punch: {Punch}    Kick: {Kick}    Aim: right mouse or {Zoom}    Fire: left mouse or {Fire}\n" +
+        "Robot to car: {ToCar}    Robot to crocodile: {ToCrocodile}    Back to robot: {ToRobot}\n" +
+        "Crocodile's shock: {Shock}    Camera: mouse wheel, {PanLeft} {PanRight}\n" +
+        "Pause: {Pause}    Confirm: {Confirm}    Frame rate: F3    Full screen: F11";
 }

@@ -6,6 +6,7 @@ using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Monetisation;
 using SceneId = Morphbot.Game.Progress.Scenes;
 
@@ -74,8 +75,8 @@ public static class MainMenuScene
 
         CrossPromotionPanel.Build(root, Placement.At(1, 0.5f, -40, -10, 220, 250), Promo.Frame);
 
-        settings = BuildSettings(root, mixer);
-        help = BuildHelp(root);
+        settings = SettingsPanel.Build(root, mixer, world.GetSystem<PlayerOptions>());
+        help = BuildHelp(root, world.GetSystem<PlayerOptions>());
         exit = BuildExit(root, menu);
         reset = BuildReset(root, menu);
         BuildRateUs(root, menu);
@@ -87,47 +88,24 @@ public static class MainMenuScene
         menu.ExitDialogue = exit;
     }
 
-    static SceneObject BuildSettings(SceneObject root, AudioMixer? mixer)
-    {
-        var (dialog, panel) = ScreenKit.HiddenDialog(root, "SettingsPanel", "Settings", 720, 520);
-        var setting = dialog.AddComponent<Setting>(s => s.Mixer = mixer);
-        UiBuilder.Label(panel, "SoundLabel", "Sound", Placement.TopLeft(56, 120, 200, 40), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
-        var slider = UiBuilder.Slider(panel, "SoundSlider", Placement.Top(180, 600, 22), 0f, 1f, 1f);
-        slider.OnValueChanged.AddListener(_ => setting.onsliderChange());
-        setting._slider = slider;
-
-        UiBuilder.Label(panel, "QualityLabel", "Graphics", Placement.TopLeft(56, 240, 200, 40), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
-        var ticks = new SceneObject[3];
-        string[] names = { "High", "Medium", "Low" };
-        for (int i = 0; i < 3; i++)
-        {
-            int choice = i;
-            var b = ScreenKit.Button(panel, "Quality" + names[i], names[i], Placement.Top(300, 190, 72).Offset((i - 1) * 205), () => setting.SetQaulity(choice), ButtonStyle.Secondary);
-            var tick = UiBuilder.Image(b.SceneObject, "Tick", Placement.At(1, 0, 10, -10, 34, 34), UiTheme.Success, Sprite.Circle);
-            tick.RaycastTarget = false;
-            UiBuilder.Label(tick.SceneObject, "Mark", "✓", Placement.Fill(), 24, Color.Hex("#0B3D1E"), bold: true).RaycastTarget = false;
-            tick.SceneObject.SetActive(false);
-            ticks[i] = tick.SceneObject;
-        }
-        setting.TickImages = ticks;
-        ScreenKit.Button(panel, "Close", "Done", Placement.Bottom(30, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
-        return dialog;
-    }
-
-    static SceneObject BuildHelp(SceneObject root)
+    static SceneObject BuildHelp(SceneObject root, PlayerOptions options)
     {
         var (dialog, panel) = ScreenKit.HiddenDialog(root, "HelpScreen", "How to play", 900, 600);
-        ScreenKit.Body(panel, "Controls",
-            "<color=#FFB627>W A S D</color>  move and turn      <color=#FFB627>Space</color>  jump      <color=#FFB627>Shift</color>  sprint      <color=#FFB627>C</color>  crouch\n" +
-            "<color=#FFB627>J / K</color>  punch / kick      <color=#FFB627>Q</color> or right mouse  aim      <color=#FFB627>F</color> or left mouse  fire\n" +
-            "<color=#FFB627>1</color>  become the car      <color=#FFB627>2</color>  become the crocodile      <color=#FFB627>R</color>  back to the robot\n" +
-            "<color=#FFB627>E</color>  the crocodile's electric shock      <color=#FFB627>Mouse wheel</color>  camera distance\n" +
-            "<color=#FFB627>Esc</color>  pause / back      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
-            "Clear each level's objectives before the clock runs out. Every kill earns coins; coins unlock new robots and levels.",
-            Placement.Fill(50, 100, 50, 120), UiTheme.SmallSize + 2).RichText = true;
+        var keys = ScreenKit.Body(panel, "Controls", HelpTemplate,
+            Placement.Fill(50, 100, 50, 120), UiTheme.SmallSize + 2);
+        keys.RichText = true;
+        dialog.AddComponent<KeyHintedText>(t => { t.Target = keys; t.Template = HelpTemplate; t.Options = options; });
         ScreenKit.Button(panel, "Close", "Got it", Placement.Bottom(30, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
         return dialog;
     }
+
+    const string HelpTemplate =
+        "<color=#FFB627>{Forward} {TurnLeft} {Back} {TurnRight}</color>  move and turn      <color=#FFB627>{Jump}</color>  jump      <color=#FFB627>{Sprint}</color>  sprint      <color=#FFB627>{Crouch}</color>  crouch\n" +
+        "<color=#FFB627>{Punch} / {Kick}</color>  punch / kick      <color=#FFB627>{Zoom}</color> or right mouse  aim      <color=#FFB627>{Fire}</color> or left mouse  fire\n" +
+        "<color=#FFB627>{ToCar}</color>  become the car      <color=#FFB627>{ToCrocodile}</color>  become the crocodile      <color=#FFB627>{ToRobot}</color>  back to the robot\n" +
+        "<color=#FFB627>{Shock}</color>  the crocodile's electric shock      <color=#FFB627>Mouse wheel</color>  camera distance\n" +
+        "<color=#FFB627>{Pause}</color>  pause / back      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
+        "Clear each level's objectives before the clock runs out. Every kill earns coins; coins unlock new robots and levels.";
 
     static SceneObject BuildExit(SceneObject root, Tolva_MainMenu menu)
     {
