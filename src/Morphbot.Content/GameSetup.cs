@@ -125,9 +125,20 @@ public static class GameSetup
     /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>
     public static void AttachHost(GameHost host, IBackend backend)
     {
+        // The stored display choice takes the window over; F11 flips the same choice the settings show.
+        var options = World.Current?.GetSystem<PlayerOptions>();
+        if (options != null && !backend.IsHeadless)
+        {
+            options.DisplayApplier = d => backend.ApplyDisplay(d.Fullscreen, d.Width, d.Height, d.Vsync);
+            options.DisplayApplier(options.Display);
+        }
         host.AfterUpdate = () =>
         {
-            if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
+            if (Input.GetKeyDown(Key.F11))
+            {
+                if (options != null) options.Set(PlayerOptions.Fullscreen, Screen.Fullscreen ? 0 : 1);
+                else backend.ToggleFullscreen();
+            }
             if (Input.GetKeyDown(Key.F2))
             {
                 PhysicsDebug.Enabled = !PhysicsDebug.Enabled;

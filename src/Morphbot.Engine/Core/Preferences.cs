@@ -48,7 +48,8 @@ public static class Preferences
         }
     }
 
-    // One bad entry is skipped with a warning; the rest of the file still counts.
+    // A top-level value that is no whole number and no section is damage: the file goes aside. A
+    // bad value inside a section is skipped with a warning; the owner of the section checks the rest.
     static void ReadEntry(JsonProperty p)
     {
         if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) { Values[p.Name] = v; return; }
@@ -64,7 +65,7 @@ public static class Preferences
             Sections[p.Name] = section;
             return;
         }
-        Log.Warning("The preference " + p.Name + " is ignored: " + p.Value.GetRawText() + " is not a whole number");
+        throw new JsonException("the preference " + p.Name + " is not a whole number");
     }
 
     /// <summary>The text values of a section (empty when the file has none).</summary>

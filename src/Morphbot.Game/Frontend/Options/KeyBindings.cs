@@ -108,20 +108,24 @@ public sealed class KeyBindings
     }
 
     /// <summary>Reads the "Keys" section; an unknown action or key name is skipped with a warning and the action keeps its default.</summary>
-    public void Load()
+    /// <returns>Whether something in the file was put right.</returns>
+    public bool Load()
     {
         ResetToDefaults();
+        bool corrected = false;
         foreach (var (name, text) in Preferences.GetSection(SectionName))
         {
             if (Find(name) is null)
             {
                 Log.Warning("The key binding for " + name + " in " + Preferences.FileName + " names no action and is ignored");
+                corrected = true;
                 continue;
             }
             var parts = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length is 0 or > 2)
             {
                 Log.Warning("The key binding " + name + " = \"" + text + "\" is not one or two key names; " + Hint(name) + " is kept");
+                corrected = true;
                 continue;
             }
             var saved = (Key[])_keys[name].Clone();
@@ -137,8 +141,13 @@ public sealed class KeyBindings
                 else if (s == 1 && k == Key.None) ClearSecond(name);
                 else if (!Assign(name, s, k, out _)) ok = false;
             }
-            if (!ok) RestoreSaved(name, saved);
+            if (!ok)
+            {
+                RestoreSaved(name, saved);
+                corrected = true;
+            }
         }
+        return corrected;
     }
 
     void RestoreSaved(string name, Key[] saved)
@@ -164,11 +173,8 @@ public sealed class KeyBindings
     /// <summary>Gives the world's virtual controls these keys; the car's brake keeps the jump's keys, and the mouse and gamepad stay bound.</summary>
     public void Apply()
     {
-        foreach (var a in Actions)
-        {
-            if (a.Name is Forward or Back or TurnLeft or TurnRight) continue;
-            VirtualInput.SetKeys(a.Name, Slots(a.Name));
-        }
+        // The movement keys also stand as buttons of their own, so their hints read like any other.
+        foreach (var a in Actions) VirtualInput.SetKeys(a.Name, Slots(a.Name));
         VirtualInput.SetKeys(Brake, Slots(Jump));
         var vertical = Pairs(Back, Forward);
         var horizontal = Pairs(TurnLeft, TurnRight);

@@ -91,23 +91,33 @@ public sealed class PlayerOptions : WorldSystem
         if (_loaded) return;
         _loaded = true;
         _values.Clear();
+        bool corrected = false;
         foreach (var (name, text) in Preferences.GetSection(SectionName))
         {
             if (RangeOf(name) is not OptionRange range)
             {
+                corrected = true;
                 Log.Warning("The option " + name + " in " + Preferences.FileName + " is unknown and ignored");
                 continue;
             }
             if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double read) || !double.IsFinite(read))
             {
                 Log.Warning("The option " + name + " = " + text + " is not a number; the default " + range.Default + " is used");
+                corrected = true;
                 continue;
             }
             int value = range.Clamp((int)Math.Round(Math.Clamp(read, range.Min, range.Max)));
-            if (value != read) Log.Warning("The option " + name + " = " + text + " lies outside " + range.Min + "…" + range.Max + "; " + value + " is used");
+            if (value != read)
+            {
+                string allowed = range.Allowed != null ? "is none of " + string.Join(", ", range.Allowed) : "lies outside " + range.Min + "…" + range.Max;
+                Log.Warning("The option " + name + " = " + text + " " + allowed + "; " + value + " is used");
+                corrected = true;
+            }
             _values[name] = value;
         }
-        Keys.Load();
+        corrected |= Keys.Load();
+        // What was put right is written so at the next save of the preferences (on quit at the latest).
+        if (corrected) StoreSections();
         ApplyAll();
     }
 
@@ -115,11 +125,16 @@ public sealed class PlayerOptions : WorldSystem
     public void Save()
     {
         EnsureLoaded();
+        StoreSections();
+        Preferences.Save();
+    }
+
+    void StoreSections()
+    {
         var section = new List<KeyValuePair<string, string>>();
         foreach (var r in Ranges) section.Add(new(r.Name, Get(r.Name).ToString(CultureInfo.InvariantCulture)));
         Preferences.SetSection(SectionName, section);
         Keys.Store();
-        Preferences.Save();
     }
 
     public void ApplyAll()
