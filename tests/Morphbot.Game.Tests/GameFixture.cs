@@ -20,6 +20,7 @@ public class GameFixture : LogCheckedTest
     public GameFixture()
     {
         Application.Reset();
+        QualitySettings.Reset(); // a menu opened by an earlier test applies the saved quality
         // The one random source is process-wide: without a fresh seed a test's draws (a gunner's
         // scatter, a spawn point) would depend on which tests ran before it.
         Rng.Reseed(1);

@@ -19,7 +19,10 @@ namespace Morphbot.Game.Tests;
 /// </summary>
 public class ScreensFixture : GameFixture
 {
-    public ScreensFixture()
+    public ScreensFixture() : this(AdMode.Instant) { }
+
+    /// <summary>With <see cref="AdMode.Demo"/> the ads' overlays are built as a window run has them.</summary>
+    protected ScreensFixture(AdMode ads)
     {
         TimedRewardsService.Reset();
         PushService.Reset();
@@ -27,9 +30,9 @@ public class ScreensFixture : GameFixture
         Tolva_CrossPromotion.ResetForTests();
         Resources.Clear();
         Resources.AddProvider(ContentResources.Provide);
-        GameServices.Install(AdMode.Instant);
+        GameServices.Install(ads);
         ScreensSetup.RegisterScenes(World);
-        ScreensSetup.Install(new LaunchSettings { Ads = LaunchSettings.AdsMode.Instant, Headless = true });
+        ScreensSetup.Install(new LaunchSettings { Ads = ads == AdMode.Demo ? LaunchSettings.AdsMode.Demo : LaunchSettings.AdsMode.Instant, Headless = true });
     }
 
     public AdService Ads => AdService.Instance!;

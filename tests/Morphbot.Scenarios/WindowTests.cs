@@ -13,7 +13,7 @@ public class WindowTests
         Directory.CreateDirectory(game.DataDir);
         string consent = Path.Combine(game.DataDir, "consent.png"), menu = Path.Combine(game.DataDir, "menu.png");
         string script = Path.Combine(game.DataDir, "window.txt");
-        File.WriteAllText(script, $"frames 3\nscreenshot {consent}\nclick #Accept\nwait 2.8\nframes 3\nexpect scene = MainMenu\nscreenshot {menu}\n");
+        File.WriteAllText(script, $"frames 3\nscreenshot {consent}\nclick #Accept\nwait 4\nframes 3\nexpect scene = MainMenu\nscreenshot {menu}\n");
         var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
         foreach (var file in new[] { consent, menu })

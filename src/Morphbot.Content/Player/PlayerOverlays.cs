@@ -25,44 +25,54 @@ public static class PlayerOverlays
         flash.RaycastTarget = false;
         flash.SceneObject.SetActive(false);
 
+        // The ad banner takes the middle of the bottom edge: the stick and the jump button fit
+        // in the corners beside it, the other controls sit above it. The transformation
+        // buttons sit in the sky under the health panel, clear of the horizon where the
+        // objectives and the enemies show.
         var robot = UiBuilder.Node(hud, "RobotControl", Placement.Fill());
-        UiBuilder.Joystick(robot, "Move", Placement.BottomLeft(48, 40, 230, 230));
-        UiBuilder.TouchButton(robot, "Jump", "Jump", Placement.BottomRight(40, 40, 130, 130), InputActions.Jump);
-        var punch = Action(robot, "Punch", "Punch", Placement.BottomRight(190, 40, 120, 120), InputActions.Punch, attacks.Punchit);
-        var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(40, 190, 120, 120), InputActions.Kick, attacks.Kickit);
-        UiBuilder.TouchButton(robot, "Sprint", "Run", Placement.BottomRight(330, 40, 100, 100), InputActions.Sprint);
-        UiBuilder.TouchButton(robot, "Aim", "Aim", Placement.BottomRight(190, 190, 110, 110), InputActions.Zoom);
-        var toCar = Action(robot, "ToCar", "Car", Placement.TopRight(110, 222, 116, 60), InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
-        var toCroc = Action(robot, "ToCrocodile", "Croc", Placement.TopRight(236, 222, 116, 60), InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
+        UiBuilder.Joystick(robot, "Move", Stick);
+        UiBuilder.TouchButton(robot, "Jump", "Jump", Placement.BottomRight(36, 30, 130, 130), InputActions.Jump);
+        var punch = Action(robot, "Punch", "Punch", Placement.BottomRight(176, 120, 120, 120), InputActions.Punch, attacks.Punchit);
+        var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(36, 180, 120, 120), InputActions.Kick, attacks.Kickit);
+        UiBuilder.TouchButton(robot, "Sprint", "Run", Placement.BottomRight(316, 120, 100, 100), InputActions.Sprint);
+        UiBuilder.TouchButton(robot, "Aim", "Aim", Placement.BottomRight(186, 250, 110, 110), InputActions.Zoom);
+        var toCar = Action(robot, "ToCar", "Car", FormButton(0), InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
+        var toCroc = Action(robot, "ToCrocodile", "Croc", FormButton(1), InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
 
         var aim = UiBuilder.Node(robot, "AimControl", Placement.Fill());
         UiBuilder.TouchPad(aim, "Look", Placement.Fill(300, 120, 460, 260));
-        UiBuilder.TouchButton(aim, "Fire", "Fire", Placement.BottomRight(330, 170, 120, 120), InputActions.Fire);
+        UiBuilder.TouchButton(aim, "Fire", "Fire", Placement.BottomRight(316, 250, 120, 120), InputActions.Fire);
         var crosshair = Crosshair(robot);
-        var bulletsPanel = UiBuilder.Panel(aim, "Bullets", Placement.BottomRight(470, 40, 200, 64));
+        var bulletsPanel = UiBuilder.Panel(aim, "Bullets", Placement.BottomRight(456, 120, 200, 64));
         var bullets = UiBuilder.Label(bulletsPanel.SceneObject, "Count", "100", Placement.Fill(12, 4, 96, 4), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         UiBuilder.Label(bulletsPanel.SceneObject, "Caption", "bullets", Placement.Fill(104, 4, 12, 4), UiTheme.SmallSize, UiTheme.TextDim);
         aim.AddComponent<BulletsTracker>(b => b.BulletAmount = bullets);
         aim.SetActive(false);
 
         var car = UiBuilder.Node(hud, "CarControls", Placement.Fill());
-        var carToRobot = Action(car, "ToRobot", "Robot", Placement.TopRight(110, 222, 116, 60), InputActions.ToRobot, handler.CarToRobot);
+        var carToRobot = Action(car, "ToRobot", "Robot", FormButton(0), InputActions.ToRobot, handler.CarToRobot);
         UiBuilder.TouchButton(car, "Fire", "Fire", Placement.BottomRight(40, 190, 130, 130), InputActions.Fire);
         UiBuilder.TouchButton(car, "Brake", "Brake", Placement.BottomRight(40, 40, 130, 130), InputActions.Brake);
         Engine.Services.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
         car.SetActive(false);
         var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
-        UiBuilder.Joystick(steering, "Steer", Placement.BottomLeft(48, 40, 230, 230), InputActions.Horizontal, InputActions.Vertical);
+        UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical);
         steering.SetActive(false);
 
         var croc = UiBuilder.Node(hud, "CrocodileControl", Placement.Fill());
-        UiBuilder.Joystick(croc, "Swim", Placement.BottomLeft(48, 40, 230, 230), InputActions.Horizontal, InputActions.Vertical);
+        UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical);
         var shock = Action(croc, "Shock", "Shock", Placement.BottomRight(40, 40, 140, 140), InputActions.Shock, crocodile.specialAttack, ButtonStyle.Secondary);
-        var crocToRobot = Action(croc, "ToRobot", "Robot", Placement.TopRight(110, 222, 116, 60), InputActions.ToRobot, handler.CrocodlieToRobot);
+        var crocToRobot = Action(croc, "ToRobot", "Robot", FormButton(0), InputActions.ToRobot, handler.CrocodlieToRobot);
         croc.SetActive(false);
 
         return new Parts(robot, car, steering, croc, aim, crosshair, flash.SceneObject, punch, kick, toCar, toCroc, carToRobot, crocToRobot, shock, bullets);
     }
+
+    /// <summary>Every form's stick, in the bottom-left corner beside the banner.</summary>
+    static readonly Placement Stick = Placement.BottomLeft(24, 24, 190, 190);
+
+    /// <summary>The transformation buttons of a form, in a row under the health panel.</summary>
+    static Placement FormButton(int slot) => Placement.TopLeft(20 + slot * 128, 136, 116, 56);
 
     /// <summary>A button clicked by a tap, or by its control's key or pad button, which its badge names.</summary>
     static Button Action(SceneObject parent, string name, string label, Placement place, string action, Action onClick, ButtonStyle style = ButtonStyle.Primary)

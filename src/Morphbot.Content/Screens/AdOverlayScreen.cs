@@ -30,7 +30,7 @@ public static class AdOverlayScreen
         var rewardCountdown = UiBuilder.Label(rewarded, "Countdown", "", Placement.Bottom(26, 600, 44), UiTheme.BodySize, UiTheme.Text);
         var skip = UiBuilder.Button(rewarded, "Skip", "Skip (no reward)", Placement.TopRight(32, 28, 300, 64), ButtonStyle.Ghost);
 
-        var banner = UiBuilder.Panel(root, "Banner", Placement.Bottom(0, 820, 92), Color.Hex("#F4F6FF"), 12).SceneObject;
+        var banner = UiBuilder.Panel(root, "Banner", Placement.Bottom(0, BannerSpace.Width, BannerSpace.Height), Color.Hex("#F4F6FF"), 12).SceneObject;
         Badge(banner, Placement.At(0, 0.5f, 14, 0, 56, 34));
         UiBuilder.Image(banner, "Icon", Placement.At(0, 0.5f, 84, 0, 70, 70), Color.White, IconArt.Icon("ad-banner", Color.Hex("#1DD1A1"), Color.Hex("#10AC84"), Glyph.Wave)).RaycastTarget = false;
         UiBuilder.Label(banner, "Text", "Shark Bay: dive in for free", Placement.Fill(170, 0, 190, 0), UiTheme.BodySize, Color.Hex("#1B2448"), TextAlignment.MiddleLeft, bold: true);

@@ -160,6 +160,10 @@ public sealed class UiSystem : WorldSystem
     void Visit(SceneObject obj, Rect parentRect, Vector2 scale, GroupState state, bool root, int frame)
     {
         var rt = obj.GetComponent<RectTransform>();
+        var comps = obj.Components;
+        if (!root && rt != null)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is VerticalStack stack && !stack.IsDestroyed) stack.Arrange();
         var ls = obj.Transform.LocalScale;
         var ownScale = new Vector2(ls.X, ls.Y);
         Rect rect = root ? parentRect : rt != null ? rt.Place(parentRect, scale, ownScale) : parentRect;
@@ -171,7 +175,6 @@ public sealed class UiSystem : WorldSystem
             rt.LayoutPass = LayoutPass;
         }
 
-        var comps = obj.Components;
         bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -305,8 +308,9 @@ public sealed class UiSystem : WorldSystem
             var b = _hotKeyButtons[i];
             int k = (int)b.HotKey;
             if (_keyUsed[k] || !input.GetKeyDown(b.HotKey)) continue;
-            _keyUsed[k] = true;
+            // A button the key cannot reach leaves it to the next one that shows the same key.
             if (b.IsDestroyed || !b.IsInteractable || IsCovered(b)) continue;
+            _keyUsed[k] = true;
             b.Click();
             any = true;
         }

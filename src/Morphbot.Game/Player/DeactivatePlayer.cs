@@ -24,7 +24,7 @@ public class DeactivatePlayer : Behaviour
         if (!Pause && Player != null) Player.SetActive(false);
         ShowCrosshairs(false);
         if (LevelFailedtext != null)
-            LevelFailedtext.Text = GameManager.Instance.ModeNo != 0 ? "You Died" : "Level Filed";
+            LevelFailedtext.Text = GameManager.Instance.ModeNo != 0 ? "You Died" : "Level Failed";
         if (Iap_Panel != null) Iap_Panel.SetActive(true);
         if (IapLevelFailed) ShowOneOffer();
     }

@@ -14,6 +14,9 @@ public static class GameServices
     public const string PushServiceObjectName = "PushService";
     public const string AnalyticsObjectName = "Analytics";
 
+    /// <summary>No interstitial in a new player's first three minutes, then at most one every two minutes.</summary>
+    public static readonly FullScreenPacing Pacing = new(FirstSessionGraceSeconds: 180, MinimumIntervalSeconds: 120);
+
     /// <summary>
     /// Creates the persistent ad service (none when ads are off, so the game sees it absent) and
     /// registers the progress and session keys of the scenario state. The consent scene
@@ -25,7 +28,12 @@ public static class GameServices
         InstallPurchasesAndPush();
         if (ads == AdMode.Off || AdService.Instance != null) return;
         var host = new SceneObject(AdServiceObjectName) { Persistent = true };
-        host.AddComponent<AdService>(s => s.Mode = ads);
+        host.AddComponent<AdService>(s =>
+        {
+            s.Mode = ads;
+            // The demo serves as a real mediation service would; instant ads (tests) fill every request.
+            if (ads == AdMode.Demo) s.Pacing = Pacing;
+        });
     }
 
     /// <summary>

@@ -29,6 +29,8 @@ public class AdServiceTests : WorldFixture
         public void HideNative(int placement) => Note("hide native " + placement);
     }
 
+    sealed class Holder : Behaviour { }
+
     int _completed, _skipped;
 
     AdService Service(AdMode mode = AdMode.Instant, IAdPresenter? presenter = null, bool initialise = true)
@@ -301,5 +303,74 @@ public class AdServiceTests : WorldFixture
         Objects.Destroy(service.SceneObject);
         Frames(1);
         Assert.Equal("absent", StateProbe.Get("ads.interstitials"));
+    }
+
+    // Pacing: a new player meets no interstitial at first, then one every two minutes at most.
+    static readonly FullScreenPacing Pacing = new(FirstSessionGraceSeconds: 180, MinimumIntervalSeconds: 120);
+
+    [Theory]
+    [InlineData(0, new[] { 0, 0, 1, 1, 2 })] // first session: nothing before 3 minutes
+    [InlineData(4, new[] { 1, 1, 2, 2, 3 })] // a later session: one at once, the next two minutes on
+    public void Pacing_CapsInterstitials_ByTheSessionAndTheTimeSinceTheLast(int earlierSessions, int[] shownAfterEachRequest)
+    {
+        if (earlierSessions > 0) Preferences.SetInt(AdService.SessionsKey, earlierSessions);
+        var service = Service();
+        service.Pacing = Pacing;
+        Assert.Equal(earlierSessions == 0, service.FirstSession);
+        Assert.Equal(earlierSessions + 1, Preferences.GetInt(AdService.SessionsKey));
+        // Requests at 0 s, 60 s, 185 s, 250 s and 310 s of real time.
+        var shown = new List<int>();
+        double at = 0;
+        foreach (double time in new[] { 0, 60, 185, 250, 310 })
+        {
+            World.StepSeconds(time - at);
+            at = time;
+            service.ShowInterstitial(1);
+            shown.Add(service.InterstitialsShown);
+        }
+        Assert.Equal(shownAfterEachRequest, shown);
+        if (earlierSessions == 0) Assert.True(Logged("AdService: interstitial not filled, a new player's first minutes (sequence 1)"));
+        Assert.Contains(LogLines, l => l.Message.StartsWith("AdService: interstitial not filled, the last full-screen ad was ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Pacing_LetsRewardedVideosThrough_AndCountsThemAgainstTheNextInterstitial()
+    {
+        Preferences.SetInt(AdService.SessionsKey, 1);
+        var service = Service();
+        service.Pacing = Pacing;
+        service.ShowRewardedVideo(2);
+        service.ShowRewardedVideo(2);
+        Assert.Equal(2, service.RewardedVideosShown);
+        service.ShowInterstitial(1);
+        Assert.Equal(0, service.InterstitialsShown);
+        World.StepSeconds(121);
+        service.ShowInterstitial(1);
+        Assert.Equal(1, service.InterstitialsShown);
+    }
+
+    [Fact]
+    public void AHold_KeepsInterstitialsFromFilling_UntilReleasedOrGone()
+    {
+        var service = Service();
+        var pausePanel = new SceneObject("Pause").AddComponent<Holder>();
+        service.HoldFullScreenAds(pausePanel, "the pause panel is up");
+        service.ShowInterstitial(8);
+        Assert.Equal(0, service.InterstitialsShown);
+        Assert.True(Logged("AdService: interstitial not filled, the pause panel is up (sequence 8)"));
+        Assert.Equal("true", StateProbe.Get("ads.fullScreenHeld"));
+        service.ShowRewardedVideo(2); // the player's own choice still plays
+        Assert.Equal(1, service.RewardedVideosShown);
+
+        service.ReleaseFullScreenAds(pausePanel);
+        service.ShowInterstitial(8);
+        Assert.Equal(1, service.InterstitialsShown);
+
+        // A holder destroyed without releasing (its scene unloaded) holds nothing.
+        service.HoldFullScreenAds(pausePanel, "the pause panel is up");
+        Objects.Destroy(pausePanel.SceneObject);
+        Frames(1);
+        service.ShowInterstitial(8);
+        Assert.Equal(2, service.InterstitialsShown);
     }
 }

@@ -95,4 +95,28 @@ public class LayoutTests : UiFixture
         Assert.Null(UiQueries.ScreenCenter(World, hidden.SceneObject, out var why));
         Assert.Contains("not active", why);
     }
+
+    [Fact]
+    public void AVerticalStack_PlacesTheShownBlocksFromTheTop_AndFitsItsHeightToThem()
+    {
+        var panel = UiBuilder.Panel(Root, "Panel", Placement.Center(400, 600)).SceneObject;
+        var background = UiBuilder.Image(panel, "Background", Placement.Fill(), Mathematics.Color.White).SceneObject;
+        var title = UiBuilder.Node(panel, "Title", Placement.Top(0, 300, 60));
+        var offer = UiBuilder.Node(panel, "Offer", Placement.Bottom(20, 360, 100));
+        var button = UiBuilder.Node(panel, "Button", Placement.Top(0, 200, 80).Offset(30));
+        panel.AddComponent<VerticalStack>(v => { v.PaddingTop = 20; v.PaddingBottom = 30; v.Spacing = 10; });
+        World.Step();
+
+        // 20 + 60 + 10 + 100 + 10 + 80 + 30 = 310, centred on the screen.
+        Assert.Equal(new Rect(440, 360 - 155, 400, 310), RectOf(panel));
+        Assert.Equal(new Rect(490, 225, 300, 60), RectOf(title));
+        Assert.Equal(new Rect(460, 295, 360, 100), RectOf(offer));
+        Assert.Equal(new Rect(570, 405, 200, 80), RectOf(button)); // its offset across is kept
+        Assert.Equal(RectOf(panel), RectOf(background)); // a stretched child is left to its anchors
+
+        offer.SetActive(false);
+        World.Step();
+        Assert.Equal(new Rect(440, 360 - 100, 400, 200), RectOf(panel));
+        Assert.Equal(new Rect(570, 350, 200, 80), RectOf(button));
+    }
 }

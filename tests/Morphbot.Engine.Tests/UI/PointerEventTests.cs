@@ -151,6 +151,20 @@ public class PointerEventTests : UiFixture
     }
 
     [Fact]
+    public void AHotKeyPassesOverACoveredButtonToOneItCanReach()
+    {
+        var play = MakeButton("Play", Placement.Center(200, 100, -300));
+        var hidden = MakeButton("Hidden", Placement.Center(200, 100, 300));
+        play.HotKey = hidden.HotKey = Key.Enter;
+        // A strip of another canvas over the second button, as the ad banner lies over the screen.
+        var overlay = UiBuilder.Canvas("Overlay", sortOrder: 10);
+        UiBuilder.Image(overlay.SceneObject, "Strip", Placement.Center(300, 200, 300), Morphbot.Engine.Mathematics.Color.White);
+        Input.InjectKey(Key.Enter, true);
+        World.StepFrames(2);
+        Assert.Equal(new[] { "Play" }, _clicks);
+    }
+
+    [Fact]
     public void AListenerThatThrowsIsLoggedAndTheOthersStillRun()
     {
         ExpectError("Exception in a UI listener: System.InvalidOperationException: bad");

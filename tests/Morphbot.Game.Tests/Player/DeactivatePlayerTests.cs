@@ -9,9 +9,9 @@ namespace Morphbot.Game.Tests.Player;
 public class DeactivatePlayerTests : GameFixture
 {
     [Theory]
-    [InlineData(0, false, "Level Filed", false)]
+    [InlineData(0, false, "Level Failed", false)]
     [InlineData(1, false, "You Died", false)]
-    [InlineData(0, true, "Level Filed", true)]
+    [InlineData(0, true, "Level Failed", true)]
     public void AShownPanel_WritesTheFailureText_AndTakesThePlayerOutUnlessItPauses(int mode, bool pause, string text, bool playerActive)
     {
         GameManager.Instance.ModeNo = mode;

@@ -40,7 +40,30 @@ public class LevelSelectionTests : ScreensFixture
             Assert.Equal(locked && k > pressable, Obj(Grid + k + "/Lock").ActiveSelf);
             Assert.Equal(k.ToString("00"), Get<Label>(Grid + k + "/Number").Text);
         }
-        Assert.False(Screen.NextButton!.Interactable);
+        // The grid opens on the highest open level, ready for Next; nothing is chosen until then.
+        Assert.Equal(Green, Get<Image>(Grid + pressable).Color);
+        Assert.Equal(pressable, GameManager.Instance.CurrentLevel);
+        Assert.True(Screen.NextButton!.Interactable);
+        Assert.DoesNotContain(Messages(LogLevel.Info), m => m.StartsWith("level_selection_completed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Enter_TakesStory_ThenPlaysTheHighlightedLevel()
+    {
+        GameManager.Instance.Initialized = true;
+        SaveData.Instance = new SaveData { Level = 4 };
+        GameSetup.StartAt(World, "LevelSelection");
+        Frames(1);
+        PressKey(Key.Enter);
+        Assert.True(Obj("LevelSelectionUI/levelSelection").ActiveSelf);
+        Assert.False(Obj("LevelSelectionUI/ModeSelection").ActiveSelf);
+        Assert.Equal(0, GameManager.Instance.ModeNo);
+        Assert.False(Screen.LoadingScreen!.ActiveSelf); // the same press does not also start the level
+
+        PressKey(Key.Enter);
+        Assert.True(Screen.LoadingScreen!.ActiveSelf);
+        Assert.Equal(4, GameManager.Instance.CurrentLevel);
+        Assert.Equal(1, Messages(LogLevel.Info).Count(m => m == "level_selection_completed=====level_selection_completed======completed"));
     }
 
     [Fact]
@@ -59,12 +82,26 @@ public class LevelSelectionTests : ScreensFixture
     }
 
     [Fact]
+    public void ALockedTile_CoversItsNumberWithAnOpaqueLock()
+    {
+        OpenWithLevel(2);
+        World.GetSystem<UiSystem>().RefreshLayout();
+        var lockImage = Get<Image>(Grid + "4/Lock");
+        Assert.Equal(1f, lockImage.DrawColor.A, 3);
+        var cover = Get<RectTransform>(Grid + "4/Lock").ScreenRect;
+        var number = Get<RectTransform>(Grid + "4/Number").ScreenRect;
+        Assert.Equal(number, number.Intersect(cover));
+    }
+
+    [Fact]
     public void ALockedLevelCannotBeChosenByAClick()
     {
         OpenWithLevel(3);
+        Click(Grid + "1");
         Click(Grid + "4");
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
-        Assert.False(Screen.NextButton!.Interactable);
+        Assert.Equal(Green, Get<Image>(Grid + "1").Color);
+        Assert.Equal(Color.White, Get<Image>(Grid + "4").Color);
     }
 
     [Fact]

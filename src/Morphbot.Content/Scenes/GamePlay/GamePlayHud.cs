@@ -44,7 +44,8 @@ public static class GamePlayHud
         if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
 
         var (map, distance) = MiniMap(ui);
-        var pauseButton = ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(20, 214, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
+        // Beside the map at the top edge, off the horizon where objectives and enemies appear.
+        var pauseButton = ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(212, 20, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
         ui.AddComponent<Morphbot.Game.Frontend.Options.BoundHotKey>(k => { k.Target = pauseButton; k.ActionName = Morphbot.Game.Contracts.InputActions.Pause; });
 
         // The tutorial first: the mission panel, while it lasts, is drawn over it.

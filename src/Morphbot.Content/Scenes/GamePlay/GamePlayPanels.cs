@@ -28,8 +28,8 @@ public static class GamePlayPanels
         var resume = ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
         pause.AddComponent<BoundHotKey>(k => { k.Target = resume; k.ActionName = InputActions.Pause; });
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
-        ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -95, 302, 170, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
-        ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, 302, 170, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
+        ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -103, 302, 190, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
+        ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 103, 302, 190, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
         d.PauseMenu = pause;
         var options = World.Current!.GetSystem<PlayerOptions>();
         // Closing the settings leaves the level paused under the pause panel.
@@ -39,11 +39,7 @@ public static class GamePlayPanels
         });
         ScreenKit.Button(pausePanel, "Settings", "Settings", Placement.Top(396, 360, 70), () => settings.SetActive(true), ButtonStyle.Secondary);
 
-        var (help, helpPanel) = ScreenKit.HiddenDialog(ui, "HelpScreen", "Controls", 820, 560);
-        var helpKeys = ScreenKit.Body(helpPanel, "Keys", HelpText, Placement.Fill(40, 96, 40, 110), UiTheme.SmallSize + 2, TextAlignment.MiddleLeft);
-        help.AddComponent<KeyHintedText>(t => { t.Target = helpKeys; t.Template = HelpText; t.Options = options; });
-        ScreenKit.Button(helpPanel, "Close", "Close", Placement.Bottom(24, 260, 70), () => help.SetActive(false), ButtonStyle.Primary, Key.Escape);
-        d.HelpScreen = help;
+        d.HelpScreen = HelpDialog.Build(ui, "Controls");
 
         var (exit, exitPanel) = ScreenKit.HiddenDialog(ui, "GameExit", "Leave the level?", 600, 320);
         ScreenKit.Body(exitPanel, "Line", "Your progress in this level is lost.", Placement.Top(100, 520, 50));
@@ -53,14 +49,16 @@ public static class GamePlayPanels
 
         var (complete, completePanel) = ScreenKit.HiddenDialog(ui, "LevelComplete", "Level complete!", 640, 460);
         var earned = CoinLine(completePanel);
-        ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(200, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
-        ResultButtons(completePanel, c, 300);
+        ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(0, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
+        ResultButtons(completePanel, c);
+        FitToContent(completePanel);
         d.LevelComplete = complete;
 
         var (final, finalPanel) = ScreenKit.HiddenDialog(ui, "FinalComplete", "All missions complete!", 640, 460);
         var finalEarned = CoinLine(finalPanel);
-        ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(200, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
-        ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(300, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(0, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
+        ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(0, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        FitToContent(finalPanel);
         d.FinalComplete = final;
 
         BuildFailed(ui, c, d);
@@ -70,43 +68,60 @@ public static class GamePlayPanels
         return new Coins(earned, finalEarned);
     }
 
+    /// <summary>The panel's blocks stacked from the title down, the panel as tall as they are: no empty part when a block is hidden.</summary>
+    static void FitToContent(SceneObject panel) =>
+        panel.AddComponent<VerticalStack>(v => { v.PaddingTop = 24; v.PaddingBottom = 32; v.Spacing = 20; });
+
     static Label CoinLine(SceneObject panel)
     {
-        UiBuilder.Image(panel, "CoinIcon", Placement.At(0.5f, 0, -110, 120, 56, 56), Color.White, Widgets.CoinIcon).RaycastTarget = false;
-        return UiBuilder.Label(panel, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0, 40, 120, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
+        var row = UiBuilder.Node(panel, "CoinRow", Placement.Top(0, 400, 56));
+        UiBuilder.Image(row, "CoinIcon", Placement.At(0.5f, 0.5f, -110, 0, 56, 56), Color.White, Widgets.CoinIcon).RaycastTarget = false;
+        return UiBuilder.Label(row, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0.5f, 40, 0, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
     }
 
-    static void ResultButtons(SceneObject panel, Tolva_GameController c, float y)
+    static void ResultButtons(SceneObject panel, Tolva_GameController c)
     {
-        ScreenKit.Button(panel, "Retry", "Retry", Placement.At(0.5f, 0, -95, y, 170, 70), c.RetryLevel, ButtonStyle.Ghost);
-        ScreenKit.Button(panel, "Menu", "Main menu", Placement.At(0.5f, 0, 95, y, 170, 70), c.MainMenu, ButtonStyle.Ghost);
+        var row = UiBuilder.Node(panel, "Buttons", Placement.Top(0, 400, 70));
+        ScreenKit.Button(row, "Retry", "Retry", Placement.At(0.5f, 0.5f, -103, 0, 190, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ScreenKit.Button(row, "Menu", "Main menu", Placement.At(0.5f, 0.5f, 103, 0, 190, 70), c.MainMenu, ButtonStyle.Ghost);
     }
 
     static void BuildFailed(SceneObject ui, Tolva_GameController c, Game_Dialogues d)
     {
         var (failed, panel) = ScreenKit.HiddenDialog(ui, "LevelFailed", "Level failed", 680, 560);
-        var reason = UiBuilder.Node(panel, "Reason", Placement.Top(92, 600, 80));
+        var reason = UiBuilder.Node(panel, "Reason", Placement.Top(0, 600, 72));
         d.GameOverLogo = UiBuilder.Image(reason, "Icon", Placement.At(0, 0.5f, 20, 0, 64, 64), Color.White);
         d.GameOverText = UiBuilder.Label(reason, "Text", "", Placement.Fill(100, 0, 10, 0), UiTheme.BodySize, UiTheme.Danger, TextAlignment.MiddleLeft, bold: true);
         reason.SetActive(false);
         d.ReasonObject = reason;
-        ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(190, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
-        ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(284, 260, 70), c.MainMenu, ButtonStyle.Ghost);
+        RunSummary(failed, panel);
+        ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(0, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
+        ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(0, 260, 70), c.MainMenu, ButtonStyle.Ghost);
 
-        // The rewarded coin offer: a video for the level's bonus coins.
-        var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Bottom(24, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
+        // The rewarded coin offer: a video for the level's bonus coins, shown once one is ready.
+        var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Top(0, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
         UiBuilder.Image(offer, "Icon", Placement.At(0, 0.5f, 18, 0, 64, 64), Color.White, Widgets.CoinIcon).RaycastTarget = false;
         UiBuilder.Label(offer, "Line", "Watch a video for bonus coins", Placement.Fill(96, 0, 200, 0), UiTheme.SmallSize + 2, UiTheme.Text, TextAlignment.MiddleLeft, bold: true);
         var watch = UiBuilder.Button(offer, "Watch", "Watch", Placement.At(1, 0.5f, -20, 0, 170, 64), ButtonStyle.Secondary);
         var wall = failed.AddComponent<CoinsRewardOfferwall>(w => { w.OfferWallDialog = offer; w.watchAdButton = watch; w.SequenceID = OfferSequenceId; w.showOneTime = true; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        FitToContent(panel);
         d.LevelFailed = failed;
     }
 
-    const string HelpText =
-        "Move: {Forward} {TurnLeft} {Back} {TurnRight}    Jump: {Jump}    Sprint: {Sprint}    Crouch: {Crouch}\n" +
-        "Punch: {Punch}    Kick: {Kick}    Aim: right mouse or {Zoom}    Fire: left mouse or {Fire}\n" +
-        "Robot to car: {ToCar}    Robot to crocodile: {ToCrocodile}    Back to robot: {ToRobot}\n" +
-        "Crocodile's shock: {Shock}    Camera: mouse wheel, {PanLeft} {PanRight}\n" +
-        "Pause: {Pause}    Confirm: {Confirm}    Frame rate: F3    Full screen: F11";
+    /// <summary>Free mode's line of the run: kills, the wave reached and the coins the kills earned.</summary>
+    static void RunSummary(SceneObject failed, SceneObject panel)
+    {
+        var block = UiBuilder.Node(panel, "RunSummary", Placement.Top(0, 600, 96));
+        var values = new Label[3];
+        string[] captions = { "Kills", "Wave", "Coins earned" };
+        for (int i = 0; i < 3; i++)
+        {
+            var tile = UiBuilder.Panel(block, captions[i].Replace(" ", "", StringComparison.Ordinal), Placement.At(0.5f, 0.5f, (i - 1) * 204, 0, 188, 96), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
+            Widgets.Caption(tile, "Caption", captions[i], Placement.Top(8, 170, 30));
+            values[i] = UiBuilder.Label(tile, "Value", "0", Placement.Bottom(8, 170, 50), UiTheme.HeadingSize, i == 2 ? UiTheme.Coin : UiTheme.Text, bold: true);
+        }
+        block.SetActive(false);
+        failed.AddComponent<FreeModeSummary>(f => { f.Block = block; f.KillsText = values[0]; f.WaveText = values[1]; f.CoinsText = values[2]; });
+    }
 }

@@ -9,6 +9,7 @@ using Morphbot.Engine.Rendering;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Level;
+using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 using GameScenes = Morphbot.Game.Progress.Scenes;
 
@@ -52,6 +53,7 @@ public static class GamePlayScene
             ];
         });
         controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
+        controllerObject.AddComponent<NoAdBreakInPlay>(n => n.Level = controller);
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
         var music = BuildMusic(sfx);
         yield return 0.1f;

@@ -79,18 +79,22 @@ public static class LevelSelectionScene
     {
         var modes = UiBuilder.Node(ui, "ModeSelection", Placement.Fill());
         UiBuilder.Label(modes, "Title", "Choose a mode", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
-        ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -220, controller.OnStoryMode);
-        ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 220, controller.OnFreeMode);
-        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, 34, 480, 96), Promo.Banner);
+        // Story is the default: ringed, and Enter takes it.
+        ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -190, controller.OnStoryMode, isDefault: true);
+        ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 190, controller.OnFreeMode, isDefault: false);
+        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
         return modes;
     }
 
-    static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick)
+    static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick, bool isDefault)
     {
-        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(380, 330, x, -10)).SceneObject;
+        if (isDefault)
+            UiBuilder.Image(parent, name + "Highlight", Placement.Center(352, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6)).RaycastTarget = false;
+        var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(340, 330, x, -20)).SceneObject;
         UiBuilder.Image(card, "Art", Placement.Top(26, 130, 130), Color.White, IconArt.Icon("mode-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
-        Widgets.Caption(card, "Line", line, Placement.Top(166, 340, 56));
-        UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 300, UiTheme.ButtonHeight), ButtonStyle.Primary, onClick: onClick);
+        Widgets.Caption(card, "Line", line, Placement.Top(166, 310, 56));
+        UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 280, UiTheme.ButtonHeight), isDefault ? ButtonStyle.Primary : ButtonStyle.Secondary,
+            isDefault ? Engine.Input.Key.Enter : Engine.Input.Key.None, onClick);
     }
 
     static SceneObject BuildLevels(SceneObject ui, Tolva_LevelSelection controller)
@@ -103,13 +107,13 @@ public static class LevelSelectionScene
         for (int level = 1, count = LevelTables.StoryCount; level <= count; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
-        var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, 36, 260, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
+        var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, BannerSpace.Above, 230, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
         next.Interactable = false;
         controller.NextButton = next;
 
         var iconHost = UiBuilder.Node(levels, "IconAdSlot", Placement.At(1, 0.5f, -60, -40, 128, 128));
         controller.IconAD = iconHost.AddComponent<IconAdSlot>(s => { s.sceneIndex = IconPlacement; s.ShowOnEnable = true; });
-        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -20, 220, 250), Promo.Frame);
+        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
         levels.SetActive(false);
         return levels;
     }
@@ -121,24 +125,27 @@ public static class LevelSelectionScene
         var image = obj.AddComponent<Image>(i => { i.Color = Color.White; i.Sprite = Sprite.RoundedRectangle(UiTheme.ButtonRadius); });
         UiBuilder.Image(obj, "Ribbon", Placement.Fill(10, 10, 10, 112), Color.Hex("#FFB62799"), Sprite.RoundedRectangle(6)).RaycastTarget = false;
         UiBuilder.Label(obj, "Number", "", Placement.Fill(0, 20, 0, 0), UiTheme.TitleSize, Color.Hex("#1B2448"), bold: true);
-        var lockMark = UiBuilder.Panel(obj, "Lock", Placement.Fill(), Color.Hex("#0B1022CC"), UiTheme.ButtonRadius).SceneObject;
+        // An opaque cover: the number and ribbon of a locked level do not show through it.
+        var lockMark = UiBuilder.Panel(obj, "Lock", Placement.Fill(), Color.Hex("#232C52"), UiTheme.ButtonRadius).SceneObject;
         lockMark.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Image(lockMark, "Shackle", Placement.Center(44, 44, 0, -22), Color.Hex("#C9D6E8"), Sprite.Circle).RaycastTarget = false;
         UiBuilder.Image(lockMark, "ShackleHole", Placement.Center(26, 26, 0, -22), Color.Hex("#1B2448"), Sprite.Circle).RaycastTarget = false;
         UiBuilder.Image(lockMark, "Body", Placement.Center(64, 50, 0, 12), Color.Hex("#C9D6E8"), Sprite.RoundedRectangle(8)).RaycastTarget = false;
         UiBuilder.Image(lockMark, "Keyhole", Placement.Center(10, 20, 0, 12), Color.Hex("#1B2448"), Sprite.RoundedRectangle(4)).RaycastTarget = false;
         lockMark.SetActive(false);
-        obj.AddComponent<Button>(b => b.TargetGraphic = image);
+        // The lock is the locked look; dimming it would let the number through again.
+        obj.AddComponent<Button>(b => { b.TargetGraphic = image; b.DimContentWhenDisabled = false; });
     }
 
     static void BuildOfferWall(SceneObject ui)
     {
         var holder = new SceneObject("OfferWall");
-        var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, 24, 420, 150), UiTheme.PanelRaised).SceneObject;
-        UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(20, 10, 20, 104), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
-        Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(20, 46, 20, 70), TextAlignment.MiddleLeft);
-        var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(20, 12, 160, 50), ButtonStyle.Secondary);
-        var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(20, 12, 130, 50), ButtonStyle.Ghost);
+        // A card in the left column under the cross promotion, above the ad banner.
+        var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, BannerSpace.Above, 256, 210), UiTheme.PanelRaised).SceneObject;
+        UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(14, 10, 14, 164), UiTheme.SmallSize + 2, alignment: TextAlignment.MiddleLeft, bold: true);
+        Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(14, 48, 14, 80), TextAlignment.MiddleLeft).Wrap = true;
+        var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(14, 14, 116, 54), ButtonStyle.Secondary);
+        var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(14, 14, 100, 54), ButtonStyle.Ghost);
         var wall = holder.AddComponent<Tolva_OfferWall>(w => { w.OfferWall = panel; w.SequenceID = OfferSequenceId; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         close.OnClick.AddListener(wall.Close);

@@ -17,6 +17,7 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
     public const int SequenceId = 1;
+    const float ColumnWidth = 420, RowHeight = 60, RowGap = 12;
 
     public static void Build(World world)
     {
@@ -36,47 +37,39 @@ public static class MainMenuScene
 
         menu.CoinsText = Widgets.CoinBadge(root, "Coins", Placement.TopRight(40, 34, 250, 72));
 
-        var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 40, 420, 440));
+        // One column on the left holds every choice, clear of the ad banner along the bottom
+        // edge; only Exit sits in the corner beside the banner.
+        var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 20, ColumnWidth, 448));
         float y = 0;
-        ScreenKit.Button(column, "Play", "Play", Placement.Top(y, 420, 96), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
-        y += 114;
-        var storeButton = UiBuilder.Node(column, "StoreSlot", Placement.Top(y, 420, 68));
-        y += 80;
+        ScreenKit.Button(column, "Play", "Play", Placement.TopLeft(0, y, ColumnWidth, 88), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
+        y += 88 + RowGap;
+        var storeButton = UiBuilder.Node(column, "StoreSlot", Placement.TopLeft(0, y, ColumnWidth, RowHeight));
+        y += RowHeight + RowGap;
 
         // Dialogs open over everything, so they are built after what they cover; the buttons
         // below reach them through these holders.
         SceneObject? settings = null, help = null, exit = null, reset = null;
 
-        foreach (var (name, label, action) in new (string, string, Action)[]
+        foreach (var row in new (string Name, string Label, Action Action, ButtonStyle Style, Key Key)[][]
         {
-            ("Settings", "Settings", () => settings!.SetActive(true)),
-            ("Rate", "Rate Us", () => RateUs.Instance?.ShowRateUs(true)),
-            ("MoreGames", "More Games", menu.MoreFunBtn),
+            [("Settings", "Settings", () => settings!.SetActive(true), ButtonStyle.Secondary, Key.None), ("Help", "Help", () => help!.SetActive(true), ButtonStyle.Secondary, Key.F1)],
+            [("Rate", "Rate Us", () => RateUs.Instance?.ShowRateUs(true), ButtonStyle.Secondary, Key.None), ("MoreGames", "More Games", menu.MoreFunBtn, ButtonStyle.Secondary, Key.None)],
+            [("RemoveAds", "Remove Ads", menu.RemoveAds, ButtonStyle.Success, Key.None)],
+            [("Reset", "Reset Progress", () => reset!.SetActive(true), ButtonStyle.Ghost, Key.None)],
         })
         {
-            ScreenKit.Button(column, name, label, Placement.Top(y, 420, 68), action, ButtonStyle.Secondary);
-            y += 80;
+            float width = (ColumnWidth - RowGap * (row.Length - 1)) / row.Length;
+            for (int i = 0; i < row.Length; i++)
+                ScreenKit.Button(column, row[i].Name, row[i].Label, Placement.TopLeft(i * (width + RowGap), y, width, RowHeight), row[i].Action, row[i].Style, row[i].Key);
+            y += RowHeight + RowGap;
         }
 
-        var footer = UiBuilder.Node(root, "Footer", Placement.BottomRight(36, 30, 880, 62));
-        float x = 0;
-        foreach (var (name, label, action, style, key) in new (string, string, Action, ButtonStyle, Key)[]
-        {
-            ("Exit", "Exit", () => exit!.SetActive(true), ButtonStyle.Ghost, Key.Escape),
-            ("Help", "Help", () => help!.SetActive(true), ButtonStyle.Ghost, Key.F1),
-            ("Reset", "Reset Progress", () => reset!.SetActive(true), ButtonStyle.Ghost, Key.None),
-            ("RemoveAds", "Remove Ads", menu.RemoveAds, ButtonStyle.Success, Key.None),
-        })
-        {
-            float w = label.Length > 8 ? 250 : 170;
-            ScreenKit.Button(footer, name, label, Placement.At(1, 0.5f, -x, 0, w, 62), action, style, key);
-            x += w + 16;
-        }
+        ScreenKit.Button(root, "Exit", "Exit", Placement.BottomRight(40, 30, 170, 62), () => exit!.SetActive(true), ButtonStyle.Ghost, Key.Escape);
 
         CrossPromotionPanel.Build(root, Placement.At(1, 0.5f, -40, -10, 220, 250), Promo.Frame);
 
         settings = SettingsPanel.Build(root, mixer, world.GetSystem<PlayerOptions>());
-        help = BuildHelp(root, world.GetSystem<PlayerOptions>());
+        help = HelpDialog.Build(root, "How to play");
         exit = BuildExit(root, menu);
         reset = BuildReset(root, menu);
         BuildRateUs(root, menu);
@@ -87,25 +80,6 @@ public static class MainMenuScene
         menu.HelpScreen = help;
         menu.ExitDialogue = exit;
     }
-
-    static SceneObject BuildHelp(SceneObject root, PlayerOptions options)
-    {
-        var (dialog, panel) = ScreenKit.HiddenDialog(root, "HelpScreen", "How to play", 900, 600);
-        var keys = ScreenKit.Body(panel, "Controls", HelpTemplate,
-            Placement.Fill(50, 100, 50, 120), UiTheme.SmallSize + 2);
-        keys.RichText = true;
-        dialog.AddComponent<KeyHintedText>(t => { t.Target = keys; t.Template = HelpTemplate; t.Options = options; });
-        ScreenKit.Button(panel, "Close", "Got it", Placement.Bottom(30, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
-        return dialog;
-    }
-
-    const string HelpTemplate =
-        "<color=#FFB627>{Forward} {TurnLeft} {Back} {TurnRight}</color>  move and turn      <color=#FFB627>{Jump}</color>  jump      <color=#FFB627>{Sprint}</color>  sprint      <color=#FFB627>{Crouch}</color>  crouch\n" +
-        "<color=#FFB627>{Punch} / {Kick}</color>  punch / kick      <color=#FFB627>{Zoom}</color> or right mouse  aim      <color=#FFB627>{Fire}</color> or left mouse  fire\n" +
-        "<color=#FFB627>{ToCar}</color>  become the car      <color=#FFB627>{ToCrocodile}</color>  become the crocodile      <color=#FFB627>{ToRobot}</color>  back to the robot\n" +
-        "<color=#FFB627>{Shock}</color>  the crocodile's electric shock      <color=#FFB627>Mouse wheel</color>  camera distance\n" +
-        "<color=#FFB627>{Pause}</color>  pause / back      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
-        "Clear each level's objectives before the clock runs out. Every kill earns coins; coins unlock new robots and levels.";
 
     static SceneObject BuildExit(SceneObject root, Tolva_MainMenu menu)
     {

@@ -91,17 +91,17 @@ public static class PlayerSelectionScene
         selection.NextBtn = UiBuilder.Button(ui, "NextBtn", ">", Placement.At(0, 0.5f, 700, 0, 96, 96), ButtonStyle.Secondary, Key.Right, controller.Next).SceneObject;
 
         // The character's card: name, bars, info.
-        var card = UiBuilder.Panel(ui, "StatsPanel", Placement.At(1, 0.5f, -36, -10, 400, 390)).SceneObject;
+        var card = UiBuilder.Panel(ui, "StatsPanel", Placement.At(1, 0.5f, -36, -30, 400, 360)).SceneObject;
         controller.NameText = UiBuilder.Label(card, "Name", "", Placement.Top(20, 360, 56), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         selection.Speed_Bar = StatBar(card, "Speed", 0);
         selection.Handling_Bar = StatBar(card, "Handling", 1);
         selection.Acceleration_Bar = StatBar(card, "Acceleration", 2);
         selection.InfoText = Widgets.Caption(card, "InfoText", "", Placement.Top(300, 360, 76));
 
-        // Actions under the card.
-        selection.PlayBtn = UiBuilder.Button(ui, "PlayBtn", "Play", Placement.BottomRight(76, 40, 300, 88), ButtonStyle.Success, Key.Enter, controller.PlayLevel);
-        selection.BuyButton = UiBuilder.Button(ui, "BuyButton", "Unlock", Placement.BottomRight(76, 40, 300, 88), ButtonStyle.Primary, Key.Enter);
-        var video = UiBuilder.Button(ui, "RewardedVideoButton", "Watch a video to unlock", Placement.Bottom(40, 440, 80), ButtonStyle.Secondary);
+        // Actions under the card, above the ad banner.
+        selection.PlayBtn = UiBuilder.Button(ui, "PlayBtn", "Play", Placement.BottomRight(86, BannerSpace.Above, 300, 88), ButtonStyle.Success, Key.Enter, controller.PlayLevel);
+        selection.BuyButton = UiBuilder.Button(ui, "BuyButton", "Unlock", Placement.BottomRight(86, BannerSpace.Above, 300, 88), ButtonStyle.Primary, Key.Enter);
+        var video = UiBuilder.Button(ui, "RewardedVideoButton", "Watch a video to unlock", Placement.Bottom(BannerSpace.Above, 440, 80), ButtonStyle.Secondary);
         controller.RewardedVideoButton = video.SceneObject;
         yield return 0.7f;
 

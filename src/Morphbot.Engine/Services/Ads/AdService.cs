@@ -16,7 +16,15 @@ public sealed class AdService : LocalService<AdService>
     public const string ServiceName = "AdService";
 
 
+    /// <summary>The preference key under which the service counts the sessions it has served.</summary>
+    public const string SessionsKey = "AdService.Sessions";
+
     readonly Dictionary<(int Host, int Placement), SceneObject> _icons = new();
+    // Components that want no full-screen ad filled while they are up, with the reason logged.
+    readonly Dictionary<Component, string> _holds = new();
+    bool _firstSession;
+    double _sessionStart;
+    double _lastFullScreenAt = double.NegativeInfinity;
     readonly Dictionary<int, SceneObject> _natives = new();
     // Rewarded videos asked to load, by sequence, with the unscaled time at which each is ready.
     readonly Dictionary<int, double> _rewardedReadyAt = new();
@@ -38,6 +46,12 @@ public sealed class AdService : LocalService<AdService>
 
     public string RatingUrl { get => _ratingUrl; set => _ratingUrl = ValidAddress(value, _ratingUrl, nameof(RatingUrl)); }
     public string MoreGamesUrl { get => _moreGamesUrl; set => _moreGamesUrl = ValidAddress(value, _moreGamesUrl, nameof(MoreGamesUrl)); }
+
+    /// <summary>How often interstitials may fill; null fills every request (tests).</summary>
+    public FullScreenPacing? Pacing { get; set; }
+
+    /// <summary>This is the first session the service has served on this machine.</summary>
+    public bool FirstSession => _firstSession;
 
     /// <summary>Seconds a rewarded video takes to load in <see cref="AdMode.Demo"/>; instant mode loads at once.</summary>
     public float RewardedLoadSeconds { get; set; } = 1f;
@@ -75,6 +89,8 @@ public sealed class AdService : LocalService<AdService>
         yield return new("rewardedCompleted", RewardedVideosCompleted);
         yield return new("rewardedSkipped", RewardedVideosSkipped);
         yield return new("fullScreen", FullScreenAdShowing);
+        yield return new("firstSession", _firstSession);
+        yield return new("fullScreenHeld", HoldReason() != null);
         yield return new("banner", BannerVisible);
         yield return new("bannerSequence", BannerSequence);
         yield return new("iconAdsShown", IconAdsShown);
@@ -92,6 +108,10 @@ public sealed class AdService : LocalService<AdService>
             return;
         }
         IsInitialized = true;
+        int sessions = Preferences.GetInt(SessionsKey);
+        _firstSession = sessions <= 0;
+        Preferences.SetInt(SessionsKey, Math.Max(0, sessions) + 1);
+        _sessionStart = Now;
         Log.Info(ServiceName + ": initialised (" + Mode.ToString().ToLowerInvariant() + ", consent " + (consent ? "given" : "refused") + ")");
     }
 
@@ -105,6 +125,12 @@ public sealed class AdService : LocalService<AdService>
             Log.Info(ServiceName + ": interstitial not shown, another full-screen ad is showing (sequence " + Text(sequenceId) + ")");
             return;
         }
+        if ((HoldReason() ?? PacingRefusal()) is string notFilled)
+        {
+            Log.Info(ServiceName + ": interstitial not filled, " + notFilled + " (sequence " + Text(sequenceId) + ")");
+            return;
+        }
+        _lastFullScreenAt = Now;
         InterstitialsShown++;
         Log.Info(ServiceName + ": interstitial shown (sequence " + Text(sequenceId) + ")");
         var presenter = ActivePresenter;
@@ -136,6 +162,7 @@ public sealed class AdService : LocalService<AdService>
             return;
         }
         RewardedVideosShown++;
+        _lastFullScreenAt = Now; // a video just watched counts against the next interstitial
         _rewardedReadyAt.Remove(sequenceId); // a loaded video plays once; the next one loads afresh
         Log.Info(ServiceName + ": rewarded video shown (sequence " + Text(sequenceId) + ")");
         var presenter = ActivePresenter;
@@ -160,8 +187,7 @@ public sealed class AdService : LocalService<AdService>
     public void LoadRewardedVideo(int sequenceId)
     {
         if (Mode == AdMode.Off || _rewardedReadyAt.ContainsKey(sequenceId)) return;
-        double now = SceneObject.World?.Time.UnscaledTime ?? 0;
-        _rewardedReadyAt[sequenceId] = now + (Mode == AdMode.Instant ? 0 : Math.Max(0f, RewardedLoadSeconds));
+        _rewardedReadyAt[sequenceId] = Now + (Mode == AdMode.Instant ? 0 : Math.Max(0f, RewardedLoadSeconds));
     }
 
     /// <summary>A loaded rewarded video of this sequence could be shown right now.</summary>
@@ -197,6 +223,39 @@ public sealed class AdService : LocalService<AdService>
             RaiseSafely(RewardedVideoSkipped);
         }
     }
+
+    /// <summary>No interstitial fills while <paramref name="holder"/> holds (until released or destroyed).</summary>
+    public void HoldFullScreenAds(Component holder, string reason)
+    {
+        if (holder == null) return;
+        // Holders whose scene went without releasing are dropped here, not kept for the run.
+        foreach (var gone in _holds.Keys.Where(h => h.IsDestroyed).ToList()) _holds.Remove(gone);
+        _holds[holder] = reason;
+    }
+
+    public void ReleaseFullScreenAds(Component holder)
+    {
+        if (holder != null) _holds.Remove(holder);
+    }
+
+    string? HoldReason()
+    {
+        foreach (var (holder, reason) in _holds)
+            if (!holder.IsDestroyed) return reason;
+        return null;
+    }
+
+    string? PacingRefusal()
+    {
+        if (Pacing is not { } pacing) return null;
+        double now = Now;
+        if (_firstSession && now - _sessionStart < pacing.FirstSessionGraceSeconds) return "a new player's first minutes";
+        if (now - _lastFullScreenAt < pacing.MinimumIntervalSeconds)
+            return "the last full-screen ad was " + Text((int)(now - _lastFullScreenAt)) + " s ago";
+        return null;
+    }
+
+    double Now => SceneObject.World?.Time.UnscaledTime ?? 0;
 
     // Banner ------------------------------------------------------------------------------------
 

@@ -47,6 +47,8 @@ public class Tolva_LevelSelection : Behaviour
 
     bool _loading;
     bool _backRequested;
+    // The grid opens on a highlighted level; this records whether the player has confirmed a choice.
+    bool _chosen;
     int _shownCoins = int.MinValue;
 
     protected override void OnStart()
@@ -172,6 +174,21 @@ public class Tolva_LevelSelection : Behaviour
     public void PlayLevel(int level)
     {
         LogEvents.Instance.Event("level_selection_completed", "level_selection_completed", "completed");
+        _chosen = true;
+        Highlight(level);
+    }
+
+    /// <summary>The highest level the player can open: the grid starts on it, so Enter plays it.</summary>
+    public int HighestOpenLevel()
+    {
+        int highest = 0;
+        for (int k = 1; k <= LevelButtons.Count; k++)
+            if (LevelButtons[k - 1].Interactable) highest = k;
+        return highest;
+    }
+
+    void Highlight(int level)
+    {
         for (int k = 1; k <= LevelButtons.Count; k++)
         {
             var image = ButtonImage(LevelButtons[k - 1]);
@@ -187,6 +204,8 @@ public class Tolva_LevelSelection : Behaviour
     {
         if (_loading) return; // one load per press
         _loading = true;
+        // Next on the level the grid opened with is the player's choice of it.
+        if (GameManager.Instance.ModeNo == 0 && !_chosen && HighlightedLevel() is int shown and > 0) PlayLevel(shown);
         LoadingScreen?.SetActive(true);
         Log.Info("Icon ad called for level selection");
         StartSequence(LevelStart());
@@ -216,6 +235,7 @@ public class Tolva_LevelSelection : Behaviour
         GameManager.Instance.ModeNo = 0;
         levelSelection?.SetActive(true);
         ModeSelection?.SetActive(false);
+        if (!_chosen && HighestOpenLevel() is int highest and > 0) Highlight(highest);
     }
 
     public void OnFreeMode()

@@ -1,0 +1,20 @@
+namespace Morphbot.Content.Screens;
+
+/// <summary>
+/// Where the ad banner lies: centred on the bottom edge, in reference units. It stays up from the
+/// main menu on, so every screen keeps its controls out of it: a control sits above the banner
+/// (<see cref="Above"/>) or beside it in a bottom corner (<see cref="Corner"/>). The canvas is never
+/// narrower than the 1280-unit reference, so what clears the banner there clears it everywhere.
+/// </summary>
+public static class BannerSpace
+{
+    public const float Width = 820f;
+    public const float Height = 92f;
+    const float Gap = 16f;
+
+    /// <summary>Bottom offset of a control that sits above the banner.</summary>
+    public const float Above = Height + Gap;
+
+    /// <summary>Room from the left or right edge, margin included, for a control beside the banner.</summary>
+    public const float Corner = (1280f - Width) / 2f - Gap;
+}

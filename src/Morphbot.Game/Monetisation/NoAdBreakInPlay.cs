@@ -1,0 +1,40 @@
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Services.Ads;
+using Morphbot.Game.Level;
+
+namespace Morphbot.Game.Monetisation;
+
+/// <summary>
+/// Holds the ad service's full-screen ads while the level is being played, so the interstitial
+/// asked for by the pause button is not filled over the pause panel. The result's interstitial,
+/// asked for once the outcome is decided, is the service's to fill as usual.
+/// </summary>
+public sealed class NoAdBreakInPlay : Behaviour
+{
+    public const string Reason = "the level is in play";
+
+    public Tolva_GameController? Level;
+
+    AdService? _held;
+
+    protected override void OnEnable() => Follow();
+    protected override void OnUpdate() => Follow();
+    protected override void OnDisable() => Hold(false);
+
+    void Follow() => Hold(Level != null && !Level.IsDestroyed && Level.Outcome == LevelOutcome.Playing);
+
+    void Hold(bool hold)
+    {
+        if (hold == (_held != null)) return;
+        if (hold)
+        {
+            _held = AdService.Instance;
+            _held?.HoldFullScreenAds(this, Reason);
+        }
+        else
+        {
+            _held?.ReleaseFullScreenAds(this);
+            _held = null;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using Morphbot.Content.Controls;
+using Morphbot.Content.Scenes.Consent;
+using Morphbot.Content.Scenes.MainMenu;
+using Morphbot.Content.Scenes.Splash;
+using Morphbot.Content.Sounds;
+using Morphbot.Engine.Core;
+using Morphbot.Engine.Platform;
+using Morphbot.Engine.Services.Ads;
+using Morphbot.Engine.UI;
+using Morphbot.Game.Monetisation;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Tests.Frontend;
+
+/// <summary>
+/// The banner stays up from the main menu on, so no screen may put a control where the banner
+/// lies: a tap there would open the ad instead. Every control of every screen, dialog and HUD
+/// (hidden ones shown in turn) is checked at several window sizes.
+/// </summary>
+public class BannerClearanceTests : ScreensFixture
+{
+    // Window sizes from small and square to wide and large; the canvas scales to the smaller ratio.
+    static readonly (int Width, int Height)[] WindowSizes =
+        [(1280, 720), (1920, 1080), (1024, 768), (1280, 1024), (2560, 1080), (800, 600), (1366, 768)];
+
+    public BannerClearanceTests() : base(AdMode.Demo)
+    {
+        GameMixer.Install(World);
+        DesktopControls.Install(World);
+        World.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(World));
+        World.Scenes.Register(SplashScene.Name, () => SplashScene.Build(World));
+        World.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(World));
+    }
+
+    public static TheoryData<string, int, int> Screens => new()
+    {
+        { "Consent", 1, 0 }, { "SplashScreen", 1, 0 }, { "MainMenu", 1, 0 }, { "PlayerSelection", 1, 0 }, { "LevelSelection", 1, 0 },
+        { "GamePlay", 1, 0 }, { "GamePlay", 2, 0 }, { "GamePlay", 3, 0 }, { "GamePlay", 4, 0 }, { "GamePlay", 5, 0 }, { "GamePlay", 6, 0 },
+        { "GamePlay", 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoControlOfTheScreenMeetsTheBanner(string scene, int level, int mode)
+    {
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.ModeNo = mode;
+        Open(scene);
+        Frames(2);
+        var overlays = (AdOverlays)Ads.Presenter!;
+        overlays.ShowBanner(1);
+
+        var clashes = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var (w, h) in WindowSizes)
+            {
+                Screen.Width = w;
+                Screen.Height = h;
+                foreach (var control in ControlsUnderTheBanner(overlays))
+                {
+                    if (!clashes.TryGetValue(control, out var sizes)) clashes[control] = sizes = new();
+                    sizes.Add(w + "x" + h);
+                }
+            }
+        }
+        finally
+        {
+            Screen.Width = 1280;
+            Screen.Height = 720;
+        }
+        Assert.True(clashes.Count == 0, "under the banner: " + string.Join("; ", clashes.Select(c => c.Key + " (" + string.Join(", ", c.Value) + ")")));
+    }
+
+    IEnumerable<string> ControlsUnderTheBanner(AdOverlays overlays)
+    {
+        var ui = World.GetSystem<UiSystem>();
+        ui.RefreshLayout();
+        var bannerTransform = overlays.BannerPanel!.GetComponent<RectTransform>()!;
+        Assert.Equal(ui.LayoutPass, bannerTransform.LayoutPass);
+        var banner = bannerTransform.ScreenRect;
+        // A control's key badge hangs a little over its edge.
+        float badge = 6f * bannerTransform.LayoutScale;
+        int adOrder = overlays.GetComponent<Canvas>()!.SortOrder;
+
+        var found = new List<string>();
+        foreach (var canvas in World.FindAll<Canvas>(includeInactive: true))
+        {
+            // What is drawn over the banner hides it rather than hiding under it.
+            if (canvas.SortOrder >= adOrder) continue;
+            foreach (var control in canvas.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            {
+                if (control is not (IPointerDownHandler or IPointerClickHandler)) continue;
+                var rect = RectWhenShown(ui, control.SceneObject);
+                if (rect is not { } r) continue;
+                var grown = r.Inset(-badge);
+                if (grown.Intersect(banner) is { Width: > 0, Height: > 0 }) found.Add(PathOf(control.SceneObject));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The control's rectangle with it and every hidden panel above it shown; the panels are hidden again after.</summary>
+    static Rect? RectWhenShown(UiSystem ui, SceneObject obj)
+    {
+        var shown = new List<SceneObject>();
+        for (var o = obj; o != null; o = o.Transform.Parent?.SceneObject)
+            if (!o.ActiveSelf) shown.Add(o);
+        for (int i = shown.Count - 1; i >= 0; i--) shown[i].SetActive(true);
+        try
+        {
+            ui.RefreshLayout();
+            var rt = obj.GetComponent<RectTransform>();
+            return rt != null && rt.LayoutPass == ui.LayoutPass && rt.ScreenRect.Width > 0 ? rt.ScreenRect : null;
+        }
+        finally
+        {
+            foreach (var o in shown) if (!o.IsDestroyed) o.SetActive(false);
+        }
+    }
+
+    static string PathOf(SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var o = obj; o != null; o = o.Transform.Parent?.SceneObject) names.Add(o.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+}
+
+/// <summary>The main menu's help and the game's help list the same controls in the same colours.</summary>
+public class HelpScreenTests : ScreensFixture
+{
+    public HelpScreenTests()
+    {
+        GameMixer.Install(World);
+        DesktopControls.Install(World);
+        World.Scenes.Register(MainMenuScene.Name, () => MainMenuScene.Build(World));
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "MainMenu/HelpScreen/Panel/Controls")]
+    [InlineData("GamePlay", "GamePlayUI/HelpScreen/Panel/Controls")]
+    public void TheHelpScreen_ListsEveryControlWithItsKey_InTheAccentColour(string scene, string path)
+    {
+        Open(scene);
+        var text = Get<Label>(path);
+        Assert.True(text.RichText);
+        Assert.Equal(UiTheme.TextDim, text.Color);
+        foreach (var key in new[] { "W A S D", "Space", "Shift", "C", "J / K", "Q", "F", "1", "2", "R", "E", "Mouse wheel", "← →", "Esc", "Enter", "F1", "F3", "F11" })
+            Assert.Contains("<color=#FFB627>" + key + "</color>", text.Text);
+    }
+}
