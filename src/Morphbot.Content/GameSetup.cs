@@ -51,6 +51,8 @@ public static class GameSetup
         InstallOptions(world, mixer);
         StateProbe.RegisterValue("audioPaused", () => AudioListener.Pause);
         StateProbe.RegisterValue("audio.sound", () => mixer.GetFloat(GameMixer.SoundParameter, out float v) ? v : null);
+        StateProbe.RegisterValue("audio.music", () => mixer.FindGroup(GameMixer.Music)?.Volume);
+        StateProbe.RegisterValue("audio.effects", () => mixer.FindGroup(GameMixer.Effects)?.Volume);
         InstallFrontEndAudio(mixer);
         ApplySession(launch);
         world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));

@@ -34,6 +34,19 @@ public class SettingsScenarioTests
     }
 
     [Fact]
+    public void Mouse_sound_and_display_options_apply_at_once_and_hold_in_the_next_run()
+    {
+        using var game = new GameProcess();
+        Passes(game, "settings_options.txt", "--scene", "MainMenu");
+        var options = Section(game, "Options");
+        Assert.Equal(250, options.GetProperty("LookSensitivity").GetInt32());
+        Assert.Equal(40, options.GetProperty("MusicVolume").GetInt32());
+        Assert.Equal(120, options.GetProperty("FrameCap").GetInt32());
+        Assert.Equal(0, options.GetProperty("Vsync").GetInt32());
+        Passes(game, "settings_options_kept.txt", "--scene", "MainMenu");
+    }
+
+    [Fact]
     public void Bad_options_and_keys_in_prefs_are_put_right_with_warnings_and_written_back()
     {
         using var game = new GameProcess();
