@@ -34,6 +34,13 @@ public class SettingsScenarioTests
     }
 
     [Fact]
+    public void The_pause_panel_opens_the_settings_and_stays_paused_after_them()
+    {
+        using var game = new GameProcess();
+        Passes(game, "settings_from_pause.txt", "--scene", "GamePlay", "--level", "1");
+    }
+
+    [Fact]
     public void Mouse_sound_and_display_options_apply_at_once_and_hold_in_the_next_run()
     {
         using var game = new GameProcess();
