@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Pooling;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 
 namespace Morphbot.Bench;
 

@@ -12,7 +12,7 @@ using Morphbot.Engine.Input;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Platform;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Game.Frontend;
 using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Progress;

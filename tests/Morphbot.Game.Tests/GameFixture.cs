@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Analytics;
+using Morphbot.Platform.Analytics;
 using Morphbot.Game.Progress;
 using Morphbot.Tests;
 

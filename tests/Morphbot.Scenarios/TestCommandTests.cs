@@ -11,7 +11,7 @@ public class TestCommandTests
         // tests/Morphbot.Scenarios/bin/<Configuration>/net10.0 → the repository
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string configuration = here.Parent!.Name, repo = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-        // The log check's own tests are compiled into both unit-test assemblies: six in each.
+        // The log check's own tests are compiled into the three unit-test assemblies: six in each.
         var psi = new ProcessStartInfo("bash") { WorkingDirectory = repo, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "./test", "-c", configuration, "--no-build", "-nologo", "--filter", "FullyQualifiedName~Morphbot.Tests.LogCheckTests" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -22,6 +22,6 @@ public class TestCommandTests
         string text = await output, problems = await errors;
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(p.ExitCode == 0, text + problems);
-        Assert.Equal("all tests (2 test assemblies): 12 passed, 0 failed, 0 skipped", lines[^1]);
+        Assert.Equal("all tests (3 test assemblies): 18 passed, 0 failed, 0 skipped", lines[^1]);
     }
 }

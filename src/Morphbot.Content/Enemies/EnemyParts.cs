@@ -6,7 +6,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Navigation;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Game.MiniMap;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;

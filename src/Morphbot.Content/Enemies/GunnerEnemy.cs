@@ -8,6 +8,7 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
+using Morphbot.Game.Weapons;
 using A = Morphbot.Game.Enemies.BaseBehaviour.AnimationNameAttack;
 
 namespace Morphbot.Content.Enemies;

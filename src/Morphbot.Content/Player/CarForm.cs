@@ -4,11 +4,10 @@ using Morphbot.Content.Art.Effects;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Vehicles;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Vehicles;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
-using Morphbot.Game.Weapons;
 
 namespace Morphbot.Content.Player;
 

@@ -8,11 +8,10 @@ using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Cameras;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
-using Morphbot.Game.Weapons;
 
 namespace Morphbot.Content.Player;
 

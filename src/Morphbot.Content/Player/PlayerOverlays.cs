@@ -1,10 +1,9 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
-using Morphbot.Game.Weapons;
 
 namespace Morphbot.Content.Player;
 
@@ -53,7 +52,7 @@ public static class PlayerOverlays
         var carToRobot = Action(car, "ToRobot", "Robot", FormButton(0), InputActions.ToRobot, handler.CarToRobot);
         UiBuilder.TouchButton(car, "Fire", "Fire", Placement.BottomRight(40, 190, 130, 130), InputActions.Fire);
         UiBuilder.TouchButton(car, "Brake", "Brake", Placement.BottomRight(40, 40, 130, 130), InputActions.Brake);
-        Engine.Services.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
+        Game.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
         car.SetActive(false);
         var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
         UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical);

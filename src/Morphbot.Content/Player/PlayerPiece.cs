@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Game.MiniMap;
 using Morphbot.Game.Player;
 
 namespace Morphbot.Content.Player;

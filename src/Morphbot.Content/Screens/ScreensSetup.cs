@@ -2,9 +2,9 @@ using Morphbot.Content.Scenes.GamePlay;
 using Morphbot.Content.Scenes.LevelSelection;
 using Morphbot.Content.Scenes.PlayerSelection;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
-using Morphbot.Engine.Services.Purchases;
-using Morphbot.Engine.Services.TimedRewards;
+using Morphbot.Platform.Ads;
+using Morphbot.Platform.Purchases;
+using Morphbot.Platform.TimedRewards;
 
 namespace Morphbot.Content.Screens;
 

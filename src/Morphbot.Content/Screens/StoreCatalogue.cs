@@ -1,6 +1,7 @@
 using Morphbot.Content.Scenes.GamePlay.Levels;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Purchases;
+using Morphbot.Platform.Purchases;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 

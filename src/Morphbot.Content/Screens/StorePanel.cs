@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Purchases;
+using Morphbot.Platform.Purchases;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 

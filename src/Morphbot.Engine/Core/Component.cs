@@ -68,13 +68,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnBecameInvisible() { }
     protected internal virtual void OnSpawned() { }
 
-    // Contact moments; the physics system fills the argument types it owns.
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
-    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
-    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    // Contact moments belong to the physics layer: see Physics.ContactBehaviour.
 
     // Animation moments.
     protected internal virtual void OnRootMotion() { }

@@ -17,9 +17,10 @@ internal static class MomentTable
         if (Overrides(type, nameof(Behaviour.OnFixedStep))) m |= Moments.FixedStep;
         if (Overrides(type, nameof(Behaviour.OnLateUpdate))) m |= Moments.LateUpdate;
         if (Overrides(type, nameof(Behaviour.OnStart))) m |= Moments.Start;
-        if (Overrides(type, nameof(Behaviour.OnCollisionEnter)) || Overrides(type, nameof(Behaviour.OnCollisionStay)) || Overrides(type, nameof(Behaviour.OnCollisionExit)))
+        // The contact moments are declared by the physics layer's behaviour, which the core does not name.
+        if (Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit"))
             m |= Moments.Collision;
-        if (Overrides(type, nameof(Behaviour.OnTriggerEnter)) || Overrides(type, nameof(Behaviour.OnTriggerStay)) || Overrides(type, nameof(Behaviour.OnTriggerExit)))
+        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"))
             m |= Moments.Trigger;
         if (Overrides(type, nameof(Behaviour.OnBecameVisible)) || Overrides(type, nameof(Behaviour.OnBecameInvisible)))
             m |= Moments.Visibility;
@@ -35,7 +36,10 @@ internal static class MomentTable
         foreach (var method in type.GetMethods(flags))
         {
             if (method.Name != name) continue;
-            if (method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour))
+            // An override of a moment an engine behaviour declares.
+            var declaredBy = method.GetBaseDefinition().DeclaringType;
+            if (declaredBy != null && declaredBy != method.DeclaringType && declaredBy.Assembly == typeof(Behaviour).Assembly
+                && typeof(Behaviour).IsAssignableFrom(declaredBy))
                 return true;
         }
         return false;

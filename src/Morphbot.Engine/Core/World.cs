@@ -60,6 +60,9 @@ public sealed partial class World : IDisposable
 
     // Systems ----------------------------------------------------------------------------------
 
+    /// <summary>The world's systems in the order they were created (the order their hooks run in).</summary>
+    internal IReadOnlyList<WorldSystem> Systems => _systems;
+
     public T GetSystem<T>() where T : WorldSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;

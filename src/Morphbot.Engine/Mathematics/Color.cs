@@ -51,14 +51,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
-    /// <summary>A colour from "#RRGGBB[AA]"; malformed text logs a warning and gives magenta, which stands out.</summary>
-    public static Color Hex(string text)
-    {
-        if (TryParseHex(text, out var c)) return c;
-        Core.Log.Warning("Colour '" + text + "' is not #RRGGBB or #RRGGBBAA");
-        return new Color(1, 0, 1);
-    }
-
     public string ToHex() => "#" + R8.ToString("X2", CultureInfo.InvariantCulture) + G8.ToString("X2", CultureInfo.InvariantCulture) + B8.ToString("X2", CultureInfo.InvariantCulture) + (A8 == 255 ? "" : A8.ToString("X2", CultureInfo.InvariantCulture));
 }
 

@@ -9,7 +9,7 @@ namespace Morphbot.Engine.Navigation;
 /// Navigation of a world: the baked surface and the agents walking on it. Bake after the level's
 /// static colliders exist; agents that ask for destinations earlier wait for the bake.
 /// </summary>
-public sealed class NavigationWorld : WorldSystem
+public sealed class NavigationWorld : WorldSystem, IDebugLineSource
 {
     readonly List<NavAgent> _agents = new();
 
@@ -107,7 +107,7 @@ public sealed class NavigationWorld : WorldSystem
         Surface = null;
     }
 
-    internal void CollectDebugLines(List<DebugLine> into, bool includeSurface, int frame)
+    void IDebugLineSource.CollectDebugLines(List<DebugLine> into, bool includeSurface, int frame)
     {
         foreach (var a in _agents)
         {

@@ -207,7 +207,7 @@ public sealed partial class PhysicsWorld
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (b.MomentMask & Moments.Trigger) == 0 || !b.IsActiveAndEnabled) continue;
+            if (comps[i] is not ContactBehaviour b || (b.MomentMask & Moments.Trigger) == 0 || !b.IsActiveAndEnabled) continue;
             try
             {
                 switch (moment)
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || (b.MomentMask & Moments.Collision) == 0 || !b.IsActiveAndEnabled) continue;
+            if (comps[i] is not ContactBehaviour b || (b.MomentMask & Moments.Collision) == 0 || !b.IsActiveAndEnabled) continue;
             try
             {
                 switch (moment)

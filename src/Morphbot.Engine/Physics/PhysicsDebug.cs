@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morphbot.Engine.Navigation;
 using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
@@ -57,7 +56,9 @@ public static class PhysicsDebug
             if (now - r.Time > RayLifetime) break;
             into.Add(Line(r.From, r.To, r.Hit ? DebugLineKind.RayHit : DebugLineKind.RayMiss, frame));
         }
-        world.FindSystem<NavigationWorld>()?.CollectDebugLines(into, includeNavSurface, frame);
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IDebugLineSource source) source.CollectDebugLines(into, includeNavSurface, frame);
     }
 
     /// <summary>A line shown for the current frame only.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
-using Morphbot.Engine.Tweening;
 
 namespace Morphbot.Engine.UI;
 
@@ -47,9 +46,9 @@ public sealed class Canvas : Behaviour
     {
         var world = SceneObject.World;
         if (world == null) return;
-        // Created here, outside the frame's system hooks: UI listeners start tweens and read input.
+        // Created here, outside the frame's system hooks: UI listeners read input. (A tween makes
+        // its own system when the first one starts; the UI layer does not know tweens.)
         world.GetSystem<InputSystem>();
-        world.GetSystem<TweenSystem>();
         world.GetSystem<UiSystem>().Register(this);
     }
 

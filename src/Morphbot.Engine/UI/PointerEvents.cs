@@ -33,7 +33,7 @@ public interface IScrollHandler { void OnScroll(PointerEventData e); }
 public interface IKeyHint { string KeyHint { get; } }
 
 /// <summary>Components that need a moment in the UI pass each frame (before pointer events).</summary>
-internal interface IUiTick { void UiTick(float unscaledDeltaTime, float scaledDeltaTime); }
+public interface IUiTick { void UiTick(float unscaledDeltaTime, float scaledDeltaTime); }
 
 /// <summary>Listeners of a UI event; a listener that throws is logged and the others still run.</summary>
 public sealed class UiEvent

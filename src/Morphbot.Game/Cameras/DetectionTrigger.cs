@@ -6,7 +6,7 @@ namespace Morphbot.Game.Cameras;
 public enum ColliderEnumType { Box = 0, Capsule = 1, Sphere = 2, Wheel = 3, Mesh = 4 }
 
 /// <summary>The bumper's probe: tracks the colliders inside its trigger and trips on one that is not ignored.</summary>
-public sealed class DetectionTrigger : Behaviour
+public sealed class DetectionTrigger : ContactBehaviour
 {
     public Collider? ourCollider;
     public ColliderEnumType colliderType = ColliderEnumType.Sphere;

@@ -5,7 +5,7 @@ using Morphbot.Engine.UI;
 namespace Morphbot.Game.Enemies;
 
 /// <summary>A trigger on an enemy's limb: armed by an attack state, it strikes the first opponent it touches.</summary>
-public class AIHitBoxDamage : Behaviour
+public class AIHitBoxDamage : ContactBehaviour
 {
     public bool Attack;
     public bool IsSpecial;

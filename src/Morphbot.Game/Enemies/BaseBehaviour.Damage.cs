@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.MiniMap;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.MiniMap;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Enemies;

@@ -12,7 +12,7 @@ namespace Morphbot.Game.Enemies;
 /// The water creature: it wanders between random navigable points and, when an opponent enters
 /// its zone, runs to where the opponent came in and bites once it is close enough.
 /// </summary>
-public class CrcodileAI : Behaviour
+public class CrcodileAI : ContactBehaviour
 {
     public int _mask;
     public NavAgent? agent;

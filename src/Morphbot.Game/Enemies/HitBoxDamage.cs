@@ -5,7 +5,7 @@ using Morphbot.Engine.UI;
 namespace Morphbot.Game.Enemies;
 
 /// <summary>A stand-alone hit box: armed by authored data, it strikes the first collider on its layer.</summary>
-public class HitBoxDamage : Behaviour
+public class HitBoxDamage : ContactBehaviour
 {
     public bool Attack;
     public bool IsSpecial;

@@ -1,6 +1,6 @@
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Enemies;

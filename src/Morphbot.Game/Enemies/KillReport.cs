@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Monetisation;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
 

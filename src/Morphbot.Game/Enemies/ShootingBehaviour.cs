@@ -4,6 +4,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
 using Morphbot.Game.Utilities;
+using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Enemies;
 

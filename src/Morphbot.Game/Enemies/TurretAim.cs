@@ -3,7 +3,7 @@ using Morphbot.Engine.Animation;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Utilities;
 
 namespace Morphbot.Game.Enemies;

@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 
 namespace Morphbot.Game.Frontend;
 

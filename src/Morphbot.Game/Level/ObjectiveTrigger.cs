@@ -6,7 +6,7 @@ using Morphbot.Game.Progress;
 namespace Morphbot.Game.Level;
 
 /// <summary>An objective point's trigger: the player entering it reports the objective once.</summary>
-public class ObjectiveTrigger : Behaviour
+public class ObjectiveTrigger : ContactBehaviour
 {
     public TolvaDemo? Report;
     public bool Reached;

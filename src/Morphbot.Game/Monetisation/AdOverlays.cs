@@ -1,6 +1,6 @@
 using System.Globalization;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 
 namespace Morphbot.Game.Monetisation;

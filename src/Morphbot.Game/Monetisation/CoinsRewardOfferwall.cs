@@ -1,6 +1,6 @@
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 
 namespace Morphbot.Game.Monetisation;

@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.TimedRewards;
+using Morphbot.Platform.TimedRewards;
 
 namespace Morphbot.Game.Monetisation;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Monetisation;

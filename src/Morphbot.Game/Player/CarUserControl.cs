@@ -1,7 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
-using Morphbot.Engine.Services.Vehicles;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Vehicles;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Player;

@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Progress;
 

@@ -1,11 +1,11 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Player;
 
 /// <summary>A moving area projectile: it strikes the first target on its layers and is gone after 10 seconds otherwise.</summary>
-public sealed class LightningDome : Behaviour
+public sealed class LightningDome : ContactBehaviour
 {
     public const float LifeSeconds = 10;
 
@@ -22,7 +22,7 @@ public sealed class LightningDome : Behaviour
     {
         if (_struck || (_Mask & (1 << other.SceneObject.Layer)) == 0) return;
         _struck = true;
-        other.SceneObject.Send("ApplyDamage", new DamageRecord(RobotAttacks.StrikeDamage, null));
+        DamageContract.ToEnemy(other.SceneObject, new DamageRecord(RobotAttacks.StrikeDamage, null));
         Objects.Destroy(SceneObject);
     }
 }

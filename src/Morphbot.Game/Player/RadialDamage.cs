@@ -1,5 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
+using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Player;
 
@@ -38,7 +39,7 @@ public sealed class RadialDamage : Behaviour
             var c = _hits[i];
             var body = c.AttachedRigidbody;
             if (body != null) body.AddExplosionForce(ExplosionForce, centre, _Radius, UpwardModifier, ForceMode.Impulse);
-            else c.SceneObject.Send("RecieveDamage", DamageAmount);
+            else DamageContract.Amount(c.SceneObject, DamageAmount);
             _hits[i] = null!;
         }
     }

@@ -2,7 +2,7 @@ using Morphbot.Engine.Animation;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Utilities;
 
@@ -110,7 +110,7 @@ public sealed class RobotAttacks : Behaviour
         if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
         {
             _strike ??= new DamageRecord(StrikeDamage, SceneObject);
-            other.SceneObject.Send("ApplyDamage", _strike);
+            DamageContract.ToEnemy(other.SceneObject, _strike);
             OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
             if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);
         }
@@ -131,7 +131,7 @@ public sealed class RobotAttacks : Behaviour
 }
 
 /// <summary>On a hit-box object: hands the contacts of its own trigger to the attacks component.</summary>
-public sealed class RobotHitBox : Behaviour
+public sealed class RobotHitBox : ContactBehaviour
 {
     public RobotAttacks? Owner;
     public BoxCollider? Box;

@@ -77,7 +77,7 @@ public sealed class StrikeLockOn
     public void Release() => _left = 0;
 
     /// <summary>The root of the enemy a collider belongs to, or null for a dead one.</summary>
-    internal static Transform? LivingEnemy(Collider collider)
+    public static Transform? LivingEnemy(Collider collider)
     {
         var fighter = collider.GetComponentInParent<BaseBehaviour>();
         if (fighter != null) return fighter.isDead ? null : fighter.Transform;

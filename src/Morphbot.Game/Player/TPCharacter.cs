@@ -11,7 +11,7 @@ namespace Morphbot.Game.Player;
 /// The robot's motor: root motion moves it on the ground; jumping, extra gravity, turning and
 /// crouching are done here. <see cref="TPUserControl"/> calls <see cref="Move"/> once per physics step.
 /// </summary>
-public sealed class TPCharacter : Behaviour
+public sealed class TPCharacter : ContactBehaviour
 {
     public float m_MovingTurnSpeed = 360;
     public float m_StationaryTurnSpeed = 180;

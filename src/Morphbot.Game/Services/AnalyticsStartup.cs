@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Analytics;
+using Morphbot.Platform.Analytics;
 
 namespace Morphbot.Game.Services;
 

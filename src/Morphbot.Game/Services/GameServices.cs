@@ -1,7 +1,7 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
-using Morphbot.Engine.Services.Purchases;
-using Morphbot.Engine.Services.Push;
+using Morphbot.Platform.Ads;
+using Morphbot.Platform.Purchases;
+using Morphbot.Platform.Push;
 using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Services;

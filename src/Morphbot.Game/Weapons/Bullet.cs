@@ -6,7 +6,7 @@ using Morphbot.Game.Utilities;
 namespace Morphbot.Game.Weapons;
 
 /// <summary>The robot's pooled bullet: it damages what it hits on its target layers and goes back to its pool.</summary>
-public sealed class Bullet : Behaviour
+public sealed class Bullet : ContactBehaviour
 {
     public Template? ImpactEffect;
     public int TargetLayer;
@@ -33,7 +33,7 @@ public sealed class Bullet : Behaviour
         if ((TargetLayer & (1 << target.Layer)) != 0)
         {
             if (ImpactEffect != null) Pools.Spawn(aimNshoot.PoolName, ImpactEffect, position, System.Numerics.Quaternion.Identity);
-            target.Send("RecieveDamage", DamageAmount);
+            DamageContract.Amount(target, DamageAmount);
         }
         // An impact outside the pool removes itself when its particles are done.
         else OneShotEffect.Play(ImpactEffect, position, System.Numerics.Quaternion.Identity);

@@ -7,7 +7,6 @@ using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Cameras;
-using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
 using RenderCamera = Morphbot.Engine.Rendering.Camera;
 

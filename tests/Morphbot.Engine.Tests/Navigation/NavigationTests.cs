@@ -176,7 +176,7 @@ public class NavigationTests : PhysicsFixture
 
 public class NavigationStartTests : PhysicsFixture
 {
-    sealed class SpawnAgentOnTrigger : Behaviour
+    sealed class SpawnAgentOnTrigger : ContactBehaviour
     {
         public NavAgent? Spawned;
         protected internal override void OnTriggerEnter(Collider other)

@@ -138,7 +138,7 @@ public class ContactMomentTests : PhysicsFixture
         Assert.True(Logged("boom"));
     }
 
-    sealed class Throwing : Behaviour
+    sealed class Throwing : ContactBehaviour
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
     }

@@ -109,8 +109,8 @@ public class CameraTests : RenderFixture
     public void The_aspect_follows_the_screen()
     {
         var cam = AddCamera(Vector3.Zero, Vector3.UnitZ);
-        Platform.Screen.Width = 800;
-        Platform.Screen.Height = 800;
+        Engine.Core.Screen.Width = 800;
+        Engine.Core.Screen.Height = 800;
         var corner = cam.WorldToScreenPoint(new Vector3(MathF.Tan(30 * MathX.Deg2Rad) * 10, 0, 10));
         Assert.Equal(800, corner.X, 1);
     }

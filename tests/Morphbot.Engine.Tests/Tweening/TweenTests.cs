@@ -81,7 +81,7 @@ public class TweenTests : WorldFixture
     [Fact]
     public void FillTweensAreClampedByTheImage()
     {
-        Morphbot.Engine.Platform.Screen.Width = 1280;
+        Engine.Core.Screen.Width = 1280;
         var canvas = UiBuilder.Canvas("C");
         var star = UiBuilder.RadialFill(canvas.SceneObject, "Star", Placement.Center(50, 50), 0f);
         Tween.Fill(star, 1f, 0.1f).SetEase(Ease.OutBack);

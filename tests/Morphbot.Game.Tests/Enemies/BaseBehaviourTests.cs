@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Progress;
 

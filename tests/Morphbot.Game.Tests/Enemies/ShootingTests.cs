@@ -3,6 +3,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
+using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Tests.Enemies;
 

@@ -5,7 +5,7 @@ using Morphbot.Content.Scenes.Splash;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Platform;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;

@@ -10,7 +10,7 @@ using Morphbot.Engine.Input;
 using Morphbot.Engine.Navigation;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Game.MiniMap;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Player;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morphbot.Engine.Platform;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.UI;
 

@@ -1,6 +1,6 @@
 using Morphbot.Content.Screens;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;

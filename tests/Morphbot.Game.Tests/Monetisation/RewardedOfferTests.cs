@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Ads;
-using Morphbot.Engine.Services.TimedRewards;
+using Morphbot.Platform.Ads;
+using Morphbot.Platform.TimedRewards;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;

@@ -4,10 +4,9 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Pooling;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Progress;
-using Morphbot.Game.Weapons;
 
 namespace Morphbot.Game.Tests.Player;
 

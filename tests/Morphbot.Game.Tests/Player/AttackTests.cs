@@ -2,7 +2,7 @@ using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;

@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;

@@ -3,7 +3,7 @@ using Morphbot.Content.Player;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Weapons;
+using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
@@ -204,7 +204,7 @@ public class PlayerHurtFeedbackTests : PlayerFixture
         Assert.NotNull(health.Source);
         Assert.False(health.Source!.IsPlaying);
 
-        health.SceneObject.Send("PlayerDamage", new Engine.Services.Weapons.DamageRecord(5, null));
+        health.SceneObject.Send("PlayerDamage", new Game.Weapons.DamageRecord(5, null));
 
         Assert.True(health.DamageImage!.ActiveSelf);
         Assert.True(health.Source.IsPlaying);

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Morphbot.Engine.Core;
+using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Tests.Progress;

@@ -193,7 +193,7 @@ public class LevelSelectionTests : ScreensFixture
     [Fact]
     public void BackKey_OverAFullScreenAd_BelongsToTheAd()
     {
-        Ads.Mode = Engine.Services.Ads.AdMode.Demo;
+        Ads.Mode = Platform.Ads.AdMode.Demo;
         Ads.Presenter = Content.Screens.AdOverlayScreen.Build();
         OpenWithLevel(1);
         Assert.True(Ads.FullScreenAdShowing);

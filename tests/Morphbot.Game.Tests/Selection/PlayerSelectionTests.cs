@@ -220,7 +220,7 @@ public class PlayerSelectionTests : ScreensFixture
         Click(Ui + "NextBtn");
         Click(Ui + "BuyButton");
         Assert.Equal("$1.99", Get<Button>(IapButton).LabelText);
-        Assert.Equal("morphbot.robot_nova", Get<Engine.Services.Purchases.ProductButton>(IapButton).ProductId);
+        Assert.Equal("morphbot.robot_nova", Get<Platform.Purchases.ProductButton>(IapButton).ProductId);
 
         Click(IapButton);
 

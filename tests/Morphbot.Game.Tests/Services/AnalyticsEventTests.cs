@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Analytics;
+using Morphbot.Platform.Analytics;
 using Morphbot.Game.Services;
 
 namespace Morphbot.Game.Tests.Services;

@@ -1,5 +1,5 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Push;
+using Morphbot.Platform.Push;
 using Morphbot.Game.Services;
 
 namespace Morphbot.Game.Tests.Services;

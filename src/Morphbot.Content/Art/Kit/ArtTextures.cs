@@ -1,3 +1,4 @@
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Rendering;
 

@@ -3,7 +3,7 @@ using Morphbot.Content.Screens;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Game.MiniMap;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;

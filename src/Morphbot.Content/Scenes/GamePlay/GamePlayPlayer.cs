@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morphbot.Content.Player;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Game.MiniMap;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Player;
 

@@ -3,7 +3,7 @@ using Morphbot.Content.Art.Props;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
-using Morphbot.Engine.Services.MiniMap;
+using Morphbot.Game.MiniMap;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Content.Art.Kit;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Rendering;
 using Morphbot.Game.Level;

@@ -5,7 +5,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Rendering;
-using Morphbot.Engine.Services.Purchases;
+using Morphbot.Platform.Purchases;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Frontend.Selection;
 using Morphbot.Game.Monetisation;

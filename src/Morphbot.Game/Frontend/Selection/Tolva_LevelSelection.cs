@@ -4,7 +4,7 @@ using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
-using Morphbot.Engine.Services.Ads;
+using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Services.Purchases;
+using Morphbot.Platform.Purchases;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;

@@ -1,9 +1,0 @@
-using Morphbot.Engine.Core;
-
-namespace Morphbot.Game.Player;
-
-/// <summary>The follow camera's target while the robot is not aiming.</summary>
-public sealed class TPSCamera
-{
-    public Transform? TPSCameraPosition;
-}

@@ -1,0 +1,21 @@
+using Morphbot.Engine.Core;
+
+namespace Morphbot.Game.Weapons;
+
+/// <summary>
+/// What a hit carries to its receiver through a named message: the amount and the object that
+/// caused it. Senders may keep one record and reuse it, so receivers read it and do not keep it.
+/// </summary>
+public sealed class DamageRecord
+{
+    public int Damage;
+    public SceneObject? Owner;
+
+    public DamageRecord() { }
+
+    public DamageRecord(int damage, SceneObject? owner)
+    {
+        Damage = damage;
+        Owner = owner;
+    }
+}
