@@ -41,6 +41,14 @@ public class SettingsScenarioTests
     }
 
     [Fact]
+    public void The_difficulty_is_chosen_in_the_settings_stored_and_shown_on_the_result_panel()
+    {
+        using var game = new GameProcess();
+        Passes(game, "settings_difficulty.txt", "--scene", "GamePlay", "--level", "1");
+        Assert.Equal(2, Section(game, "Options").GetProperty("Difficulty").GetInt32());
+    }
+
+    [Fact]
     public void Mouse_sound_and_display_options_apply_at_once_and_hold_in_the_next_run()
     {
         using var game = new GameProcess();

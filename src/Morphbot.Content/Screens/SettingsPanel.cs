@@ -4,6 +4,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Enemies;
 using Morphbot.Game.Frontend;
 using Morphbot.Game.Frontend.Options;
 using O = Morphbot.Game.Frontend.Options.PlayerOptions;
@@ -30,6 +31,10 @@ public static class SettingsPanel
         var pages = dialog.AddComponent<SettingsPages>();
 
         var general = BuildGeneral(panel, setting);
+        // Below the quality choices: enemies made from then on (the next level or wave) take it.
+        var difficulty = UiBuilder.Node(panel, "DifficultyRow", Placement.TopLeft(160, 385, 800, 54));
+        ChoiceRow(difficulty, values, 0, "Difficulty", O.Difficulty, EnemyDifficulty.Name);
+        general = general.Append(difficulty).ToArray();
         var done = ScreenKit.Button(panel, "Close", "Done", Placement.Bottom(20, 220, 60), () =>
         {
             dialog.SetActive(false);

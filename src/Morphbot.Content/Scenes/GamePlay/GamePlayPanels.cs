@@ -53,6 +53,7 @@ public static class GamePlayPanels
         ResultButtons(completePanel, c);
         FitToContent(completePanel);
         d.LevelComplete = complete;
+        DifficultyTag(complete, completePanel, options);
 
         var (final, finalPanel) = ScreenKit.HiddenDialog(ui, "FinalComplete", "All missions complete!", 640, 460);
         var finalEarned = CoinLine(finalPanel);
@@ -60,6 +61,7 @@ public static class GamePlayPanels
         ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(0, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
         FitToContent(finalPanel);
         d.FinalComplete = final;
+        DifficultyTag(final, finalPanel, options);
 
         BuildFailed(ui, c, d);
 
@@ -71,6 +73,16 @@ public static class GamePlayPanels
     /// <summary>The panel's blocks stacked from the title down, the panel as tall as they are: no empty part when a block is hidden.</summary>
     static void FitToContent(SceneObject panel) =>
         panel.AddComponent<VerticalStack>(v => { v.PaddingTop = 24; v.PaddingBottom = 32; v.Spacing = 20; });
+
+    /// <summary>The difficulty the level was played at, in the result panel's top corner.</summary>
+    static void DifficultyTag(SceneObject dialog, SceneObject panel, PlayerOptions options)
+    {
+        // On a node stretched over the panel, which the panel's stacking leaves in place.
+        var corner = UiBuilder.Node(panel, "Corner", Placement.Fill());
+        var label = UiBuilder.Label(corner, "Difficulty", "", Placement.TopRight(24, 20, 160, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleRight);
+        label.RaycastTarget = false;
+        dialog.AddComponent<DifficultyLabel>(l => { l.Target = label; l.Options = options; });
+    }
 
     static Label CoinLine(SceneObject panel)
     {
@@ -107,6 +119,7 @@ public static class GamePlayPanels
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         FitToContent(panel);
         d.LevelFailed = failed;
+        DifficultyTag(failed, panel, World.Current!.GetSystem<PlayerOptions>());
     }
 
     /// <summary>Free mode's line of the run: kills, the wave reached and the coins the kills earned.</summary>

@@ -20,6 +20,7 @@ public sealed class PlayerOptions : WorldSystem
     public const string SectionName = "Options";
     public const string LookSensitivity = "LookSensitivity", InvertLook = "InvertLook", PadLookSensitivity = "PadLookSensitivity";
     public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
+    public const string Difficulty = "Difficulty";
     public const string Fullscreen = "Fullscreen", WindowSize = "WindowSize", Vsync = "Vsync", FrameCap = "FrameCap";
 
     /// <summary>The window sizes offered, by index of <see cref="WindowSize"/>.</summary>
@@ -36,6 +37,7 @@ public sealed class PlayerOptions : WorldSystem
         new(PadLookSensitivity, 10, 400, 100),
         new(MusicVolume, 0, 100, 100),
         new(EffectsVolume, 0, 100, 100),
+        new(Difficulty, 0, 2, 1),
         new(Fullscreen, 0, 1, 0),
         new(WindowSize, 0, 3, 0),
         new(Vsync, 0, 1, 1),
@@ -151,6 +153,8 @@ public sealed class PlayerOptions : WorldSystem
         {
             case LookSensitivity or InvertLook or PadLookSensitivity: ApplyLook(); break;
             case MusicVolume or EffectsVolume: ApplyVolumes(); break;
+            // Enemies take the difficulty as they are made: the next level or wave.
+            case Difficulty: break;
             default: ApplyDisplay(); break;
         }
     }
