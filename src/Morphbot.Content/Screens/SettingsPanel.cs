@@ -46,6 +46,8 @@ public static class SettingsPanel
         SliderRow(mouse, values, 0, "Look sensitivity", O.LookSensitivity);
         ToggleRow(mouse, values, 1, "Invert vertical look", O.InvertLook);
         SliderRow(mouse, values, 2, "Gamepad look sensitivity", O.PadLookSensitivity);
+        ToggleRow(mouse, values, 3, "Hold to aim (release to stop)", O.HoldToAim);
+        ToggleRow(mouse, values, 4, "Sprint toggles (press again to walk)", O.ToggleSprint);
 
         var sound = Page(panel, "SoundPage");
         var master = LabelledSlider(sound, 0, "Master volume", "MasterSlider", 0f, 1f);
@@ -151,10 +153,10 @@ public static class SettingsPanel
 
     static (Slider Slider, Label Value) LabelledSlider(SceneObject page, int row, string label, string name, float min, float max)
     {
-        float y = row * 64 + 10;
+        float y = row * 56 + 8;
         UiBuilder.Label(page, name + "Label", label, Placement.TopLeft(0, y, 360, 44), UiTheme.BodySize - 2, alignment: TextAlignment.MiddleLeft);
         var slider = UiBuilder.Slider(page, name, Placement.TopLeft(380, y + 11, 400, 22), min, max, max);
-        var value = UiBuilder.Label(page, name + "Value", "", Placement.TopLeft(800, y, 120, 44), UiTheme.BodySize - 2, UiTheme.TextDim, TextAlignment.MiddleLeft);
+        var value = UiBuilder.Label(page, name + "Value", "", Placement.TopLeft(815, y, 105, 44), UiTheme.BodySize - 2, UiTheme.TextDim, TextAlignment.MiddleLeft);
         return (slider, value);
     }
 
@@ -169,14 +171,14 @@ public static class SettingsPanel
 
     static void ToggleRow(SceneObject page, OptionsPanel values, int row, string label, string option)
     {
-        var toggle = UiBuilder.Toggle(page, option, label, Placement.TopLeft(0, row * 64 + 10, 600, 44));
+        var toggle = UiBuilder.Toggle(page, option, label, Placement.TopLeft(0, row * 56 + 8, 600, 44));
         toggle.OnValueChanged.AddListener(on => values.SetFromToggle(option, on));
         values.Toggles.Add((option, toggle));
     }
 
     static void ChoiceRow(SceneObject page, OptionsPanel values, int row, string label, string option, Func<int, string> text)
     {
-        float y = row * 64 + 10;
+        float y = row * 56 + 8;
         UiBuilder.Label(page, option + "Label", label, Placement.TopLeft(0, y, 360, 44), UiTheme.BodySize - 2, alignment: TextAlignment.MiddleLeft);
         ScreenKit.Button(page, option + "Previous", "<", Placement.TopLeft(380, y, 60, 44), () => values.Step(option, -1), ButtonStyle.Secondary);
         var shown = UiBuilder.Label(page, option, "", Placement.TopLeft(450, y, 260, 44), UiTheme.BodySize - 2, alignment: TextAlignment.MiddleCenter);

@@ -106,3 +106,51 @@ public class LookOptionsTests : PlayerFixture
         Assert.Equal(-3f, turned.Y / plain.Y, 1);
     }
 }
+
+/// <summary>Aim can be held instead of toggled, and sprint toggled instead of held.</summary>
+public class HoldAndToggleTests : PlayerFixture
+{
+    readonly PlayerOptions _options;
+
+    public HoldAndToggleTests() => _options = World.GetSystem<PlayerOptions>();
+
+    RobotForm.Parts Robot()
+    {
+        Ground();
+        var robot = Piece().Robot;
+        Frames(10);
+        return robot;
+    }
+
+    [Fact]
+    public void Held_to_aim_the_robot_aims_while_the_control_is_down_and_stops_on_release()
+    {
+        _options.Set(PlayerOptions.HoldToAim, 1);
+        Robot();
+        Hold(InputActions.Zoom);
+        Frames(3);
+        Assert.True(aimNshoot.Aiming);
+        Frames(10);
+        Assert.True(aimNshoot.Aiming);   // holding does not flip it back
+        Release(InputActions.Zoom);
+        Frames(3);
+        Assert.False(aimNshoot.Aiming);
+    }
+
+    [Fact]
+    public void A_toggled_sprint_runs_from_one_press_to_the_next()
+    {
+        _options.Set(PlayerOptions.ToggleSprint, 1);
+        var robot = Robot();
+        var control = robot.Root.GetComponent<Morphbot.Game.Player.TPUserControl>()!;
+        Axis(InputActions.MoveY, 1);
+        Seconds(0.2f);
+        float walk = control.m_Move.Length();
+        Press(InputActions.Sprint);
+        Seconds(0.2f);
+        Assert.Equal(walk * 4, control.m_Move.Length(), 2);   // released, and still sprinting
+        Press(InputActions.Sprint);
+        Seconds(0.2f);
+        Assert.Equal(walk, control.m_Move.Length(), 2);
+    }
+}

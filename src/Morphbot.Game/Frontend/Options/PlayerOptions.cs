@@ -21,6 +21,8 @@ public sealed class PlayerOptions : WorldSystem
     public const string LookSensitivity = "LookSensitivity", InvertLook = "InvertLook", PadLookSensitivity = "PadLookSensitivity";
     public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume";
     public const string Difficulty = "Difficulty";
+    /// <summary>Aim while the aim control is held (else a press toggles it); sprint by a press that toggles (else while held).</summary>
+    public const string HoldToAim = "HoldToAim", ToggleSprint = "ToggleSprint";
     public const string Fullscreen = "Fullscreen", WindowSize = "WindowSize", Vsync = "Vsync", FrameCap = "FrameCap";
 
     /// <summary>The window sizes offered, by index of <see cref="WindowSize"/>.</summary>
@@ -38,6 +40,8 @@ public sealed class PlayerOptions : WorldSystem
         new(MusicVolume, 0, 100, 100),
         new(EffectsVolume, 0, 100, 100),
         new(Difficulty, 0, 2, 1),
+        new(HoldToAim, 0, 1, 0),
+        new(ToggleSprint, 0, 1, 0),
         new(Fullscreen, 0, 1, 0),
         new(WindowSize, 0, 3, 0),
         new(Vsync, 0, 1, 1),
@@ -154,7 +158,7 @@ public sealed class PlayerOptions : WorldSystem
             case LookSensitivity or InvertLook or PadLookSensitivity: ApplyLook(); break;
             case MusicVolume or EffectsVolume: ApplyVolumes(); break;
             // Enemies take the difficulty as they are made: the next level or wave.
-            case Difficulty: break;
+            case Difficulty or HoldToAim or ToggleSprint: break;
             default: ApplyDisplay(); break;
         }
     }
