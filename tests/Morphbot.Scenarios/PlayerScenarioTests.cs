@@ -78,9 +78,14 @@ public class PlayerScenarioTests
     public void The_forms_follow_the_number_keys_and_the_car_drives_forward()
     {
         using var game = new GameProcess();
-        var d = Play(game, ["frames 5", "key 1 0.1", "wait 0.5", "expect game.form = morphing", "wait 1.5", "expect game.form = car", "dump car",
-            "key W 2", "dump driven", "key R 0.1", "wait 2", "expect game.form = robot", "key 2 0.1", "wait 2", "expect game.form = crocodile",
-            "key R 0.1", "wait 2", "expect game.form = robot", "expect log.error = 0"], "--level", "1");
+        var d = Play(game, ["frames 5", "key 1 0.1", "wait 0.5", "expect game.form = morphing", "expect objects.RoboCamera.active = true",
+            "wait 1.5", "expect game.form = car", "expect objects.Player/CarCamera.active = true", "expect objects.RoboCamera.active = false",
+            "expect objects.GamePlayUI/PlayerControls/CarSteering.active = true", "dump car",
+            "key W 2", "dump driven", "key R 0.1", "wait 2", "expect game.form = robot", "expect objects.Player/CarCamera.active = false",
+            "expect objects.GamePlayUI/PlayerControls/CarSteering.active = false", "key 2 0.1", "wait 2", "expect game.form = crocodile",
+            "expect objects.Player/CrocodileCamera.active = true", "key R 0.1", "wait 0.5", "expect objects.Player/AnimationCamera.active = true",
+            "expect objects.Player/CrocodileCamera.active = false", "wait 1.5", "expect game.form = robot", "expect objects.Player/AnimationCamera.active = false",
+            "expect objects.RoboCamera.active = true", "expect log.error = 0"], "--level", "1");
         Assert.True(Vector2.Distance(Flat(Position(d["car"])), Flat(Position(d["driven"]))) > 4, "the car did not drive");
         Assert.True(Position(d["driven"]).Y > -0.5f, "the car sank into the ground");
     }

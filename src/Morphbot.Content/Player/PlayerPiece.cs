@@ -39,19 +39,10 @@ public static class PlayerPiece
         croc.Water.TranfromToRobotButton = overlays.CrocodileToRobot.SceneObject;
         foreach (var health in new[] { robot.Health, car.Health, croc.Health }) health.DamageImage = overlays.DamageFlash;
 
-        handler.Robot_Player = robot.Root;
-        handler.Car_Player = car.Root;
-        handler.Crocodile_Player = croc.Root;
-        handler.Robot_To_Car = toCar;
-        handler.Robot_To_Crocodile = toCroc;
-        handler.RoboCamera = cameras.Robot;
-        handler.CarCamera = cameras.Car;
-        handler.crocodileCamera = cameras.Crocodile;
+        handler.RobotRig = new FormRig(robot.Root, cameras.Robot, overlays.Robot);
+        handler.CarRig = new FormRig(car.Root, cameras.Car, overlays.Car, overlays.Steering, toCar);
+        handler.CrocodileRig = new FormRig(croc.Root, cameras.Crocodile, overlays.Crocodile, Morph: toCroc);
         handler.AnimationCamera = cameras.Animation;
-        handler.RobotControl = overlays.Robot;
-        handler.CarControls = overlays.Car;
-        handler.Mobile_drage = overlays.Steering;
-        handler.CrocodileControl = overlays.Crocodile;
         handler.transformToCar = overlays.ToCar;
         handler.transformToCrocodile = overlays.ToCrocodile;
         handler.transformToRobotfromcar = overlays.CarToRobot;

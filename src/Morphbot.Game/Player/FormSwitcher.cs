@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
 using Morphbot.Game.Utilities;
@@ -6,112 +7,82 @@ using Morphbot.Game.Utilities;
 namespace Morphbot.Game.Player;
 
 /// <summary>
-/// The four transformations of the form handler: hide the form, play the morph model where it
-/// stood, then show the destination form there. The waits are sequences of the handler, and
-/// each transformation starts only from the active form while no other runs.
+/// The transformations of the form handler: hide the form, play the morph model where it stood,
+/// then show the destination form there. The waits are sequences of the handler, and each
+/// transformation starts only from the active form while no other runs.
 /// </summary>
 public sealed class FormSwitcher(Handler h)
 {
     static readonly int PlayForward = Animator.StringToHash("PlayForward");
 
+    /// <summary>
+    /// One transformation between the robot and another form, whose morph model plays it.
+    /// <paramref name="Forward"/> plays the morph from the robot to the form, backwards otherwise.
+    /// </summary>
+    /// <param name="Drop">How far below the source form the morph model starts.</param>
+    /// <param name="AnimationCameraWatches">The animation camera, placed where the source stood, replaces the source's camera during the morph.</param>
+    /// <param name="CameraToForm">The destination's camera is moved to it before it comes on.</param>
+    sealed record Transformation(
+        string Name, PlayerForm From, PlayerForm To, float Speed, bool Forward,
+        float Drop = 0, bool AnimationCameraWatches = false, bool CameraToForm = true)
+    {
+        /// <summary>The form at the other end from the robot: its rig holds the morph model.</summary>
+        public PlayerForm Other => From == PlayerForm.Robot ? To : From;
+    }
+
+    // The four transformations. Only the crocodile is watched turning back from another camera,
+    // only the car leaves its morph model a unit below it, and the car's camera is the one not put
+    // at its form before it comes on.
+    static readonly Transformation ToCar = new(nameof(RobotToCar), PlayerForm.Robot, PlayerForm.Car, 0.7f, Forward: true, CameraToForm: false);
+    static readonly Transformation ToCrocodile = new(nameof(RobotToCrocodile), PlayerForm.Robot, PlayerForm.Crocodile, 0.55f, Forward: true);
+    static readonly Transformation CrocodileBack = new(nameof(CrocodlieToRobot), PlayerForm.Crocodile, PlayerForm.Robot, 0.55f, Forward: false, AnimationCameraWatches: true);
+    static readonly Transformation CarBack = new(nameof(CarToRobot), PlayerForm.Car, PlayerForm.Robot, 0.55f, Forward: false, Drop: 1);
+
     public FormState State { get; } = new();
 
-    public void RobotToCar()
-    {
-        if (!Ready(nameof(RobotToCar), h.Robot_To_Car, h.Robot_Player, h.Car_Player) || !State.TryBegin(PlayerForm.Robot, PlayerForm.Car, nameof(RobotToCar))) return;
-        Off(h.RobotControl); Off(h.Robot_Player);
-        TakePose(h.Robot_To_Car!, h.Robot_Player!);
-        On(h.Robot_To_Car);
-        BeginMorph(h.Robot_To_Car!, 0.7f, true);
-        Await(FinishRobotToCar);
-    }
+    public void RobotToCar() => Begin(ToCar);
+    public void RobotToCrocodile() => Begin(ToCrocodile);
+    public void CrocodlieToRobot() => Begin(CrocodileBack);
+    public void CarToRobot() => Begin(CarBack);
 
-    void FinishRobotToCar()
-    {
-        TakePose(h.Car_Player!, h.Robot_To_Car!);
-        Off(h.Robot_To_Car);
-        On(h.Car_Player); On(h.CarCamera); On(h.CarControls); On(h.Mobile_drage);
-        h.Track(h.Car_Player);
-        Off(h.RoboCamera);
-        State.Finish();
-    }
-
-    public void RobotToCrocodile()
-    {
-        if (!Ready(nameof(RobotToCrocodile), h.Robot_To_Crocodile, h.Robot_Player, h.Crocodile_Player) || !State.TryBegin(PlayerForm.Robot, PlayerForm.Crocodile, nameof(RobotToCrocodile))) return;
-        Off(h.RobotControl); Off(h.Robot_Player);
-        TakePose(h.Robot_To_Crocodile!, h.Robot_Player!);
-        On(h.Robot_To_Crocodile);
-        BeginMorph(h.Robot_To_Crocodile!, 0.55f, true);
-        Await(FinishRobotToCrocodile);
-    }
-
-    void FinishRobotToCrocodile()
-    {
-        Off(h.Robot_To_Crocodile);
-        TakePose(h.Crocodile_Player!, h.Robot_To_Crocodile!);
-        On(h.Crocodile_Player);
-        if (h.crocodileCamera.Alive()) h.crocodileCamera!.Transform.Position = h.Robot_To_Crocodile!.Transform.Position;
-        On(h.crocodileCamera); On(h.CrocodileControl);
-        h.Track(h.Crocodile_Player);
-        Off(h.RoboCamera);
-        State.Finish();
-    }
-
-    public void CrocodlieToRobot()
-    {
-        if (!Ready(nameof(CrocodlieToRobot), h.Robot_To_Crocodile, h.Robot_Player, h.Crocodile_Player) || !State.TryBegin(PlayerForm.Crocodile, PlayerForm.Robot, nameof(CrocodlieToRobot))) return;
-        Off(h.CrocodileControl); Off(h.Crocodile_Player); Off(h.crocodileCamera);
-        TakePose(h.Robot_To_Crocodile!, h.Crocodile_Player!);
-        if (h.AnimationCamera.Alive()) h.AnimationCamera!.Transform.Position = h.Crocodile_Player!.Transform.Position;
-        On(h.AnimationCamera); On(h.Robot_To_Crocodile);
-        BeginMorph(h.Robot_To_Crocodile!, 0.55f, false);
-        Await(FinishCrocodileToRobot);
-    }
-
-    void FinishCrocodileToRobot()
-    {
-        TakePose(h.Robot_Player!, h.Robot_To_Crocodile!);
-        if (h.RoboCamera.Alive()) h.RoboCamera!.Transform.Position = h.Robot_Player!.Transform.Position;
-        Off(h.Robot_To_Crocodile);
-        On(h.Robot_Player); On(h.RobotControl);
-        Off(h.AnimationCamera);
-        On(h.RoboCamera);
-        h.Track(h.Robot_Player);
-        State.Finish();
-    }
-
-    public void CarToRobot()
-    {
-        if (!Ready(nameof(CarToRobot), h.Robot_To_Car, h.Robot_Player, h.Car_Player) || !State.TryBegin(PlayerForm.Car, PlayerForm.Robot, nameof(CarToRobot))) return;
-        Off(h.Mobile_drage); Off(h.Car_Player); Off(h.CarControls);
-        var car = h.Car_Player!.Transform;
-        h.Robot_To_Car!.Transform.SetPositionAndRotation(car.Position - new System.Numerics.Vector3(0, 1, 0), car.Rotation);
-        On(h.Robot_To_Car);
-        BeginMorph(h.Robot_To_Car, 0.55f, false);
-        Await(FinishCarToRobot);
-    }
-
-    void FinishCarToRobot()
-    {
-        Off(h.Robot_To_Car);
-        TakePose(h.Robot_Player!, h.Robot_To_Car!);
-        if (h.RoboCamera.Alive()) h.RoboCamera!.Transform.Position = h.Robot_Player!.Transform.Position;
-        On(h.Robot_Player); On(h.RobotControl);
-        Off(h.CarCamera);
-        On(h.RoboCamera);
-        h.Track(h.Robot_Player);
-        State.Finish();
-    }
-
-    Action? _pending;
+    Transformation? _pending;
     Sequence? _running;
 
-    /// <summary>Shows the destination form once the morph model has played.</summary>
-    void Await(Action finish)
+    void Begin(Transformation t)
     {
-        _pending = finish;
+        var from = h.Rig(t.From);
+        var to = h.Rig(t.To);
+        var morph = h.Rig(t.Other).Morph;
+        if (!Ready(t.Name, morph, from.Body, to.Body) || !State.TryBegin(t.From, t.To, t.Name)) return;
+        Off(from.Steering); Off(from.Controls); Off(from.Body);
+        if (t.AnimationCameraWatches) Off(from.Camera);
+        var source = from.Body!.Transform;
+        morph!.Transform.SetPositionAndRotation(source.Position - new Vector3(0, t.Drop, 0), source.Rotation);
+        if (t.AnimationCameraWatches)
+        {
+            if (h.AnimationCamera.Alive()) h.AnimationCamera!.Transform.Position = source.Position;
+            On(h.AnimationCamera);
+        }
+        On(morph);
+        BeginMorph(morph, t.Speed, t.Forward);
+        _pending = t;
         _running = h.StartSequence(AfterMorph());
+    }
+
+    /// <summary>Shows the destination form where the morph model stands.</summary>
+    void Finish(Transformation t)
+    {
+        var from = h.Rig(t.From);
+        var to = h.Rig(t.To);
+        var morph = h.Rig(t.Other).Morph!;
+        TakePose(to.Body!, morph);
+        Off(morph);
+        if (t.CameraToForm && to.Camera.Alive()) to.Camera!.Transform.Position = to.Body!.Transform.Position;
+        On(to.Body); On(to.Controls); On(to.Steering);
+        On(to.Camera);
+        Off(t.AnimationCameraWatches ? h.AnimationCamera : from.Camera);
+        h.Track(to.Body);
+        State.Finish();
     }
 
     IEnumerator AfterMorph()
@@ -125,7 +96,7 @@ public sealed class FormSwitcher(Handler h)
         var finish = _pending;
         _pending = null;
         _running = null;
-        finish?.Invoke();
+        if (finish != null) Finish(finish);
     }
 
     /// <summary>
@@ -154,9 +125,9 @@ public sealed class FormSwitcher(Handler h)
     }
 
     /// <summary>A transformation needs its morph model and both forms; a missing one is logged and the press ignored.</summary>
-    static bool Ready(string operation, SceneObject? morph, SceneObject? robot, SceneObject? other)
+    static bool Ready(string operation, SceneObject? morph, SceneObject? from, SceneObject? to)
     {
-        if (morph.Alive() && robot.Alive() && other.Alive()) return true;
+        if (morph.Alive() && from.Alive() && to.Alive()) return true;
         Log.Error(operation + ": a form or its morph model has not been assigned in the inspector !");
         return false;
     }

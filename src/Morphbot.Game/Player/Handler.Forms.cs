@@ -10,19 +10,27 @@ public partial class Handler
     public Template? TransformationEffect;
     public MiniMapView? _MiniMap;
 
+    /// <summary>Each form's parts; the transformations read them here, the authored names in Handler.cs forward to them.</summary>
+    public FormRig RobotRig = new();
+    public FormRig CarRig = new();
+    public FormRig CrocodileRig = new();
+
+    public FormRig Rig(PlayerForm form) => form switch
+    {
+        PlayerForm.Robot => RobotRig,
+        PlayerForm.Car => CarRig,
+        PlayerForm.Crocodile => CrocodileRig,
+        _ => throw new ArgumentOutOfRangeException(nameof(form), form, "a morph has no rig"),
+    };
+
     FormSwitcher? _switcher;
     FormSwitcher Switcher => _switcher ??= new FormSwitcher(this);
 
     public PlayerForm Form => Switcher.State.Current;
 
     /// <summary>The active form's object, or the morph model that plays while morphing.</summary>
-    public SceneObject? ActiveObject => Form switch
-    {
-        PlayerForm.Robot => Robot_Player,
-        PlayerForm.Car => Car_Player,
-        PlayerForm.Crocodile => Crocodile_Player,
-        _ => Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile,
-    };
+    public SceneObject? ActiveObject => Form != PlayerForm.Morphing ? Rig(Form).Body
+        : Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile;
 
     Level.ObjectiveDistance[] _objectivePointers = [];
 

@@ -15,26 +15,28 @@ public partial class Handler : Behaviour, ILevelRewardHandler
 {
     public static Handler? Instance { get; private set; }
 
-    public SceneObject? Mobile_drage;
+    // The forms' parts live in their rigs (Handler.Forms.cs); these names read and write them.
+
+    public SceneObject? Mobile_drage { get => CarRig.Steering; set => CarRig = CarRig with { Steering = value }; }
     public float MaxHealth;
     public float health;
     public Image? HealthBar;
-    public SceneObject? Robot_To_Car;
-    public SceneObject? Robot_To_Crocodile;
-    public SceneObject? Robot_Player;
-    public SceneObject? Car_Player;
-    public SceneObject? Crocodile_Player;
+    public SceneObject? Robot_To_Car { get => CarRig.Morph; set => CarRig = CarRig with { Morph = value }; }
+    public SceneObject? Robot_To_Crocodile { get => CrocodileRig.Morph; set => CrocodileRig = CrocodileRig with { Morph = value }; }
+    public SceneObject? Robot_Player { get => RobotRig.Body; set => RobotRig = RobotRig with { Body = value }; }
+    public SceneObject? Car_Player { get => CarRig.Body; set => CarRig = CarRig with { Body = value }; }
+    public SceneObject? Crocodile_Player { get => CrocodileRig.Body; set => CrocodileRig = CrocodileRig with { Body = value }; }
     public Button? transformToCar;
     public Button? transformToCrocodile;
     public Button? transformToRobotfromcrocodile;
     public Button? transformToRobotfromcar;
-    public SceneObject? CarControls;
-    public SceneObject? CrocodileControl;
-    public SceneObject? RobotControl;
+    public SceneObject? CarControls { get => CarRig.Controls; set => CarRig = CarRig with { Controls = value }; }
+    public SceneObject? CrocodileControl { get => CrocodileRig.Controls; set => CrocodileRig = CrocodileRig with { Controls = value }; }
+    public SceneObject? RobotControl { get => RobotRig.Controls; set => RobotRig = RobotRig with { Controls = value }; }
     public SceneObject? AnimationCamera;
-    public SceneObject? CarCamera;
-    public SceneObject? RoboCamera;
-    public SceneObject? crocodileCamera;
+    public SceneObject? CarCamera { get => CarRig.Camera; set => CarRig = CarRig with { Camera = value }; }
+    public SceneObject? RoboCamera { get => RobotRig.Camera; set => RobotRig = RobotRig with { Camera = value }; }
+    public SceneObject? crocodileCamera { get => CrocodileRig.Camera; set => CrocodileRig = CrocodileRig with { Camera = value }; }
     public float AnimationTime;
     public int KillsCount;
     public SpwanerAi? AiSpwaner;

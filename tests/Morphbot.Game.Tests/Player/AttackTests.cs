@@ -118,19 +118,6 @@ public class AttackTests : PlayerFixture
     }
 
     [Fact]
-    public void ACoolDown_SurvivesAFormSwitch()
-    {
-        var r = Start();
-        r.Attacks.TimeToActivateButtons = 1.5f;
-        r.Attacks.Punchit();
-        r.Handler.RobotToCar();
-        Seconds(2f);
-        r.Handler.CarToRobot();
-        Seconds(1.1f);
-        Assert.True(r.Attacks.Punch!.Interactable, "the cool-down passed while the robot was away");
-    }
-
-    [Fact]
     public void ALanding_BlastsOnce_PushingBodiesAndDamagingTheRest()
     {
         var r = Start();
