@@ -124,15 +124,20 @@ public static class GameSetup
         music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusicLoading = GameSounds.GetAsync(GameSounds.MenuMusic); });
     }
 
-    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>
-    public static void AttachHost(GameHost host, IBackend backend)
+    /// <summary>
+    /// Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path
+    /// outlines. The stored display choice takes the window over (a size from the command line stays).
+    /// </summary>
+    public static void AttachHost(GameHost host, IBackend backend, bool keepWindowSize = false)
     {
-        // The stored display choice takes the window over; F11 flips the same choice the settings show.
+        // F11 flips the same choice the settings show.
         var options = World.Current?.GetSystem<PlayerOptions>();
         if (options != null && !backend.IsHeadless)
         {
             options.DisplayApplier = d => backend.ApplyDisplay(d.Fullscreen, d.Width, d.Height, d.Vsync);
-            options.DisplayApplier(options.Display);
+            var start = options.Display;
+            if (keepWindowSize) start = start with { Width = backend.ScreenWidth, Height = backend.ScreenHeight };
+            options.DisplayApplier(start);
         }
         host.AfterUpdate = () =>
         {
