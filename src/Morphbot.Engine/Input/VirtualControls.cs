@@ -236,9 +236,11 @@ public sealed class VirtualControls
         var d = Devices;
         float devices = 0f;
         foreach (var (neg, pos) in a.Keys) devices += (d.GetKey(pos) ? 1f : 0f) - (d.GetKey(neg) ? 1f : 0f);
-        foreach (var p in a.PadAxes) devices += d.GetGamepadAxis(p) * a.PadScale;
+        foreach (var p in a.PadAxes) devices += d.GetGamepadAxis(p);
         float value = a.Value;
-        if (devices != 0f) value = Math.Clamp(value + devices, -1f, 1f);
+        // A scaled axis (a look) scales past the stick's end: a full tilt turns faster at a higher sensitivity.
+        if (devices != 0f)
+            value = a.PadScale == 1f ? Math.Clamp(value + devices, -1f, 1f) : value + Math.Clamp(devices, -1f, 1f) * a.PadScale;
         foreach (var (axis, scale) in a.PointerAxes) value += Input.ReadAxis(d, axis) * scale * a.PointerScale;
         return value;
     }

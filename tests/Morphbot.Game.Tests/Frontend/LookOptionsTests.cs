@@ -59,14 +59,14 @@ public class LookOptionsTests : PlayerFixture
 
     Vector2 _pointer = new(400, 400);
 
-    Vector2 StickTurn(aimNshoot aim)
+    Vector2 StickTurn(aimNshoot aim, float tilt = 0.3f)
     {
         var input = World.GetSystem<InputSystem>().State;
         Frames(90);
         float x0 = Heading(aim), y0 = aim.Y;
         input.GamepadConnected = true;
-        input.SetDeviceGamepadAxis(GamepadAxis.RightX, 0.3f);
-        input.SetDeviceGamepadAxis(GamepadAxis.RightY, 0.2f);
+        input.SetDeviceGamepadAxis(GamepadAxis.RightX, tilt);
+        input.SetDeviceGamepadAxis(GamepadAxis.RightY, tilt * 0.6f);
         Frames(6);
         input.SetDeviceGamepadAxis(GamepadAxis.RightX, 0f);
         input.SetDeviceGamepadAxis(GamepadAxis.RightY, 0f);
@@ -104,6 +104,16 @@ public class LookOptionsTests : PlayerFixture
         var turned = StickTurn(aim);
         Assert.Equal(3f, turned.X / plain.X, 1);
         Assert.Equal(-3f, turned.Y / plain.Y, 1);
+    }
+
+    [Fact]
+    public void A_full_tilt_of_the_stick_turns_faster_at_a_higher_sensitivity()
+    {
+        var aim = Aiming();
+        var plain = StickTurn(aim, 1f);
+        _options.Set(PlayerOptions.PadLookSensitivity, 200);
+        var turned = StickTurn(aim, -1f);
+        Assert.Equal(-2f, turned.X / plain.X, 1);
     }
 }
 
