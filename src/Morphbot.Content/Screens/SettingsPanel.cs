@@ -41,7 +41,7 @@ public static class SettingsPanel
             closed?.Invoke();
         }, ButtonStyle.Primary, Key.Escape);
 
-        var keys = BuildKeys(panel, dialog, options, done);
+        var keys = BuildKeys(panel, options, done);
         var mouse = Page(panel, "MousePage");
         SliderRow(mouse, values, 0, "Look sensitivity", O.LookSensitivity);
         ToggleRow(mouse, values, 1, "Invert vertical look", O.InvertLook);
@@ -123,10 +123,11 @@ public static class SettingsPanel
 
     static SceneObject Page(SceneObject panel, string name) => UiBuilder.Node(panel, name, Placement.Fill(40, PageTop, 40, 20));
 
-    static SceneObject BuildKeys(SceneObject panel, SceneObject dialog, O options, Button done)
+    static SceneObject BuildKeys(SceneObject panel, O options, Button done)
     {
         var page = Page(panel, "KeysPage");
-        var binder = dialog.AddComponent<KeyBindingPage>(k => k.Options = options);
+        // On the page itself: leaving the page gives up a key being awaited.
+        var binder = page.AddComponent<KeyBindingPage>(k => k.Options = options);
         const int rows = 7;
         const float column = 310, rowHeight = 38;
         var actions = KeyBindings.Actions;
@@ -146,8 +147,7 @@ public static class SettingsPanel
         }
         binder.Message = UiBuilder.Label(page, "Message", "", Placement.TopLeft(0, rows * rowHeight + 2, 920, 30), UiTheme.SmallSize - 2, UiTheme.Primary, TextAlignment.MiddleLeft);
         var reset = ScreenKit.Button(page, "Reset", "Reset to defaults", Placement.BottomLeft(0, 0, 250, 60), binder.ResetToDefaults, ButtonStyle.Ghost);
-        var tabsHeld = new List<Button> { done, reset };
-        binder.HeldWhileWaiting = tabsHeld.ToArray();
+        binder.HeldWhileWaiting = new[] { done, reset };
         return page;
     }
 
