@@ -6,6 +6,7 @@ public class EnemyScenarioTests
     [Theory]
     [InlineData("enemies_level1_won_by_fists.txt")]
     [InlineData("enemies_level1_lost.txt")]
+    [InlineData("enemies_level1_fight_camera.txt")]
     public void Script_passes(string script)
     {
         using var game = new GameProcess();

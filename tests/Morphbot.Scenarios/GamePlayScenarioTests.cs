@@ -5,11 +5,11 @@ public class GamePlayScenarioTests
 {
     [Theory]
     [InlineData(1, "Training", "absent", 3)]
-    [InlineData(2, "checkpoint 1 of 3", "02:59", 5)]
+    [InlineData(2, "checkpoint 1 of 3", "03:00", 5)]
     [InlineData(3, "pier beacon", "absent", 6)]
-    [InlineData(4, "tower beacon", "03:59", 8)]
-    [InlineData(5, "depot gate", "03:59", 10)]
-    [InlineData(6, "checkpoint", "04:59", 12)]
+    [InlineData(4, "tower beacon", "04:00", 8)]
+    [InlineData(5, "depot gate", "04:00", 10)]
+    [InlineData(6, "checkpoint", "05:00", 12)]
     public void Each_level_starts_directly_with_its_first_objective_and_timer(int level, string instruction, string timer, int kills)
     {
         using var game = new GameProcess();
@@ -39,6 +39,7 @@ public class GamePlayScenarioTests
     [InlineData("gameplay_timer_loss.txt", "2")]
     [InlineData("gameplay_pause_menu.txt", "4")]
     [InlineData("gameplay_win_next.txt", "3")]
+    [InlineData("gameplay_objective_pointer.txt", "2")]
     [InlineData("gameplay_pause_freezes_input.txt", "1")]
     public void Script_passes(string script, string level)
     {

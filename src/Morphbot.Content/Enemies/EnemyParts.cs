@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphbot.Content.Art.Effects;
+using Morphbot.Content.Art.Kit;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -74,9 +75,13 @@ public static class EnemyParts
     public static AudioSource Voice(SceneObject root, string sound, float volume = 0.8f) =>
         root.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Get(sound); s.PlayOnAwake = false; s.Volume = volume; s.SpatialBlend = 1; s.MaxDistance = 40; });
 
-    /// <summary>Sparks at <paramref name="impactPoint"/> and a thud on every hit taken.</summary>
+    /// <summary>Sparks at <paramref name="impactPoint"/>, a white-hot flash of the body and a thud on every hit taken.</summary>
     public static void Feedback(SceneObject root, Transform impactPoint, AudioSource source) =>
-        root.AddComponent<HitFeedback>(h => { h.Impact = Impact; h.ImpactPoint = impactPoint; h.Source = source; h.HitClip = GameSounds.Get(GameSounds.Hit); });
+        root.AddComponent<HitFeedback>(h =>
+        {
+            h.Impact = Impact; h.ImpactPoint = impactPoint; h.Source = source; h.HitClip = GameSounds.Get(GameSounds.Hit);
+            h.FlashMaterial = ArtMaterials.Glow("Enemy.HitFlash", Color.Hex("#FFF4D6"), 1.4f);
+        });
 
     public static Transform Point(SceneObject root, string name, Vector3 at)
     {

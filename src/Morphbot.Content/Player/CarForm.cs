@@ -21,7 +21,7 @@ public static class CarForm
 
     public static Parts Build(SceneObject parent)
     {
-        var car = PlayerAssets.Form(CarModel.Build(RobotSkins.ForIndex(0)), parent);
+        var car = PlayerAssets.Form(CarModel.Build(RobotSkins.ForCharacter(0)), parent);
         car.AddComponent<Rigidbody>(r => { r.Mass = 1200; r.Drag = 0.05f; r.AngularDrag = 0.8f; });
         car.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.8f, 0.05f); c.Size = new Vector3(1.8f, 0.75f, 3.9f); c.Friction = 0.2f; });
         var vehicle = car.AddComponent<VehicleController>(v =>

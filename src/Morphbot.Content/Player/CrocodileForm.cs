@@ -17,7 +17,7 @@ public static class CrocodileForm
 
     public static Parts Build(SceneObject parent)
     {
-        var croc = PlayerAssets.Form(CrocodileModel.Build(RobotSkins.ForIndex(0)), parent);
+        var croc = PlayerAssets.Form(CrocodileModel.Build(RobotSkins.ForCharacter(0)), parent);
         // It floats on the water's surface and falls at a steady speed over an edge: no gravity of the body's own.
         croc.AddComponent<Rigidbody>(r => { r.Mass = Mass; r.UseGravity = false; r.Constraints = RigidbodyConstraints.FreezeRotation; });
         croc.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.35f, 0.1f); c.Size = new Vector3(0.9f, 0.6f, 2.6f); c.Friction = 0; });

@@ -25,6 +25,8 @@ public static class PlayerCameras
     public static Parts Build(SceneObject parent, Transform robotAnchor, Transform car, Transform crocodile, Transform morphToCrocodile)
     {
         var robot = Follow(parent, "RoboCamera", robotAnchor, RobotView, active: true);
+        // The robot fights up close: its camera frames the enemy in front beside it.
+        robot.GetComponent<SmoothCameraAdvanced>()!.fight.enemyMask = Layers.Mask(Layers.Enemy);
         var carCamera = Follow(parent, "CarCamera", car, CarView, active: false);
         var crocCamera = Follow(parent, "CrocodileCamera", crocodile, CrocodileView, active: false);
         var animation = Follow(parent, "AnimationCamera", morphToCrocodile, CrocodileView, active: false);

@@ -21,7 +21,9 @@ public static class PlayerOverlays
 
     public static Parts Build(SceneObject hud, Handler handler, RobotAttacks attacks, Crocodile_Controller crocodile, Launcher carLauncher)
     {
-        var flash = UiBuilder.Image(hud, "DamageFlash", Placement.Fill(), new Color(1f, 0.1f, 0.05f, 0.32f));
+        // The hit flash tints the world, not the HUD: the canvas's first child is drawn before the rest.
+        var flash = UiBuilder.Image(hud.Transform.Root.SceneObject, "DamageFlash", Placement.Fill(), new Color(1f, 0.1f, 0.05f, 0.32f));
+        flash.Transform.SetAsFirstSibling();
         flash.RaycastTarget = false;
         flash.SceneObject.SetActive(false);
 

@@ -25,7 +25,7 @@ public static class RobotForm
 
     public static Parts Build(SceneObject parent)
     {
-        var robot = PlayerAssets.Form(RobotModel.Build(RobotSkins.ForIndex(0)), parent);
+        var robot = PlayerAssets.Form(RobotModel.Build(RobotSkins.ForCharacter(0)), parent);
         robot.AddComponent<Rigidbody>(r => { r.Mass = 70; r.Drag = 0; r.AngularDrag = 0.05f; });
         // No friction: root motion sets the speed on the ground, and walls must not hold the robot up.
         robot.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0, 0.9f, 0); c.Radius = 0.32f; c.Height = 1.8f; c.Friction = 0; });

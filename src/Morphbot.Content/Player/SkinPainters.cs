@@ -15,7 +15,7 @@ public sealed class SkinPainters(bool robot, bool car, bool crocodile) : ISkinPa
 
     public void Paint(SceneObject root, int characterIndex)
     {
-        var skin = RobotSkins.ForIndex(characterIndex);
+        var skin = RobotSkins.ForCharacter(characterIndex);
         if (robot) HumanoidBuilder.ApplyLook(root, skin);
         if (car) CarModel.ApplySkin(root, skin);
         if (crocodile) CrocodileModel.ApplySkin(root, skin);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 
@@ -45,6 +46,45 @@ public static class IconArt
             Cache[name] = sprite;
             return sprite;
         }
+    }
+
+    /// <summary>
+    /// An arrowhead in <paramref name="count"/> turns, evenly clockwise from pointing up, in
+    /// <paramref name="colour"/> with a dark rim so it reads over sky and ground alike.
+    /// </summary>
+    public static Sprite[] Arrows(int count, Color colour)
+    {
+        var result = new Sprite[count];
+        Span<Vector2> shape = [new(0.5f, 0.06f), new(0.8f, 0.9f), new(0.5f, 0.68f), new(0.2f, 0.9f)];
+        var rim = Color.Hex("#1B2448");
+        for (int k = 0; k < count; k++)
+        {
+            string name = "arrow-" + colour.ToHex() + "-" + count + "-" + k;
+            lock (Gate)
+            {
+                if (Cache.TryGetValue(name, out var cached)) { result[k] = cached; continue; }
+                float a = k * MathF.Tau / count, cos = MathF.Cos(a), sin = MathF.Sin(a);
+                var rgba = new byte[Size * Size * 4];
+                for (int y = 0; y < Size; y++)
+                {
+                    for (int x = 0; x < Size; x++)
+                    {
+                        var d = new Vector2(x + 0.5f, y + 0.5f) / Size - new Vector2(0.5f);
+                        // Sample the upright arrow: turn the pixel back by the arrow's angle.
+                        var q = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos) + new Vector2(0.5f);
+                        float dist = Polygon(q, shape);
+                        var c = Color.Lerp(rim, colour, Coverage(dist));
+                        int i = (y * Size + x) * 4;
+                        rgba[i] = c.R8;
+                        rgba[i + 1] = c.G8;
+                        rgba[i + 2] = c.B8;
+                        rgba[i + 3] = Color.ToByte(Coverage(dist - 0.045f));
+                    }
+                }
+                result[k] = Cache[name] = Sprite.FromTexture(Morphbot.Engine.Rendering.Texture.FromRgba(name, Size, Size, rgba)!);
+            }
+        }
+        return result;
     }
 
     /// <summary>A stable icon for any name (promoted games): colours and glyph follow from the name.</summary>

@@ -87,7 +87,8 @@ public sealed class Label : Graphic
     /// <summary>Lays the text out for a box of this pixel size; does nothing when nothing changed.</summary>
     internal void LayoutText(float pixelFontSize, float width, float height)
     {
-        if (!_dirty && pixelFontSize == _builtSize && width == _builtWidth && height == _builtHeight && _builtMeasurer == TextMeasure.Version) return;
+        // A box that only moved keeps its size up to rounding (its edges are sums of its parents'): no new layout for that.
+        if (!_dirty && pixelFontSize == _builtSize && Same(width, _builtWidth) && Same(height, _builtHeight) && _builtMeasurer == TextMeasure.Version) return;
         EnsureParsed();
         if (_bold)
             for (int i = 0; i < _runs.Count; i++) _runs[i] = _runs[i] with { Bold = true };
@@ -99,6 +100,8 @@ public sealed class Label : Graphic
         _builtMeasurer = TextMeasure.Version;
         _dirty = false;
     }
+
+    static bool Same(float a, float b) => MathF.Abs(a - b) <= 0.01f;
 
     /// <summary>Width of the text on one line at a pixel size, without wrapping.</summary>
     public float PreferredWidth(float pixelFontSize) => TextMeasure.Width(PlainText, pixelFontSize, _bold);

@@ -20,6 +20,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
     public Transform? target;
     public CameraBumper bumper = new();
     public CrowdLift crowd = new();
+    public FightFraming fight = new();
     public List<CameraControl> controls = new();
     public Vector3 lookAtOffset;
     public MovementType rotationType = MovementType.SphericalLinearInterpolation;
@@ -180,7 +181,8 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         if (target == null || !target.SceneObject.Alive()) return;
         var cam = OwnTransform;
-        var wanted = target.TransformPoint(new Vector3(panX.Current, height.Current, -distance.Current));
+        fight.Offsets(target, dt, out var fightCamera, out var fightLook);
+        var wanted = target.TransformPoint(new Vector3(panX.Current, height.Current, -distance.Current)) + fightCamera;
         wanted = crowd.Apply(target.TransformPoint(lookAtOffset), wanted);
         var p = cam.Position;
         var bumped = bumper.UpdatePosition(target, cam, wanted, dt * damping);
@@ -194,7 +196,7 @@ public sealed class SmoothCameraAdvanced : Behaviour
             case MovementType.LinearInterpolation: cam.Position = p + (bumped - p) * f; break;
             case MovementType.SphericalLinearInterpolation: cam.Position = SlerpPoint(p, bumped, f); break;
         }
-        var look = target.TransformPoint(lookAtOffset + RuntimeOffset) - cam.Position;
+        var look = target.TransformPoint(lookAtOffset + RuntimeOffset) + fightLook - cam.Position;
         // A zero look vector has no direction: the rotation stays as it was.
         if (look.LengthSquared() < 1e-10f) return;
         var wantedRotation = MathX.LookRotation(look, target.Up);

@@ -11,6 +11,7 @@ namespace Morphbot.Game.Level;
 public class GameplayStateKeys : Behaviour
 {
     public Tolva_GameController? Controller;
+    public ObjectivePointer? Pointer;
 
     (string Key, Func<object?> Read)[] _keys = [];
 
@@ -22,6 +23,9 @@ public class GameplayStateKeys : Behaviour
         ("game.levelTime", () => Live?.LevelTime),
         ("game.timerText", () => Live?.time),
         ("game.instruction", () => Live?.CurrentInstruction),
+        // How the HUD shows the way to the objective: "marker" over it, "arrow" at the edge, or "none".
+        ("game.objective.pointer", () => Pointer.Alive() ? Pointer!.Shown : null),
+        ("game.objective.arrow", () => Pointer.Alive() && Pointer!.Shown == "arrow" ? Pointer.ArrowTurn : null),
         ("game.outcome", () => Live?.Outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", LevelOutcome.Playing => "playing", _ => null }),
         ("game.kills", () => Handler.Instance?.KillsCount),
         ("game.killTarget", () => Handler.FreeMode ? null : Handler.Instance?.KillTarget),
@@ -39,6 +43,8 @@ public class GameplayStateKeys : Behaviour
         ("game.enemy.distance", () => NearestEnemy() is { } e ? MathF.Round(new System.Numerics.Vector2(e.X, e.Z).Length(), 1) : null),
         ("game.enemy.bearing", () => NearestEnemy() is { } e && Handler.Instance?.ActiveObject is { } o ? Bearing(o.Transform.Forward, e) : null),
         ("game.camera.position", () => Engine.Rendering.Camera.Main is { } c ? PlayerStateText.Position(c.Transform.Position) : null),
+        // How far the follow camera has moved over the shoulder for a close fight (0 to 1).
+        ("game.camera.fight", () => Cameras.SmoothCameraAdvanced.Instance is { } f && f.Enabled ? MathF.Round(f.fight.Weight, 2) : null),
     ];
 
     static System.Numerics.Vector3? NearestEnemy() =>

@@ -27,7 +27,8 @@ public class ObjectiveDistance : Behaviour
 
     static float Flat(System.Numerics.Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
-    Transform? CurrentGoal()
+    /// <summary>The point of the objective in play, or null when there is nothing to walk to.</summary>
+    public Transform? CurrentGoal()
     {
         if (Controller == null || Controller.IsDestroyed || Controller.Outcome != LevelOutcome.Playing) return null;
         var objectives = Controller.Played?.Objectives;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
+using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
@@ -21,17 +22,50 @@ public partial class Tolva_GameController
     /// <summary>Decided by the first completion or defeat; later checks change nothing.</summary>
     public LevelOutcome Outcome { get; private set; }
 
+    /// <summary>
+    /// The level's mission card. A timed level's countdown starts when the card closes (its OK,
+    /// the player's first move or strike, or its own few seconds), so reading it costs no time;
+    /// without a card the countdown starts with the level.
+    /// </summary>
+    public SceneObject? MissionCard;
+
+    /// <summary>The countdown is running (its first second has been counted).</summary>
+    public bool CountdownStarted { get; private set; }
+
+    void StartCountdown()
+    {
+        if (MissionCard == null)
+        {
+            RunCountdown();
+            return;
+        }
+        WriteTime();
+        StartSequence(CountdownAfterCard());
+    }
+
+    IEnumerator CountdownAfterCard()
+    {
+        // One frame first: the card is opened by the form handler's own first frame.
+        yield return null;
+        yield return new WaitUntil(CardClosed);
+        if (Outcome == LevelOutcome.Playing) RunCountdown();
+    }
+
+    bool CardClosed() => MissionCard == null || MissionCard.IsDestroyed || !MissionCard.ActiveInHierarchy;
+
+    void RunCountdown()
+    {
+        CountdownStarted = true;
+        CallRepeating(nameof(GameTimer), 0f, 1f);
+    }
+
     public void GameTimer()
     {
         if (TimerPaused) return;
         var session = GameManager.Instance;
         bool lost = session.GameStatus == GameManager.LostStatus;
         if (LevelTime >= 0 && !lost && session.Objectives >= 1) LevelTime -= 1;
-        minutes = (int)LevelTime / 60;
-        seconds = (int)LevelTime % 60;
-        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
-        var label = Elements.Timer_txt;
-        if (label != null) label.Text = time;
+        var label = WriteTime();
         var countDown = Sounds.CountDown;
         if (LevelTime > 0 && LevelTime <= CountdownSeconds)
         {
@@ -44,6 +78,17 @@ public partial class Tolva_GameController
             countDown?.SetActive(false);
             session.GameLoose(TimeUpReason);
         }
+    }
+
+    /// <summary>Shows the time left as mm:ss on the timer label.</summary>
+    Label? WriteTime()
+    {
+        minutes = (int)LevelTime / 60;
+        seconds = (int)LevelTime % 60;
+        time = minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+        var label = Elements.Timer_txt;
+        if (label != null) label.Text = time;
+        return label;
     }
 
     public void OnLevelCheck(int reasonIndex)

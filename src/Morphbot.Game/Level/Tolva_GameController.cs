@@ -96,7 +96,7 @@ public partial class Tolva_GameController : Behaviour, ILevelController
             ObjectivesLeft = 0;
             SwitchControls();
         }
-        if (isTimerEnabled) CallRepeating(nameof(GameTimer), 0f, 1f);
+        if (isTimerEnabled) StartCountdown();
 
         string level = session.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         LogEvents.Instance.Event("gameplay_" + level + "_started", "gameplay_" + level + "_started", level);

@@ -116,4 +116,24 @@ public class ImageAndTextTests : UiFixture
         Assert.True(label.Segments[0].Width > before);
         Assert.Equal("10000", label.Segments[0].Text);
     }
+
+    [Fact]
+    public void ALabelThatOnlyMoves_KeepsItsLayout_WhileOneThatIsResizedLaysItOutAgain()
+    {
+        // A label filling a box that travels over the screen, as a marker over a point in the world does.
+        var box = UiBuilder.Node(Root, "Marker", new Placement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(100, 100), new Vector2(100, 38)));
+        var label = UiBuilder.Label(box, "Text", "52 m", Placement.Fill());
+        World.Step();
+        var first = label.Segments[0];
+        var rt = box.GetComponent<RectTransform>()!;
+        for (int i = 0; i < 200; i++)
+        {
+            rt.AnchoredPosition = new Vector2(100 + i * 3.37f, 100 + i * 1.91f);
+            World.Step();
+            Assert.Same(first, label.Segments[0]);
+        }
+        rt.SizeDelta = new Vector2(140, 38);
+        World.Step();
+        Assert.NotSame(first, label.Segments[0]);
+    }
 }

@@ -46,6 +46,36 @@ public class GamePlayFightTests : ScreensFixture
     }
 
     [Fact]
+    public void ALandedPunch_SparksAtTheContact_AndFlashesTheEnemysBodyForAMoment()
+    {
+        OpenAtTheFight(1);
+        var robot = World.Find("Player/Robot")!;
+        var striker = Objects.FindAll<BaseBehaviour>().First(b => b.Name == "EnemyStriker");
+        var feedback = striker.GetComponent<HitFeedback>()!;
+        var chest = striker.SceneObject.GetComponentsInChildren<Engine.Rendering.SkinnedMeshRenderer>().First(r => r.Name == "Chest");
+        var armour = chest.SharedMaterial;
+        robot.Transform.Position = new Vector3(394, 0, -6);
+        Frames(5);
+        striker.SpecialAttack();
+        striker.Transform.Position = robot.Transform.Position + robot.Transform.Forward * 0.9f;
+        Frames(20);
+        float before = striker.Health;
+        robot.GetComponent<RobotAttacks>()!.Punchit();
+        int frames = 0;
+        while (striker.Health >= before && frames++ < 60) Frames(1);
+        Assert.True(striker.Health < before, "the punch did not land");
+
+        Assert.True(feedback.Flashing);
+        Assert.Same(feedback.FlashMaterial, chest.SharedMaterial);
+        var sparks = Objects.FindAll<Engine.Rendering.ParticleSystem>().Where(p => p.Name == "Sparks" && p.IsPlaying).Select(p => p.SceneObject).ToList();
+        Assert.True(sparks.Count > 0, "no sparks");
+        Assert.Contains(sparks, s => Vector3.Distance(s.Transform.Position, striker.Transform.Position + new Vector3(0, 1.1f, 0)) < 1.2f);
+        World.StepSeconds(0.3);
+        Assert.False(feedback.Flashing);
+        Assert.Same(armour, chest.SharedMaterial);
+    }
+
+    [Fact]
     public void FreeMode_EveryKillPays50_AndTheTenthBringsTheNextWave()
     {
         GameManager.Instance.ModeNo = 1;

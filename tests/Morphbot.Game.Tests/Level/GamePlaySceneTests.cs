@@ -143,6 +143,137 @@ public class GamePlaySceneTests : ScreensFixture
     }
 
     [Fact]
+    public void ATimedLevelsClock_StandsWhileTheMissionCardIsRead_AndStartsWhenItClosesByItself()
+    {
+        var c = Open(level: 2);
+        var card = World.FindAll<PanelAutoClose>().Single().SceneObject;
+        World.StepSeconds(7);
+        Assert.True(card.ActiveSelf);
+        Assert.Equal("03:00", c.time);
+        World.StepSeconds(1.2);
+        Assert.False(card.ActiveSelf);
+        Assert.Equal("02:59", c.time);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void TheHitFlash_TintsTheWorldUnderTheHud_NotTheHudItself()
+    {
+        Open(level: 1);
+        Frames(1);
+        Handler.Instance!.Robot_Player!.GetComponent<HealthManager>()!.TakeDamage(1);
+        Frames(1);
+        var ui = World.Find(GamePlayHud.UiName)!;
+        var flash = ui.Transform.FindDeep("DamageFlash")!.SceneObject;
+        Assert.True(flash.ActiveInHierarchy);
+        var commands = World.GetSystem<Engine.UI.UiSystem>().DrawCommands.ToArray();
+        int at = Array.FindIndex(commands, d => d.Image?.SceneObject == flash);
+        Assert.True(at >= 0, "the flash is not drawn");
+        int hud = 0;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            Engine.UI.Graphic? g = (Engine.UI.Graphic?)commands[i].Image ?? commands[i].Label;
+            if (g == null || g.SceneObject == flash || g.Transform.Root != ui.Transform) continue;
+            Assert.True(i > at, g.Name + " is drawn under the flash");
+            hud++;
+        }
+        Assert.True(hud > 10, "only " + hud + " HUD graphics drawn");
+    }
+
+    [Fact]
+    public void TheWayToTheCheckpoint_IsAMarkerOverItOnScreen_AnArrowAtTheEdgeOffScreen_AndNothingOnceThere()
+    {
+        Open(level: 2);
+        var pointer = World.FindAll<ObjectivePointer>().Single();
+        var robot = Handler.Instance!.Robot_Player!.Transform;
+        var goal = pointer.Distance!.CurrentGoal()!;
+        var toGoal = goal.Position - robot.Position;
+        toGoal.Y = 0;
+        string metres = MathF.Round(toGoal.Length()).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+
+        void Face(System.Numerics.Vector3 forward)
+        {
+            robot.Rotation = Engine.Mathematics.MathX.LookRotation(System.Numerics.Vector3.Normalize(forward));
+            Frames(90); // the follow camera swings round behind the robot
+        }
+
+        Face(toGoal);
+        Assert.Equal("marker", pointer.Shown);
+        Assert.Equal(metres, pointer.MarkerText!.Text);
+        // Over the point: where the camera draws it, a few metres up.
+        var camera = Camera.Main!;
+        float scale = World.FindAll<Engine.UI.Canvas>().First(c => c.Name == GamePlayHud.UiName).ScaleFactor;
+        var drawn = camera.WorldToScreenPoint(goal.Position + new System.Numerics.Vector3(0, pointer.Height, 0));
+        Assert.True(System.Numerics.Vector2.Distance(new(drawn.X / scale, drawn.Y / scale), pointer.Marker!.AnchoredPosition) < 1f);
+
+        // Turned away (the point behind, a little to the left) and either way: the arrow, in the band at the edge.
+        foreach (var (turn, side) in new[] { (160f, -1), (90f, -1), (-90f, 1) })
+        {
+            Face(System.Numerics.Vector3.Transform(toGoal, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, turn * MathF.PI / 180)));
+            Assert.Equal("arrow", pointer.Shown);
+            Assert.Equal(metres, pointer.ArrowText!.Text);
+            var at = pointer.Arrow!.AnchoredPosition;
+            float width = camera.PixelWidth / scale, height = camera.PixelHeight / scale;
+            var m = pointer.EdgeMargins;
+            Assert.InRange(at.Y, m.Y - 0.01f, height - m.W + 0.01f);
+            Assert.Equal(side > 0 ? width - m.Z : m.X, at.X, 0.01f);
+            // Pointing out of the screen on that side (and down, for a point behind).
+            float turn2 = pointer.ArrowTurn;
+            Assert.True(side > 0 ? turn2 > 20 && turn2 < 180 : turn2 > 180 && turn2 < 340, "arrow turned " + turn2 + " for side " + side + " at " + turn);
+        }
+
+        robot.Position = goal.Position + new System.Numerics.Vector3(4.5f, 0, 0); // next to it, outside its trigger
+        Frames(2);
+        Assert.Equal("none", pointer.Shown);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void AFightHasNoPlaceToPointAt_ItsEnemiesAreOnTheMapAndInView()
+    {
+        Open(level: 1);
+        while (GameManager.Instance.Objectives > 1) { GameManager.Instance.TaskComplete(); Frames(1); }
+        Frames(30);
+        var pointer = World.FindAll<ObjectivePointer>().Single();
+        Assert.NotNull(pointer.Distance!.CurrentGoal());
+        Assert.Equal("none", pointer.Shown);
+    }
+
+    [Fact]
+    public void TheTutorialsSteps_FitTheirPanel_WhichMeetsNeitherTheMissionCardNorTheInstructionLine()
+    {
+        Open(level: 1);
+        Frames(2);
+        var ui = World.Find(GamePlayHud.UiName)!.Transform;
+        Engine.UI.RectTransform Rect(string path) => ui.FindDeep(path)!.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        var tutorial = Rect("TutorialPanel");
+        var card = Rect("ObjectivePanel");
+        Assert.True(tutorial.SceneObject.ActiveSelf && card.SceneObject.ActiveSelf, "both open at the start");
+        Assert.False(Meet(tutorial.ScreenRect, card.ScreenRect), "the tutorial meets the mission card");
+        Assert.False(Meet(tutorial.ScreenRect, Rect("InstructionBox").ScreenRect), "the tutorial meets the instruction line");
+        // Nor does the card stand over any of the controls a player reaches for while it is up.
+        var controls = ui.FindDeep("PlayerControls")!.SceneObject.GetComponentsInChildren<Behaviour>()
+            .Where(c => c is Engine.UI.IPointerDownHandler && c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.True(controls.Count >= 6, "only " + controls.Count + " controls found");
+        foreach (var control in controls)
+            Assert.False(Meet(card.ScreenRect, control.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect), "the mission card covers " + control.Name);
+        var title = tutorial.Transform.Find("Title")!.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        for (int i = 1; i <= ObjectivePoints.TutorialMessages.Length; i++)
+        {
+            var message = ui.FindDeep("Message" + i)!.SceneObject;
+            message.SetActive(true);
+            Frames(1);
+            var label = message.GetComponent<Engine.UI.Label>()!;
+            var box = label.RectTransform!.ScreenRect;
+            Assert.True(label.TextHeight <= box.Height + 0.5f, "step " + i + " needs " + label.TextHeight + " px in a box of " + box.Height);
+            Assert.True(box.Y >= title.ScreenRect.Y + title.ScreenRect.Height - 0.5f, "step " + i + " runs into the heading");
+            message.SetActive(false);
+        }
+    }
+
+    static bool Meet(Engine.UI.Rect a, Engine.UI.Rect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    [Fact]
     public void AFormThatDropsOffTheLevel_IsPutBackAtTheStart_WithAWarning()
     {
         Open(level: 3);

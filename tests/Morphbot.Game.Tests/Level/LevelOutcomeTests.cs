@@ -33,6 +33,28 @@ public class LevelOutcomeTests : LevelFixture
     }
 
     [Fact]
+    public void WithAMissionCard_TheCountdownWaitsUntilTheCardCloses_ThenRunsItsFullTime()
+    {
+        Levels((1, 90));
+        var card = new SceneObject("MissionCard");
+        Controller.MissionCard = card;
+        Start();
+        World.StepSeconds(20);
+        Assert.Equal("01:30", Ui.Timer_txt!.Text);
+        Assert.Equal(90f, Controller.LevelTime);
+        Assert.False(Controller.CountdownStarted);
+        card.SetActive(false);
+        Frames(2);
+        Assert.True(Controller.CountdownStarted);
+        Assert.Equal("01:29", Ui.Timer_txt.Text);
+        World.StepSeconds(87.5);
+        Assert.Null(GameManager.Instance.GameStatus);
+        World.StepSeconds(1.6);
+        Assert.Equal("00:00", Ui.Timer_txt.Text);
+        Assert.Equal(GameManager.LostStatus, GameManager.Instance.GameStatus);
+    }
+
+    [Fact]
     public void RewardBands_AtElevenPercent_ApplyTheirRangesInclusively()
     {
         var level = Levels((1, 90))[0];

@@ -69,4 +69,34 @@ public class FightAllocationTests : ScreensFixture
         Assert.Equal(SpwanerAi.WaveSize, EnemyCensus.Alive());
         Assert.Empty(Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void TurningOnTheSpot_TheWayToTheObjectiveMovesAndTurnsWithoutGarbage()
+    {
+        // Level 3 has no clock, whose seconds are new text.
+        GameManager.Instance.CurrentLevel = 3;
+        Open("GamePlay");
+        var robot = Handler.Instance!.Robot_Player!.Transform;
+        var pointer = Objects.FindAll<Morphbot.Game.Level.ObjectivePointer>().Single();
+        var shown = new HashSet<string>();
+        // A full turn every 6 s: the point passes from marker to arrow and round every side.
+        void Turn(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                robot.Rotation = Engine.Mathematics.MathX.Euler(0, f * 1f, 0);
+                World.Step();
+                shown.Add(pointer.Shown);
+            }
+        }
+
+        Turn(360 * 3);
+        lock (LogLines) LogLines.Capacity = LogLines.Count + 100_000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Turn(360 * 2);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Contains("marker", shown);
+        Assert.Contains("arrow", shown);
+    }
 }

@@ -2,7 +2,7 @@ using Morphbot.Content.Art.Kit;
 
 namespace Morphbot.Content.Art.Characters;
 
-/// <summary>The playable robots: one skin per character, in the order of the roster.</summary>
+/// <summary>The robots' skins; <see cref="Characters"/> dresses the playable characters.</summary>
 public static class RobotSkins
 {
     public static readonly HumanoidLook Bolt = new("Robot.Bolt", Palette.RobotBlue, Palette.White, Palette.Cyan, HeadShape.Helmet, ChestShape.Block, ShoulderShape.Box);
@@ -12,6 +12,16 @@ public static class RobotSkins
 
     public static readonly HumanoidLook[] All = { Bolt, Blaze, Volt, Nova };
 
-    /// <summary>The skin of a roster index; out-of-range indices wrap, so a new character still gets dressed.</summary>
+    /// <summary>
+    /// The skin of each playable character, in the order of the roster (Atlas, Volt, Nova): the
+    /// selection turntable and every form and morph model in a level read this one table, so the
+    /// robot a player picks is the robot they play.
+    /// </summary>
+    public static readonly HumanoidLook[] Characters = { Blaze, Bolt, Nova };
+
+    /// <summary>The skin of a playable character; out-of-range indices wrap, so a new character still gets dressed.</summary>
+    public static HumanoidLook ForCharacter(int index) => Characters[((index % Characters.Length) + Characters.Length) % Characters.Length];
+
+    /// <summary>One of all the skins (the showroom's and the crowds'); out-of-range indices wrap.</summary>
     public static HumanoidLook ForIndex(int index) => All[((index % All.Length) + All.Length) % All.Length];
 }

@@ -37,8 +37,8 @@ public static class PickupModels
         var ring = Joints.Add(root, "Ring", new(0, 0.05f, 0));
         Joints.Draw(ring, ArtMeshes.Get("Marker.Ring", b => { b.AddRing(Vector3.Zero, 1.3f, 1.6f, 32, Color.White); b.AddRing(new(0, 0.01f, 0), 0.5f, 0.65f, 24, Color.White); }),
             ArtMaterials.Additive("Marker.Ring." + key, c));
-        Joints.Child(root, "Beam", Vector3.Zero, ArtMeshes.Get("Marker.Beam", b => b.AddFrustum(Vector3.Zero, 0.8f, 0.5f, 12f, 16, Color.White, caps: false)),
-            ArtMaterials.Additive("Marker.Beam." + key, c * 0.12f));
+        Joints.Child(root, "Beam", Vector3.Zero, ArtMeshes.Get("Marker.Beam", b => b.AddFrustum(Vector3.Zero, 0.8f, 0.5f, 20f, 16, Color.White, caps: false)),
+            ArtMaterials.Additive("Marker.Beam." + key, c * 0.2f));
         var gem = Joints.Add(root, "Gem", new(0, 2.4f, 0));
         Joints.Draw(gem, ArtMeshes.Get("Marker.Gem", b =>
         {

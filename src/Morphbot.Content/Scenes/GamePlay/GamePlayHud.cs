@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morphbot.Content.Scenes.Common;
 using Morphbot.Content.Screens;
 using Morphbot.Engine.Core;
@@ -15,7 +16,7 @@ namespace Morphbot.Content.Scenes.GamePlay;
 /// <summary>The HUD objects the scene wires to the controller and the form handler.</summary>
 public sealed record HudParts(
     SceneObject Root, Image HealthBar, Label KillText, SceneObject Timer, Label TimerText, Label InstructionText,
-    SceneObject ObjectivePanel, TutorialUi Tutorial, MiniMapView MiniMap, Label DistanceText);
+    SceneObject ObjectivePanel, TutorialUi Tutorial, MiniMapView MiniMap, Label DistanceText, ObjectivePointer Pointer);
 
 /// <summary>
 /// The gameplay HUD in the menus' style: health and kills top left, timer and instruction top
@@ -28,6 +29,8 @@ public static class GamePlayHud
     public static HudParts Build(Tolva_GameController controller, string[] objectiveTexts)
     {
         var ui = UiBuilder.Canvas(UiName).SceneObject;
+        // Under every other part of the HUD: the way to the objective belongs to the world.
+        var pointer = Pointer(ui);
 
         var status = UiBuilder.Panel(ui, "Status", Placement.TopLeft(20, 20, 330, 104), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
         UiBuilder.Label(status, "HealthTitle", "Health", Placement.TopLeft(18, 10, 120, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
@@ -51,7 +54,7 @@ public static class GamePlayHud
         // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);
         var objectivePanel = ObjectivePanel(ui, objectiveTexts);
-        return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, distance);
+        return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, distance, pointer);
     }
 
     /// <summary>The map turns with the form in play: enemies as red marks, the current objective held at the rim with its distance.</summary>
@@ -72,10 +75,35 @@ public static class GamePlayHud
         return (map, distance);
     }
 
+    /// <summary>The way to the objective: its distance on a tag over the point, or on an arrow at the screen's edge while the point is off screen.</summary>
+    static ObjectivePointer Pointer(SceneObject ui)
+    {
+        var node = UiBuilder.Node(ui, "ObjectivePointer", Placement.Fill());
+        // Placed by the pointer from the canvas's top left, by their centres.
+        var centred = new Placement(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(100, 38));
+        var tag = UiBuilder.Panel(node, "Marker", centred, Color.Hex("#1B2448C8"), UiTheme.ButtonRadius);
+        tag.RaycastTarget = false;
+        var tagText = UiBuilder.Label(tag.SceneObject, "Text", "", Placement.Fill(), UiTheme.SmallSize, UiTheme.Primary, bold: true);
+        var arrow = UiBuilder.Node(node, "Arrow", centred with { Size = new Vector2(110, 60) });
+        var sprites = IconArt.Arrows(16, UiTheme.Primary);
+        var arrowImage = UiBuilder.Image(arrow, "Icon", Placement.Center(60, 60, 0, 0), Color.White, sprites[0]);
+        arrowImage.RaycastTarget = false;
+        var arrowText = UiBuilder.Label(arrow, "Text", "", Placement.Center(110, 30, 0, 44), UiTheme.SmallSize, UiTheme.Primary, bold: true);
+        arrowText.Shadow = true;
+        foreach (var part in new[] { tag.SceneObject, arrow })
+            part.AddComponent<CanvasGroup>(g => { g.Alpha = 0; g.Interactable = false; g.BlocksRaycasts = false; });
+        return node.AddComponent<ObjectivePointer>(p =>
+        {
+            p.Marker = tag.RectTransform; p.MarkerText = tagText;
+            p.Arrow = arrow.GetComponent<RectTransform>(); p.ArrowImage = arrowImage; p.ArrowText = arrowText; p.ArrowSprites = sprites;
+        });
+    }
+
     /// <summary>The level's objective, typed out at the start; the OK button, the player's first move or a few seconds close it.</summary>
     static SceneObject ObjectivePanel(SceneObject ui, string[] texts)
     {
-        var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, -90), UiTheme.Panel).SceneObject;
+        // Below the instruction line and the tutorial's messages, clear of the on-screen controls.
+        var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, 17), UiTheme.Panel).SceneObject;
         UiBuilder.Label(panel, "Title", "Mission", Placement.Top(18, 560, 44), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         var text = ScreenKit.Body(panel, "Text", "", Placement.Fill(30, 66, 30, 80), UiTheme.BodySize);
         var typer = panel.AddComponent<AutoType>(a => { a.Instruction = texts; a.letterPause = 0.03f; a.insTructionText = text; a.ObjectivePanel = panel; });
@@ -94,12 +122,13 @@ public static class GamePlayHud
 
     static TutorialUi TutorialPanel(SceneObject ui)
     {
-        var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Top(144, 560, 80), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
+        // Under the instruction line, with room for a step of two lines under its heading.
+        var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Top(146, 620, 104), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
         UiBuilder.Label(panel, "Title", "Training", Placement.TopLeft(18, 6, 200, 26), UiTheme.SmallSize, UiTheme.Primary, TextAlignment.MiddleLeft, bold: true);
         var messages = new SceneObject[ObjectivePoints.TutorialMessages.Length];
         for (int i = 0; i < messages.Length; i++)
         {
-            var label = UiBuilder.Label(panel, "Message" + (i + 1), ObjectivePoints.TutorialMessages[i], Placement.Fill(18, 32, 18, 6), UiTheme.BodySize, bold: true);
+            var label = UiBuilder.Label(panel, "Message" + (i + 1), ObjectivePoints.TutorialMessages[i], Placement.Fill(18, 34, 18, 6), UiTheme.BodySize, bold: true);
             messages[i] = label.SceneObject;
             messages[i].SetActive(false);
         }

@@ -52,7 +52,7 @@ public static class GamePlayScene
                 new GameOver { Reason = "Your form cannot survive the water", Icon = IconArt.Icon("reason-water", Color.Hex("#48DBFB"), Color.Hex("#3D7BFF"), Glyph.Wave) },
             ];
         });
-        controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
+        var stateKeys = controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
         controllerObject.AddComponent<NoAdBreakInPlay>(n => n.Level = controller);
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
         var music = BuildMusic(sfx);
@@ -64,6 +64,8 @@ public static class GamePlayScene
             Timer = hud.Timer, Timer_txt = hud.TimerText, InstructionText = hud.InstructionText,
         };
         controller.Game_Elements = elements;
+        controller.MissionCard = hud.ObjectivePanel;
+        stateKeys.Pointer = hud.Pointer;
         controller.SFX_Elements = new SFX_Objects
         {
             BGMusicLoops = [music],
@@ -88,7 +90,7 @@ public static class GamePlayScene
         for (int i = 0; i < Characters; i++)
             attributes[i] = new Player_Attributes { PlayerObject = player.Root, isCanvasGroup = true, _PlayerControlsGroup = player.Controls };
         controller.Players = attributes;
-        hud.MiniMap.SceneObject.AddComponent<ObjectiveDistance>(m =>
+        hud.Pointer.Distance = hud.MiniMap.SceneObject.AddComponent<ObjectiveDistance>(m =>
         {
             m.Target = player.Root.Transform; m.Controller = controller; m.DistanceText = hud.DistanceText;
         });

@@ -10,15 +10,12 @@ namespace Morphbot.Content.Scenes.PlayerSelection;
 /// </summary>
 public static class CharacterDisplay
 {
-    // Character 0, 1, 2 wear these skins.
-    static readonly HumanoidLook[] Skins = { RobotSkins.Blaze, RobotSkins.Bolt, RobotSkins.Nova };
-
-    public static int Count => Skins.Length;
+    public static int Count => RobotSkins.Characters.Length;
 
     /// <summary>The robot of character <paramref name="index"/> (wrapped into range), feet at the origin.</summary>
     public static SceneObject Build(int index)
     {
-        var skin = Skins[((index % Skins.Length) + Skins.Length) % Skins.Length];
+        var skin = RobotSkins.ForCharacter(index);
         var holder = new SceneObject("Robot_" + skin.Name["Robot.".Length..]);
         var robot = RobotModel.Build(skin, rootMotion: false);
         robot.Transform.SetParent(holder.Transform, false);
