@@ -146,7 +146,8 @@ public static class SettingsPanel
             }
         }
         binder.Message = UiBuilder.Label(page, "Message", "", Placement.TopLeft(0, rows * rowHeight + 2, 920, 30), UiTheme.SmallSize - 2, UiTheme.Primary, TextAlignment.MiddleLeft);
-        var reset = ScreenKit.Button(page, "Reset", "Reset to defaults", Placement.BottomLeft(0, 0, 250, 60), binder.ResetToDefaults, ButtonStyle.Ghost);
+        var reset = ScreenKit.Button(page, "Reset", "Reset to defaults", Placement.BottomLeft(0, 0, 290, 60), binder.ResetToDefaults, ButtonStyle.Ghost);
+        if (reset.Label is Label resetText) resetText.FontSize = UiTheme.SmallSize + 4;
         binder.HeldWhileWaiting = new[] { done, reset };
         return page;
     }
