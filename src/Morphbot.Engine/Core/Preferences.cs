@@ -84,6 +84,8 @@ public static class Preferences
         var section = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in values) section[k] = v;
         Sections[name] = section;
+        // A number of the same name (a damaged file) gives way, or the section could never be written.
+        Values.Remove(name);
         _dirty = true;
     }
 
@@ -152,7 +154,7 @@ public static class Preferences
             foreach (var (k, v) in Values) w.WriteNumber(k, v);
             foreach (var (name, section) in Sections)
             {
-                if (Values.ContainsKey(name)) continue;
+                if (Values.ContainsKey(name)) continue;   // set as a number after the section
                 w.WriteStartObject(name);
                 foreach (var (k, v) in section)
                 {

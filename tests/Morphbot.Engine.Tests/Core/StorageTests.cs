@@ -56,6 +56,20 @@ public class StorageTests : WorldFixture
     }
 
     [Fact]
+    public void A_number_where_a_section_belongs_gives_way_to_the_section()
+    {
+        DataFolder.EnsureExists();
+        string path = DataFolder.PathOf(Preferences.FileName);
+        File.WriteAllText(path, "{ \"Keys\": 3 }");
+        Assert.Empty(Preferences.GetSection("Keys"));
+        Preferences.SetSection("Keys", new Dictionary<string, string> { ["Jump"] = "G" });
+        Preferences.Save();
+        Preferences.Unload();
+        Assert.Equal("G", Preferences.GetSection("Keys")["Jump"]);
+        Assert.False(Preferences.HasKey("Keys"));
+    }
+
+    [Fact]
     public void A_damaged_preferences_file_is_kept_aside_and_defaults_are_used()
     {
         DataFolder.EnsureExists();
