@@ -126,7 +126,7 @@ public static class Launcher
         GameSetup.StartAt(world, first);
 
         var host = new GameHost(world, backend, injector.State) { Driver = runner };
-        GameSetup.AttachHost(host, backend);
+        GameSetup.AttachHost(host, backend, keepWindowSize: options.SizeGiven);
         var stop = host.Run(options.Frames, options.Seconds);
 
         if (options.Screenshot != null)
