@@ -127,7 +127,7 @@ public static class Launcher
 
         var autopilot = options.Autopilot is { } skill ? new AutopilotDriver(world, skill, options.Seed) : null;
         var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot };
-        GameSetup.AttachHost(host, backend);
+        GameSetup.AttachHost(host, backend, keepWindowSize: options.SizeGiven);
         double? seconds = options.Seconds ?? (autopilot != null && options.Frames == null ? AutopilotDriver.DefaultSeconds : null);
         var stop = host.Run(options.Frames, seconds);
         // The autopilot's line goes to standard output whatever --quiet keeps off it.

@@ -65,6 +65,7 @@ public static class OptionsParser
             Stats = parsed.GetValue(stats),
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
+            SizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Ads = parsed.GetValue(ads) switch { "instant" => AdsMode.Instant, "off" => AdsMode.Off, _ => AdsMode.Demo },
             Quiet = parsed.GetValue(quiet),
             Verbose = parsed.GetValue(verbose),

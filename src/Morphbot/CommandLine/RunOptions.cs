@@ -17,6 +17,8 @@ public sealed record RunOptions
     public bool Stats { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--width or --height was given: that size wins over the window size of the settings at the start.</summary>
+    public bool SizeGiven { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Demo;
     public bool Quiet { get; init; }
     public bool Verbose { get; init; }
