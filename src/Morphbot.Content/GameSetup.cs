@@ -14,6 +14,7 @@ using Morphbot.Engine.Platform;
 using Morphbot.Engine.Rendering;
 using Morphbot.Platform.Ads;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
 
@@ -47,8 +48,11 @@ public static class GameSetup
         world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
         var mixer = GameMixer.Install(world);
         DesktopControls.Install(world);
+        InstallOptions(world, mixer);
         StateProbe.RegisterValue("audioPaused", () => AudioListener.Pause);
         StateProbe.RegisterValue("audio.sound", () => mixer.GetFloat(GameMixer.SoundParameter, out float v) ? v : null);
+        StateProbe.RegisterValue("audio.music", () => mixer.FindGroup(GameMixer.Music)?.Volume);
+        StateProbe.RegisterValue("audio.effects", () => mixer.FindGroup(GameMixer.Effects)?.Volume);
         InstallFrontEndAudio(mixer);
         ApplySession(launch);
         world.Scenes.Register(ConsentScene.Name, () => ConsentScene.Build(world));
@@ -66,6 +70,24 @@ public static class GameSetup
         Player.PlayerTestScene.Register(world);
         Enemies.EnemyArenaScene.Register(world);
         ScreensSetup.Install(launch);
+    }
+
+    /// <summary>The player's options and keys from prefs.json, applied to the controls and the mixer, and readable by scripts.</summary>
+    static void InstallOptions(World world, AudioMixer mixer)
+    {
+        var options = world.GetSystem<PlayerOptions>();
+        options.AttachMixer(mixer, new[] { GameMixer.Music }, new[] { GameMixer.Effects, GameMixer.Interface });
+        options.EnsureLoaded();
+        foreach (var r in PlayerOptions.Ranges)
+        {
+            string name = r.Name;
+            StateProbe.RegisterValue("options." + name, () => options.Get(name));
+        }
+        foreach (var a in KeyBindings.Actions)
+        {
+            string name = a.Name;
+            StateProbe.RegisterValue("keys." + name, () => options.Keys.Hint(name));
+        }
     }
 
     /// <summary>What the command line chose for the session (handy with --scene GamePlay).</summary>
@@ -102,12 +124,28 @@ public static class GameSetup
         music.AddComponent<MusicDirector>(m => { m.Source = source; m.MenuMusicLoading = GameSounds.GetAsync(GameSounds.MenuMusic); });
     }
 
-    /// <summary>Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path outlines.</summary>
-    public static void AttachHost(GameHost host, IBackend backend)
+    /// <summary>
+    /// Host-level keys once the frame loop exists: F11 switches full screen, F2 the collider and path
+    /// outlines. The stored display choice takes the window over (a size from the command line stays).
+    /// </summary>
+    public static void AttachHost(GameHost host, IBackend backend, bool keepWindowSize = false)
     {
+        // F11 flips the same choice the settings show.
+        var options = World.Current?.GetSystem<PlayerOptions>();
+        if (options != null && !backend.IsHeadless)
+        {
+            options.DisplayApplier = d => backend.ApplyDisplay(d.Fullscreen, d.Width, d.Height, d.Vsync);
+            var start = options.Display;
+            if (keepWindowSize) start = start with { Width = backend.ScreenWidth, Height = backend.ScreenHeight };
+            options.DisplayApplier(start);
+        }
         host.AfterUpdate = () =>
         {
-            if (Input.GetKeyDown(Key.F11)) backend.ToggleFullscreen();
+            if (Input.GetKeyDown(Key.F11))
+            {
+                if (options != null) options.Set(PlayerOptions.Fullscreen, Screen.Fullscreen ? 0 : 1);
+                else backend.ToggleFullscreen();
+            }
             if (Input.GetKeyDown(Key.F2))
             {
                 PhysicsDebug.Enabled = !PhysicsDebug.Enabled;

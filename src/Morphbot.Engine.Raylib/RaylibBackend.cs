@@ -120,6 +120,23 @@ public sealed class RaylibBackend : IBackend
         Screen.Fullscreen = Raylib.IsWindowFullscreen();
     }
 
+    public void ApplyDisplay(bool fullscreen, int width, int height, bool vsync)
+    {
+        if (!_open) return;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        if (fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        if (!fullscreen)
+        {
+            // A size past the monitor's would put the window's edges off the screen.
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0) { width = Math.Min(width, mw); height = Math.Min(height, mh); }
+            Raylib.SetWindowSize(width, height);
+        }
+        Screen.Fullscreen = Raylib.IsWindowFullscreen();
+    }
+
     public void WaitForFrame(double frameStartClock, int targetFrameRate)
     {
         if (targetFrameRate <= 0) return;

@@ -15,6 +15,7 @@ public static class EngineState
         StateProbe.RegisterValue("log.warning", () => Log.Count(LogLevel.Warning));
         StateProbe.RegisterValue("log.error", () => Log.Count(LogLevel.Error));
         StateProbe.RegisterValue("quality", () => QualitySettings.Level);
+        StateProbe.RegisterValue("targetFrameRate", () => Application.TargetFrameRate);
         StateProbe.RegisterValue("openedUrl", () => Application.OpenedUrls.Count == 0 ? null : Application.OpenedUrls[^1]);
         StateProbe.RegisterGroup("prefs",
             () => Preferences.All.Select(kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)).ToList(),

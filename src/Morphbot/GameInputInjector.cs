@@ -43,5 +43,11 @@ public sealed class GameInputInjector(World world) : IInputInjector
 
     public string? TextOf(SceneObject target) => target.GetComponent<Label>()?.Text ?? target.GetComponent<Button>()?.LabelText;
 
+    public string? HintOf(SceneObject target)
+    {
+        foreach (var c in target.Components) if (c is IKeyHint h) return h.KeyHint;
+        return null;
+    }
+
     public bool? InteractableOf(SceneObject target) => target.GetComponent<Selectable>()?.Interactable;
 }

@@ -144,8 +144,8 @@ public static class Launcher
         GameSetup.Install(world, launch, backend);
         EngineState.Register(world);
 
-        // A level, a mode or a character asked for without a scene means: play it.
-        string first = options.Scene ?? (options.Level != null || options.Mode != null || options.Player != null ? GamePlayScene.Name : GameSetup.EntryScene);
+        // A level, a mode or a character asked for without a scene means: play it; so does the autopilot.
+        string first = options.Scene ?? (options.Level != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
         if (world.Scenes.IndexOf(first) < 0)
         {
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
@@ -168,12 +168,14 @@ public static class Launcher
         // Recording and playback alike, so both worlds start with the same systems.
         ReplayRecorder.Warm(world);
 
-        var host = new GameHost(world, backend, injector.State) { Driver = runner, Tap = (IFrameTap?)recorder ?? player };
+        var autopilot = options.Autopilot is { } skill ? new AutopilotDriver(world, skill, options.Seed) : null;
+        var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot, Tap = (IFrameTap?)recorder ?? player };
         GameSetup.AttachHost(host, backend);
+        double? seconds = options.Seconds ?? (autopilot != null && options.Frames == null ? AutopilotDriver.DefaultSeconds : null);
         GameHost.StopReason stop;
         try
         {
-            stop = host.Run(options.Frames, options.Seconds);
+            stop = host.Run(options.Frames, seconds);
         }
         finally
         {
@@ -182,6 +184,8 @@ public static class Launcher
             recorder?.Dispose();
             if (line != null && options.Record != null) KeepCopy(recorder!.Path, options.Record, line);
         }
+        // The autopilot's line goes to standard output whatever --quiet keeps off it.
+        if (autopilot != null) Console.WriteLine(autopilot.Report());
 
         if (options.Screenshot != null)
         {

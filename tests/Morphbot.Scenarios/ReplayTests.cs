@@ -74,6 +74,23 @@ public class ReplayTests
         Assert.Equal(line, LastLine(replayed.Output, "replay:"));
     }
 
+    [Fact]
+    public void A_headless_autopilot_run_recorded_and_replayed_gives_the_same_final_line()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string file = Path.Combine(game.DataDir, "autopilot.mbreplay");
+        var recorded = game.Run(Patience, "--headless", "--ads", "instant", "--quiet", "--autopilot", "expert", "--level", "1", "--seed", "4", "--record", file);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        Assert.Contains("autopilot: level=1 ", recorded.Output);
+
+        var replayed = game.Run(Patience, "--headless", "--quiet", "--replay", file);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Equal(LastLine(recorded.Output, "replay:"), LastLine(replayed.Output, "replay:"));
+        // The bot does not play the playback: its controls come from the file.
+        Assert.DoesNotContain("autopilot:", replayed.Output);
+    }
+
     /// <summary>The checksum written again over changed bytes, so that a change inside reaches the replay itself.</summary>
     static byte[] Resigned(byte[] bytes)
     {
@@ -190,6 +207,7 @@ public class ReplayTests
         [InlineData("--level", "2")]
         [InlineData("--frames", "10")]
         [InlineData("--record", "again.mbreplay")]
+        [InlineData("--autopilot", "expert")]
         public void Takes_no_option_that_would_change_what_it_replays(string option, string value)
         {
             string file = Path.Combine(recording.Folder, "good.mbreplay");

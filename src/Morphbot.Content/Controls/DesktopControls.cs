@@ -28,6 +28,11 @@ public static class DesktopControls
         VirtualInput.BindGamepadAxis(MouseX, GamepadAxis.RightX);
         VirtualInput.BindGamepadAxis(MouseY, GamepadAxis.RightY);
 
+        // The movement keys by themselves (the axes above read them); the settings rebind both.
+        Button(Forward, Key.W, null);
+        Button(Back, Key.S, null);
+        Button(TurnLeft, Key.A, null);
+        Button(TurnRight, Key.D, null);
         Button(Jump, Key.Space, GamepadButton.A);
         Button(Sprint, Key.LeftShift, GamepadButton.LeftStick);
         Button(Brake, Key.Space, GamepadButton.A);

@@ -49,6 +49,7 @@ public static class GunnerEnemy
 
     static SceneObject Build(EnemyStats stats)
     {
+        stats = EnemyDifficulty.Current(stats);
         var root = EnemyModels.BuildRanged();
         EnemyParts.Body(root, 0.38f, 1.85f);
         EnemyParts.Agent(root, stats, 0.38f);

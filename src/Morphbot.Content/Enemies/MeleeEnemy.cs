@@ -33,6 +33,7 @@ public static class MeleeEnemy
 
     public static SceneObject Build(string name, HumanoidLook look, EnemyStats stats)
     {
+        stats = EnemyDifficulty.Current(stats);
         var root = EnemyModels.BuildMelee(name, look);
         root.GetComponent<Animator>()!.Controller = EnemyControllers.Melee;
         float radius = 0.36f * look.Bulk;

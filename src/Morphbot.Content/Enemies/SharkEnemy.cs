@@ -19,7 +19,7 @@ public static class SharkEnemy
 
     static SceneObject Build()
     {
-        var stats = EnemyTable.Shark;
+        var stats = EnemyDifficulty.Current(EnemyTable.Shark);
         var root = SharkModel.Build();
         root.Layer = Layers.IgnoreRaycast;   // its zone is a trigger that queries and bullets pass
         root.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });

@@ -68,7 +68,7 @@ public static class TankEnemy
 
     static SceneObject Build()
     {
-        var stats = EnemyTable.Tank;
+        var stats = EnemyDifficulty.Current(EnemyTable.Tank);
         var root = TankModel.Build();
         root.Tag = Tags.Enemy;
         root.Layer = Layers.Enemy;

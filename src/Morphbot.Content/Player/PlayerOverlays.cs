@@ -3,6 +3,7 @@ using Morphbot.Engine.Mathematics;
 using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Player;
 
 namespace Morphbot.Content.Player;
@@ -31,7 +32,7 @@ public static class PlayerOverlays
         // buttons sit in the sky under the health panel, clear of the horizon where the
         // objectives and the enemies show.
         var robot = UiBuilder.Node(hud, "RobotControl", Placement.Fill());
-        UiBuilder.Joystick(robot, "Move", Stick);
+        MoveHint(UiBuilder.Joystick(robot, "Move", Stick));
         UiBuilder.TouchButton(robot, "Jump", "Jump", Placement.BottomRight(36, 30, 130, 130), InputActions.Jump);
         var punch = Action(robot, "Punch", "Punch", Placement.BottomRight(176, 120, 120, 120), InputActions.Punch, attacks.Punchit);
         var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(36, 180, 120, 120), InputActions.Kick, attacks.Kickit);
@@ -57,11 +58,11 @@ public static class PlayerOverlays
         Game.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
         car.SetActive(false);
         var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
-        UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical);
+        MoveHint(UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical));
         steering.SetActive(false);
 
         var croc = UiBuilder.Node(hud, "CrocodileControl", Placement.Fill());
-        UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical);
+        MoveHint(UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical));
         var shock = Action(croc, "Shock", "Shock", Placement.BottomRight(40, 40, 140, 140), InputActions.Shock, crocodile.specialAttack, ButtonStyle.Secondary);
         var crocToRobot = Action(croc, "ToRobot", "Robot", FormButton(0), InputActions.ToRobot, handler.CrocodlieToRobot);
         croc.SetActive(false);
@@ -76,6 +77,9 @@ public static class PlayerOverlays
     static Placement FormButton(int slot) => Placement.TopLeft(20 + slot * 128, 136, 116, 56);
 
     /// <summary>A button clicked by a tap, or by its control's key or pad button, which its badge names.</summary>
+    /// <summary>The stick's hint follows the movement keys the player bound.</summary>
+    static void MoveHint(Joystick stick) => stick.SceneObject.AddComponent<MoveKeysHint>(h => h.Target = stick);
+
     static Button Action(SceneObject parent, string name, string label, Placement place, string action, Action onClick, ButtonStyle style = ButtonStyle.Primary)
     {
         var button = UiBuilder.Button(parent, name, label, place, style, onClick: onClick);

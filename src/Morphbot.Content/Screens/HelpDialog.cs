@@ -2,27 +2,32 @@ using Morphbot.Content.Scenes.Common;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Frontend.Options;
 
 namespace Morphbot.Content.Screens;
 
-/// <summary>The one help dialog of the menus and the game: every control with its key, the keys in the accent colour.</summary>
+/// <summary>The one help dialog of the menus and the game: every control with the key the player bound to it, the keys in the accent colour.</summary>
 public static class HelpDialog
 {
     public const string ObjectName = "HelpScreen";
 
+    /// <summary>The text with a {Action} mark where each bound key goes (filled in each time the dialog opens).</summary>
     public const string Controls =
-        "<color=#FFB627>W A S D</color>  move and turn      <color=#FFB627>Space</color>  jump      <color=#FFB627>Shift</color>  sprint      <color=#FFB627>C</color>  crouch\n" +
-        "<color=#FFB627>J / K</color>  punch / kick      <color=#FFB627>Q</color> or right mouse  aim      <color=#FFB627>F</color> or left mouse  fire\n" +
-        "<color=#FFB627>1</color>  become the car      <color=#FFB627>2</color>  become the crocodile      <color=#FFB627>R</color>  back to the robot\n" +
-        "<color=#FFB627>E</color>  the crocodile's electric shock      <color=#FFB627>Mouse wheel</color>  camera distance      <color=#FFB627>← →</color>  camera pan\n" +
-        "<color=#FFB627>Esc</color>  pause / back      <color=#FFB627>Enter</color>  confirm      <color=#FFB627>F1</color>  help      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
+        "<color=#FFB627>{Forward} {TurnLeft} {Back} {TurnRight}</color>  move and turn      <color=#FFB627>{Jump}</color>  jump      <color=#FFB627>{Sprint}</color>  sprint      <color=#FFB627>{Crouch}</color>  crouch\n" +
+        "<color=#FFB627>{Punch} / {Kick}</color>  punch / kick      <color=#FFB627>{Zoom}</color> or right mouse  aim      <color=#FFB627>{Fire}</color> or left mouse  fire\n" +
+        "<color=#FFB627>{ToCar}</color>  become the car      <color=#FFB627>{ToCrocodile}</color>  become the crocodile      <color=#FFB627>{ToRobot}</color>  back to the robot\n" +
+        "<color=#FFB627>{Shock}</color>  the crocodile's electric shock      <color=#FFB627>Mouse wheel</color>  camera distance      <color=#FFB627>{PanLeft} {PanRight}</color>  camera pan\n" +
+        "<color=#FFB627>{Pause}</color>  pause / back      <color=#FFB627>{Confirm}</color>  confirm      <color=#FFB627>F1</color>  help      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
         "Clear each level's objectives before the clock runs out. Every kill earns coins; coins unlock new robots and levels.";
 
     /// <summary>A hidden dialog named <see cref="ObjectName"/> with the controls and a close button (Escape).</summary>
     public static SceneObject Build(SceneObject parent, string title)
     {
         var (dialog, panel) = ScreenKit.HiddenDialog(parent, ObjectName, title, 920, 560);
-        ScreenKit.Body(panel, "Controls", Controls, Placement.Fill(46, 96, 46, 112), UiTheme.SmallSize + 2).RichText = true;
+        var options = World.Current?.GetSystem<PlayerOptions>();
+        var text = ScreenKit.Body(panel, "Controls", KeyHintedText.Fill(Controls, options?.Keys ?? new KeyBindings()), Placement.Fill(46, 96, 46, 112), UiTheme.SmallSize + 2);
+        text.RichText = true;
+        dialog.AddComponent<KeyHintedText>(t => { t.Target = text; t.Template = Controls; t.Options = options; });
         ScreenKit.Button(panel, "Close", "Close", Placement.Bottom(28, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
         return dialog;
     }

@@ -2,11 +2,16 @@ using System.Text.Json;
 
 namespace Morphbot.Engine.Core;
 
-/// <summary>Persistent key → integer store, kept as prefs.json in the data folder.</summary>
+/// <summary>
+/// Persistent key → integer store, kept as prefs.json in the data folder, plus named sections of
+/// text values (a JSON object under the section's name, such as a table of key bindings). A file
+/// of plain integers, as older versions wrote, reads the same.
+/// </summary>
 public static class Preferences
 {
     public const string FileName = "prefs.json";
     static readonly SortedDictionary<string, int> Values = new(StringComparer.Ordinal);
+    static readonly SortedDictionary<string, SortedDictionary<string, string>> Sections = new(StringComparer.Ordinal);
     static bool _loaded;
     static bool _dirty;
 
@@ -24,21 +29,64 @@ public static class Preferences
         if (_loaded) return;
         _loaded = true;
         Values.Clear();
+        Sections.Clear();
         string path = FilePath;
         if (!DataFolder.Exists(path)) return;
         try
         {
-            var data = JsonSerializer.Deserialize<Dictionary<string, int>>(DataFolder.ReadAllText(path));
-            if (data != null)
-                foreach (var (k, v) in data) Values[k] = v;
+            using var doc = JsonDocument.Parse(DataFolder.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold an object");
+            foreach (var p in doc.RootElement.EnumerateObject()) ReadEntry(p);
         }
         catch (Exception e)
         {
             Values.Clear();
+            Sections.Clear();
             string? kept = DataFolder.KeepAside(path, CorruptSuffix, out string failure);
             Log.Warning("The preferences file could not be read (" + e.Message + "); starting with defaults, " +
                 (kept != null ? "the old file is kept as " + System.IO.Path.GetFileName(kept) : "and it could not be kept aside: " + failure));
         }
+    }
+
+    // A top-level value that is no whole number and no section is damage: the file goes aside. A
+    // bad value inside a section is skipped with a warning; the owner of the section checks the rest.
+    static void ReadEntry(JsonProperty p)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) { Values[p.Name] = v; return; }
+        if (p.Value.ValueKind == JsonValueKind.Object)
+        {
+            var section = new SortedDictionary<string, string>(StringComparer.Ordinal);
+            foreach (var e in p.Value.EnumerateObject())
+            {
+                if (e.Value.ValueKind is JsonValueKind.String) section[e.Name] = e.Value.GetString()!;
+                else if (e.Value.ValueKind is JsonValueKind.Number) section[e.Name] = e.Value.GetRawText();
+                else Log.Warning("The preference " + p.Name + "." + e.Name + " is ignored: " + e.Value.ValueKind + " is not a text or a number");
+            }
+            Sections[p.Name] = section;
+            return;
+        }
+        throw new JsonException("the preference " + p.Name + " is not a whole number");
+    }
+
+    /// <summary>The text values of a section (empty when the file has none).</summary>
+    public static IReadOnlyDictionary<string, string> GetSection(string name)
+    {
+        EnsureLoaded();
+        return Sections.TryGetValue(name, out var s) ? s : EmptySection;
+    }
+
+    static readonly IReadOnlyDictionary<string, string> EmptySection = new Dictionary<string, string>();
+
+    /// <summary>Replaces a section's values; a value that reads as a whole number is written as a number.</summary>
+    public static void SetSection(string name, IEnumerable<KeyValuePair<string, string>> values)
+    {
+        EnsureLoaded();
+        var section = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in values) section[k] = v;
+        Sections[name] = section;
+        // A number of the same name (a damaged file) gives way, or the section could never be written.
+        Values.Remove(name);
+        _dirty = true;
     }
 
     public static int GetInt(string key, int defaultValue = 0)
@@ -70,6 +118,7 @@ public static class Preferences
     {
         EnsureLoaded();
         Values.Clear();
+        Sections.Clear();
         _dirty = true;
     }
 
@@ -85,7 +134,7 @@ public static class Preferences
         string path = FilePath;
         try
         {
-            DataFolder.WriteAllText(path, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
+            DataFolder.WriteAllText(path, Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,6 +143,29 @@ public static class Preferences
             return;
         }
         _dirty = false;
+    }
+
+    static string Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in Values) w.WriteNumber(k, v);
+            foreach (var (name, section) in Sections)
+            {
+                if (Values.ContainsKey(name)) continue;   // set as a number after the section
+                w.WriteStartObject(name);
+                foreach (var (k, v) in section)
+                {
+                    if (int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n)) w.WriteNumber(k, n);
+                    else w.WriteString(k, v);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     /// <summary>Saves only if something changed since the last save (on quit).</summary>
@@ -106,6 +178,7 @@ public static class Preferences
     public static void Unload()
     {
         Values.Clear();
+        Sections.Clear();
         _loaded = false;
         _dirty = false;
     }

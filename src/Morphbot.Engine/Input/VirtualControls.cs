@@ -41,6 +41,8 @@ public sealed class VirtualControls
         public readonly List<(Key Negative, Key Positive)> Keys = new(1);
         public readonly List<GamepadAxis> PadAxes = new(0);
         public readonly List<(string Axis, float Scale)> PointerAxes = new(0);
+        // Look sensitivity: multiplies the sticks and the pointer axes (sign included, for inverted looks).
+        public float PadScale = 1f, PointerScale = 1f;
     }
 
     VirtualButton Button(string name)
@@ -128,6 +130,41 @@ public sealed class VirtualControls
         Axis(axisName).PointerAxes.Add((inputAxis, scale));
     }
 
+    /// <summary>The keys bound to a button, first the one its hint shows.</summary>
+    public IReadOnlyList<Key> KeysOf(string buttonName) =>
+        _buttons.TryGetValue(buttonName, out var b) ? b.Keys : Array.Empty<Key>();
+
+    /// <summary>The key pairs bound to an axis.</summary>
+    public IReadOnlyList<(Key Negative, Key Positive)> AxisKeysOf(string axisName) =>
+        _axes.TryGetValue(axisName, out var a) ? a.Keys : Array.Empty<(Key, Key)>();
+
+    /// <summary>Puts these keys in place of a button's keys; mouse and gamepad bindings stay.</summary>
+    public void SetKeys(string buttonName, IEnumerable<Key> keys)
+    {
+        if (!ValidName(buttonName)) return;
+        var list = Button(buttonName).Keys;
+        list.Clear();
+        foreach (var k in keys) if (k != Key.None && !list.Contains(k)) list.Add(k);
+    }
+
+    /// <summary>Puts these key pairs in place of an axis's keys; sticks and pointer axes stay.</summary>
+    public void SetAxisKeys(string axisName, IEnumerable<(Key Negative, Key Positive)> pairs)
+    {
+        if (!ValidName(axisName)) return;
+        var list = Axis(axisName).Keys;
+        list.Clear();
+        foreach (var p in pairs) if (!list.Contains(p)) list.Add(p);
+    }
+
+    /// <summary>Scales what an axis takes from the sticks and from the pointer (a negative scale turns it round).</summary>
+    public void SetAxisScales(string axisName, float padScale, float pointerScale)
+    {
+        if (!ValidName(axisName)) return;
+        var a = Axis(axisName);
+        a.PadScale = float.IsFinite(padScale) ? padScale : 1f;
+        a.PointerScale = float.IsFinite(pointerScale) ? pointerScale : 1f;
+    }
+
     public void UnbindAll(string name)
     {
         if (_buttons.TryGetValue(name, out var b)) { b.Keys.Clear(); b.MouseButtons.Clear(); b.PadButtons.Clear(); }
@@ -207,8 +244,10 @@ public sealed class VirtualControls
         foreach (var (neg, pos) in a.Keys) devices += (d.GetKey(pos) ? 1f : 0f) - (d.GetKey(neg) ? 1f : 0f);
         foreach (var p in a.PadAxes) devices += d.GetGamepadAxis(p);
         float value = a.Value;
-        if (devices != 0f) value = Math.Clamp(value + devices, -1f, 1f);
-        foreach (var (axis, scale) in a.PointerAxes) value += Input.ReadAxis(d, axis) * scale;
+        // A scaled axis (a look) scales past the stick's end: a full tilt turns faster at a higher sensitivity.
+        if (devices != 0f)
+            value = a.PadScale == 1f ? Math.Clamp(value + devices, -1f, 1f) : value + Math.Clamp(devices, -1f, 1f) * a.PadScale;
+        foreach (var (axis, scale) in a.PointerAxes) value += Input.ReadAxis(d, axis) * scale * a.PointerScale;
         return value;
     }
 

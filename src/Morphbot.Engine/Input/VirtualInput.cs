@@ -22,6 +22,12 @@ public static class VirtualInput
     public static void BindGamepadAxis(string axisName, GamepadAxis axis) => Write?.BindGamepadAxis(axisName, axis);
     public static void BindPointerAxis(string axisName, string inputAxis, float scale = 1f) => Write?.BindPointerAxis(axisName, inputAxis, scale);
 
+    public static IReadOnlyList<Key> KeysOf(string buttonName) => Read?.KeysOf(buttonName) ?? Array.Empty<Key>();
+    public static IReadOnlyList<(Key Negative, Key Positive)> AxisKeysOf(string axisName) => Read?.AxisKeysOf(axisName) ?? Array.Empty<(Key, Key)>();
+    public static void SetKeys(string buttonName, IEnumerable<Key> keys) => Write?.SetKeys(buttonName, keys);
+    public static void SetAxisKeys(string axisName, IEnumerable<(Key Negative, Key Positive)> pairs) => Write?.SetAxisKeys(axisName, pairs);
+    public static void SetAxisScales(string axisName, float padScale, float pointerScale) => Write?.SetAxisScales(axisName, padScale, pointerScale);
+
     public static void Suspend(params string[] passThrough) => Write?.Suspend(passThrough);
     public static void Unsuspend() => Read?.Unsuspend();
     /// <summary>A menu over play holds the controls (see <see cref="VirtualControls.Suspend"/>).</summary>

@@ -33,6 +33,9 @@ public interface IBackend : IDisposable
 
     void ToggleFullscreen();
 
+    /// <summary>Full screen or a window of this size, with or without vertical sync, at once (nothing in headless runs).</summary>
+    void ApplyDisplay(bool fullscreen, int width, int height, bool vsync);
+
     /// <summary>The sound output, or null when the machine has none.</summary>
     Audio.IAudioDevice? Audio { get; }
 

@@ -41,6 +41,7 @@ public sealed class NullBackend : IBackend
     }
 
     public void ToggleFullscreen() { }
+    public void ApplyDisplay(bool fullscreen, int width, int height, bool vsync) { }
     public void WaitForFrame(double frameStartClock, int targetFrameRate) { }
     public void Dispose() { }
 }

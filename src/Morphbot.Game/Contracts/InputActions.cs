@@ -8,6 +8,8 @@ public static class InputActions
 {
     public const string MoveX = "Joystick Move X", MoveY = "Joystick Move Y";
     public const string Horizontal = "Horizontal", Vertical = "Vertical";
+    /// <summary>The keys of the movement axes, as the player binds them (they feed both move axes).</summary>
+    public const string Forward = "Forward", Back = "Back", TurnLeft = "TurnLeft", TurnRight = "TurnRight";
     public const string Jump = "Jump", Sprint = "Sprint", Crouch = "Crouch";
     /// <summary>The car's brake: the same key as the robot's jump.</summary>
     public const string Brake = "Brake";

@@ -28,7 +28,10 @@ public class ObjectiveDistance : Behaviour
     static float Flat(System.Numerics.Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
     /// <summary>The point of the objective in play, or null when there is nothing to walk to.</summary>
-    public Transform? CurrentGoal()
+    public Transform? CurrentGoal() => GoalOf(Controller);
+
+    /// <summary>Where the mini-map points for a level controller: the current objective's point, or null (none, or the tutorial).</summary>
+    public static Transform? GoalOf(Tolva_GameController? Controller)
     {
         if (Controller == null || Controller.IsDestroyed || Controller.Outcome != LevelOutcome.Playing) return null;
         var objectives = Controller.Played?.Objectives;

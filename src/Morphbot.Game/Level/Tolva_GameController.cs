@@ -85,6 +85,12 @@ public partial class Tolva_GameController : Behaviour, ILevelController
 
         if (!FreeMode)
         {
+            // Topped up, never taken down: bought bullets above the allowance stay.
+            if (Weapons.aimNshoot.CurrentBullets < StoredBullets.LevelAllowance && Weapons.aimNshoot.Instance != null)
+            {
+                Weapons.aimNshoot.CurrentBullets = StoredBullets.LevelAllowance;
+                StoredBullets.Write(StoredBullets.LevelAllowance);
+            }
             SpawnPlayers();
             ActivateLevel();
             if (Played is { Objectives.Length: > 0 }) ActivateFinishPoint();

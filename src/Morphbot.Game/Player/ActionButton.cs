@@ -25,6 +25,12 @@ public sealed class ActionButton : Behaviour
 
     protected override void OnUpdate()
     {
+        // The player may bind other keys in the settings; the hint follows.
+        if (Target != null && ActionName.Length > 0)
+        {
+            string hint = VirtualInput.KeyHintFor(ActionName);
+            if (hint.Length > 0 && hint != Target.KeyHint) Target.KeyHint = hint;
+        }
         if (Target != null && ActionName.Length > 0 && VirtualInput.GetButtonDown(ActionName) && Target.IsInteractable) Target.Click();
     }
 }

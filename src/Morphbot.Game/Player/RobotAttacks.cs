@@ -91,6 +91,25 @@ public sealed class RobotAttacks : Behaviour
         }
         collider = box;
         box.Enabled = true;
+        StrikeWhatTouches(box);
+    }
+
+    readonly Collider[] _touching = new Collider[8];
+
+    /// <summary>
+    /// A trigger reports only bodies that enter it: an enemy already pressed against the limb when
+    /// the blow starts would never be struck, so a body the armed box already overlaps takes it.
+    /// </summary>
+    void StrikeWhatTouches(BoxCollider box)
+    {
+        var bounds = box.Bounds;
+        int n = Physics.OverlapSphereNonAlloc(bounds.Center, bounds.Size.Length() * 0.5f, _touching, _Mask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n && box.Enabled; i++)
+        {
+            var other = _touching[i];
+            if (other.IsTrigger || other.AttachedRigidbody?.SceneObject == SceneObject) continue;
+            OnHitBoxContact(box, other);
+        }
     }
 
     /// <summary>Animation event at the end of the strike: the hit box stops, hit or not.</summary>

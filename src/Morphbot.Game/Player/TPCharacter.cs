@@ -78,7 +78,7 @@ public sealed class TPCharacter : ContactBehaviour
         m_TurnAmount = MathF.Atan2(move.X, m_Backpedal ? -move.Z : move.Z);
         m_ForwardAmount = move.Z;
         ApplyExtraTurnRotation();
-        if (m_IsGrounded) HandleGroundedMovement(crouch, jump);
+        if (m_IsGrounded) { _perchedFor = 0; HandleGroundedMovement(crouch, jump); }
         else HandleAirborneMovement();
         ScaleCapsuleForCrouching(crouch);
         PreventStandingInLowHeadroom();
@@ -121,7 +121,18 @@ public sealed class TPCharacter : ContactBehaviour
         // As an acceleration: the multiple holds whatever the robot's mass.
         m_Rigidbody!.AddForce(g * m_GravityMultiplier - g, ForceMode.Acceleration);
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0 ? m_OrigGroundCheckDistance : 0.01f;
+        // Resting on something that is not ground (an enemy's head): no step would ever carry the
+        // robot off it, so it slides off forwards.
+        var v = m_Rigidbody.Velocity;
+        _perchedFor = MathF.Abs(v.Y) < 0.2f ? _perchedFor + Time.DeltaTime : 0f;
+        if (_perchedFor < PerchSeconds) return;
+        var off = Transform.Forward * SlideOffSpeed;
+        m_Rigidbody.Velocity = new Vector3(off.X, v.Y, off.Z);
     }
+
+    /// <summary>How long the robot may rest off the ground before it slides off, and how fast.</summary>
+    public const float PerchSeconds = 0.3f, SlideOffSpeed = 2.5f;
+    float _perchedFor;
 
     void ScaleCapsuleForCrouching(bool crouch)
     {

@@ -22,4 +22,10 @@ public static class StoredBullets
     public static int Read() => Math.Clamp(Preferences.GetInt(Key, 0), 0, Max);
 
     public static void Write(long count) => Preferences.SetInt(Key, (int)Math.Clamp(count, 0, Max));
+
+    /// <summary>
+    /// Bullets every story level starts with at least: the count is kept between levels, and a
+    /// player who spent it on the rooftops' gunners would meet the last level's with none left.
+    /// </summary>
+    public const int LevelAllowance = 60;
 }

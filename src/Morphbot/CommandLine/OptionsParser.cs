@@ -36,12 +36,13 @@ public static class OptionsParser
         var mode = new Option<string?>("--mode") { Description = "Game mode: story or free" };
         mode.AcceptOnlyFromAmong("story", "free");
         var player = new Option<int?>("--player") { Description = "Index of the character to play" };
+        var autopilot = new Option<string?>("--autopilot") { Description = "A bot plays through the controls: novice, average (the default) or expert", Arity = ArgumentArity.ZeroOrOne };
         var record = new Option<string?>("--record") { Description = "Write the replay of this run to FILE (every run also keeps one in the data folder's replays/)" };
         var replay = new Option<string?>("--replay") { Description = "Play back a replay file, headless or in the window, from the start it recorded" };
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, record, replay,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, autopilot, record, replay,
         };
 
         var parsed = root.Parse(args);
@@ -50,6 +51,7 @@ public static class OptionsParser
         if (args.Any(a => a is "--help" or "-h" or "-?"))
             return new Result(null, errors, true, help);
         if (errors.Count > 0) return new Result(null, errors, false, help);
+        var skill = AutopilotSkill(parsed.GetResult(autopilot) != null, parsed.GetValue(autopilot), errors);
 
         var options = new RunOptions
         {
@@ -65,6 +67,7 @@ public static class OptionsParser
             Stats = parsed.GetValue(stats),
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
+            SizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Ads = parsed.GetValue(ads) switch { "instant" => AdsMode.Instant, "off" => AdsMode.Off, _ => AdsMode.Demo },
             Quiet = parsed.GetValue(quiet),
             Verbose = parsed.GetValue(verbose),
@@ -73,12 +76,13 @@ public static class OptionsParser
             Player = parsed.GetValue(player),
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
+            Autopilot = skill,
         };
         errors.AddRange(Validate(options, limits));
         // A replay starts where its recording did: what it would choose comes from the file.
         if (options.Replay != null)
         {
-            foreach (Option o in new Option[] { scene, script, frames, seconds, seed, width, height, ads, level, mode, player, record })
+            foreach (Option o in new Option[] { scene, script, frames, seconds, seed, width, height, ads, level, mode, player, record, autopilot })
                 if (parsed.GetResult(o) is { Implicit: false })
                     errors.Add(o.Name + " cannot be given with --replay: the replay plays the run as it was recorded");
         }
@@ -94,9 +98,18 @@ public static class OptionsParser
         if (o.Level is int l && (l < 1 || l > limits.StoryLevels)) yield return "--level must be a story level from 1 to " + limits.StoryLevels + ", not " + l;
         if (o.Player is int p && (p < 0 || p >= limits.Characters)) yield return "--player must be a character from 0 to " + (limits.Characters - 1) + ", not " + p;
         if (o.Quiet && o.Verbose) yield return "--quiet and --verbose ask for opposite things; give one of them";
+        if (o.Autopilot != null && o.Script != null) yield return "--autopilot plays the run itself: it does not go with --script";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
         if (o.Record is { } r && string.IsNullOrWhiteSpace(r)) yield return "--record needs a file name";
         if (o.Replay is { } rp && string.IsNullOrWhiteSpace(rp)) yield return "--replay needs a file name";
+    }
+
+    static Game.Autopilot.AutopilotSkill? AutopilotSkill(bool given, string? value, List<string> errors)
+    {
+        if (!given) return null;
+        if (Game.Autopilot.SkillProfile.TryParse(value, out var skill)) return skill;
+        errors.Add("--autopilot takes novice, average or expert, not '" + value + "'");
+        return null;
     }
 
     static string HelpText(RootCommand root)

@@ -17,12 +17,16 @@ public sealed record RunOptions
     public bool Stats { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--width or --height was given: that size wins over the window size of the settings at the start.</summary>
+    public bool SizeGiven { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Demo;
     public bool Quiet { get; init; }
     public bool Verbose { get; init; }
     public int? Level { get; init; }
     public string? Mode { get; init; }
     public int? Player { get; init; }
+    /// <summary>The autopilot's skill when it plays the run, else null.</summary>
+    public Game.Autopilot.AutopilotSkill? Autopilot { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
 

@@ -29,6 +29,7 @@ public static class ReplaySetup
         Height = Screen.Height,
         Headless = o.Headless,
         Quality = QualitySettings.Level,
+        Autopilot = o.Autopilot is { } skill ? Game.Autopilot.SkillProfile.Name(skill) : null,
         Script = o.Script == null ? null : Path.GetFileName(o.Script),
         DeclaredErrors = script == null ? [] : script.Where(c => c.Kind is CommandKind.AllowError or CommandKind.ExpectLog).Select(c => c.Text).Distinct(StringComparer.Ordinal).ToArray(),
         Prefs = start.Prefs,
@@ -48,6 +49,8 @@ public static class ReplaySetup
         Width = h.Width,
         Height = h.Height,
         Script = null,
+        // The bot played the recording; in the playback its controls come from the file.
+        Autopilot = null,
         Frames = null,
         Seconds = null,
     };

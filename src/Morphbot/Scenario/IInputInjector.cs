@@ -16,6 +16,8 @@ public interface IInputInjector
     SceneObject? ButtonByLabel(World world, string label);
     /// <summary>The text shown by the object (its label), or null.</summary>
     string? TextOf(SceneObject target);
+    /// <summary>The key hint a button or touch control shows, if any.</summary>
+    string? HintOf(SceneObject target);
     /// <summary>Whether the object's button or control takes input, or null when it has none.</summary>
     bool? InteractableOf(SceneObject target);
 }

@@ -94,6 +94,7 @@ public sealed class PathResolver(IInputInjector input)
             "active" => StateProbe.Format(obj.ActiveInHierarchy),
             "activeSelf" => StateProbe.Format(obj.ActiveSelf),
             "text" => input.TextOf(obj) ?? StateProbe.Absent,
+            "hint" => input.HintOf(obj) ?? StateProbe.Absent,
             "position" => PlayerStateText.Position(obj.Transform.Position),
             "interactable" => input.InteractableOf(obj) is bool b ? StateProbe.Format(b) : StateProbe.Absent,
             "layer" => StateProbe.Format(obj.Layer),

@@ -20,6 +20,56 @@ public class StorageTests : WorldFixture
     }
 
     [Fact]
+    public void Sections_of_text_sit_beside_the_numbers_and_a_file_of_numbers_alone_still_reads()
+    {
+        DataFolder.EnsureExists();
+        string path = DataFolder.PathOf(Preferences.FileName);
+        File.WriteAllText(path, "{ \"IsFirsttime\": 1, \"RateUs\": 0 }");
+        Assert.Equal(1, Preferences.GetInt("IsFirsttime"));
+        Assert.Empty(Preferences.GetSection("Keys"));
+
+        Preferences.SetSection("Keys", new Dictionary<string, string> { ["Jump"] = "Space, G", ["Volume"] = "-3" });
+        Preferences.Save();
+        string written = File.ReadAllText(path);
+        Assert.Contains("\"Jump\": \"Space, G\"", written);
+        Assert.Contains("\"Volume\": -3", written);   // whole numbers go back as numbers
+
+        Preferences.Unload();
+        Assert.Equal(1, Preferences.GetInt("IsFirsttime"));
+        Assert.Equal("Space, G", Preferences.GetSection("Keys")["Jump"]);
+        Assert.Equal("-3", Preferences.GetSection("Keys")["Volume"]);
+    }
+
+    [Fact]
+    public void A_value_of_a_section_that_is_no_text_or_number_is_skipped_with_a_warning_and_the_rest_kept()
+    {
+        DataFolder.EnsureExists();
+        string path = DataFolder.PathOf(Preferences.FileName);
+        File.WriteAllText(path, "{ \"A\": 2, \"Keys\": { \"Jump\": true, \"Kick\": \"K\", \"Big\": 1e9 } }");
+        Assert.Equal(2, Preferences.GetInt("A"));
+        var keys = Preferences.GetSection("Keys");
+        Assert.False(keys.ContainsKey("Jump"));
+        Assert.Equal("K", keys["Kick"]);
+        Assert.Equal("1e9", keys["Big"]);   // the section's owner judges the number
+        Assert.True(Logged("Keys.Jump is ignored"));
+        Assert.False(File.Exists(path + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_number_where_a_section_belongs_gives_way_to_the_section()
+    {
+        DataFolder.EnsureExists();
+        string path = DataFolder.PathOf(Preferences.FileName);
+        File.WriteAllText(path, "{ \"Keys\": 3 }");
+        Assert.Empty(Preferences.GetSection("Keys"));
+        Preferences.SetSection("Keys", new Dictionary<string, string> { ["Jump"] = "G" });
+        Preferences.Save();
+        Preferences.Unload();
+        Assert.Equal("G", Preferences.GetSection("Keys")["Jump"]);
+        Assert.False(Preferences.HasKey("Keys"));
+    }
+
+    [Fact]
     public void A_damaged_preferences_file_is_kept_aside_and_defaults_are_used()
     {
         DataFolder.EnsureExists();

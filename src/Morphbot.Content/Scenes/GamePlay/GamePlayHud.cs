@@ -48,7 +48,8 @@ public static class GamePlayHud
 
         var (map, distance) = MiniMap(ui);
         // Beside the map at the top edge, off the horizon where objectives and enemies appear.
-        ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(212, 20, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
+        var pauseButton = ScreenKit.Button(ui, "PauseButton", "II", Placement.TopRight(212, 20, 76, 60), controller.PauseGame, ButtonStyle.Ghost, Key.Escape);
+        ui.AddComponent<Morphbot.Game.Frontend.Options.BoundHotKey>(k => { k.Target = pauseButton; k.ActionName = Morphbot.Game.Contracts.InputActions.Pause; });
 
         // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);

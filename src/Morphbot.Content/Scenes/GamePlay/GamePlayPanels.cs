@@ -4,6 +4,9 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
+using Morphbot.Engine.Audio;
+using Morphbot.Game.Contracts;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Level;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Replay;
@@ -23,12 +26,20 @@ public static class GamePlayPanels
     public static Coins Build(SceneObject ui, Tolva_GameController c, Game_Dialogues d)
     {
         var (pause, pausePanel) = ScreenKit.HiddenDialog(ui, "PauseMenu", "Paused", 560, 500);
-        ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
+        var resume = ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
+        pause.AddComponent<BoundHotKey>(k => { k.Target = resume; k.ActionName = InputActions.Pause; });
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
         ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -103, 302, 190, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 103, 302, 190, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
         ReplayLine(pausePanel, Placement.Bottom(18, 520, 64));
         d.PauseMenu = pause;
+        var options = World.Current!.GetSystem<PlayerOptions>();
+        // Closing the settings leaves the level paused under the pause panel.
+        var settings = SettingsPanel.Build(ui, World.Current.GetSystem<AudioSystem>().MainMixer, options, () =>
+        {
+            if (pause.ActiveSelf) Time.TimeScale = 0f;
+        });
+        ScreenKit.Button(pausePanel, "Settings", "Settings", Placement.Top(396, 360, 70), () => settings.SetActive(true), ButtonStyle.Secondary);
 
         d.HelpScreen = HelpDialog.Build(ui, "Controls");
 
@@ -45,6 +56,7 @@ public static class GamePlayPanels
         ReplayLine(completePanel, Placement.Top(0, 600, 56));
         FitToContent(completePanel);
         d.LevelComplete = complete;
+        DifficultyTag(complete, completePanel, options);
 
         var (final, finalPanel) = ScreenKit.HiddenDialog(ui, "FinalComplete", "All missions complete!", 640, 460);
         var finalEarned = CoinLine(finalPanel);
@@ -53,6 +65,7 @@ public static class GamePlayPanels
         ReplayLine(finalPanel, Placement.Top(0, 600, 56));
         FitToContent(finalPanel);
         d.FinalComplete = final;
+        DifficultyTag(final, finalPanel, options);
 
         BuildFailed(ui, c, d);
 
@@ -64,6 +77,16 @@ public static class GamePlayPanels
     /// <summary>The panel's blocks stacked from the title down, the panel as tall as they are: no empty part when a block is hidden.</summary>
     static void FitToContent(SceneObject panel) =>
         panel.AddComponent<VerticalStack>(v => { v.PaddingTop = 24; v.PaddingBottom = 32; v.Spacing = 20; });
+
+    /// <summary>The difficulty the level was played at, in the result panel's top corner.</summary>
+    static void DifficultyTag(SceneObject dialog, SceneObject panel, PlayerOptions options)
+    {
+        // On a node stretched over the panel, which the panel's stacking leaves in place.
+        var corner = UiBuilder.Node(panel, "Corner", Placement.Fill());
+        var label = UiBuilder.Label(corner, "Difficulty", "", Placement.TopRight(24, 20, 160, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleRight);
+        label.RaycastTarget = false;
+        dialog.AddComponent<DifficultyLabel>(l => { l.Target = label; l.Options = options; });
+    }
 
     static Label CoinLine(SceneObject panel)
     {
@@ -108,6 +131,7 @@ public static class GamePlayPanels
         ReplayLine(panel, Placement.Top(0, 620, 56));
         FitToContent(panel);
         d.LevelFailed = failed;
+        DifficultyTag(failed, panel, World.Current!.GetSystem<PlayerOptions>());
     }
 
     /// <summary>Free mode's line of the run: kills, the wave reached and the coins the kills earned.</summary>

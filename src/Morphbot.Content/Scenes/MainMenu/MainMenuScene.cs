@@ -6,6 +6,7 @@ using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Frontend;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Monetisation;
 using SceneId = Morphbot.Game.Progress.Scenes;
 
@@ -67,7 +68,7 @@ public static class MainMenuScene
 
         CrossPromotionPanel.Build(root, Placement.At(1, 0.5f, -40, -10, 220, 250), Promo.Frame);
 
-        settings = BuildSettings(root, mixer);
+        settings = SettingsPanel.Build(root, mixer, world.GetSystem<PlayerOptions>());
         help = HelpDialog.Build(root, "How to play");
         exit = BuildExit(root, menu);
         reset = BuildReset(root, menu);
@@ -79,33 +80,6 @@ public static class MainMenuScene
         menu.HelpScreen = help;
         menu.ExitDialogue = exit;
         root.AddComponent<BackdropRedraw>(b => { b.View = view; b.Covers = [settings, help, exit, reset, store.SceneObject]; });
-    }
-
-    static SceneObject BuildSettings(SceneObject root, AudioMixer? mixer)
-    {
-        var (dialog, panel) = ScreenKit.HiddenDialog(root, "SettingsPanel", "Settings", 720, 520);
-        var setting = dialog.AddComponent<Setting>(s => s.Mixer = mixer);
-        UiBuilder.Label(panel, "SoundLabel", "Sound", Placement.TopLeft(56, 120, 200, 40), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
-        var slider = UiBuilder.Slider(panel, "SoundSlider", Placement.Top(180, 600, 22), 0f, 1f, 1f);
-        slider.OnValueChanged.AddListener(_ => setting.onsliderChange());
-        setting._slider = slider;
-
-        UiBuilder.Label(panel, "QualityLabel", "Graphics", Placement.TopLeft(56, 240, 200, 40), UiTheme.BodySize, alignment: TextAlignment.MiddleLeft, bold: true);
-        var ticks = new SceneObject[3];
-        string[] names = { "High", "Medium", "Low" };
-        for (int i = 0; i < 3; i++)
-        {
-            int choice = i;
-            var b = ScreenKit.Button(panel, "Quality" + names[i], names[i], Placement.Top(300, 190, 72).Offset((i - 1) * 205), () => setting.SetQaulity(choice), ButtonStyle.Secondary);
-            var tick = UiBuilder.Image(b.SceneObject, "Tick", Placement.At(1, 0, 10, -10, 34, 34), UiTheme.Success, Sprite.Circle);
-            tick.RaycastTarget = false;
-            UiBuilder.Label(tick.SceneObject, "Mark", "✓", Placement.Fill(), 24, Color.Hex("#0B3D1E"), bold: true).RaycastTarget = false;
-            tick.SceneObject.SetActive(false);
-            ticks[i] = tick.SceneObject;
-        }
-        setting.TickImages = ticks;
-        ScreenKit.Button(panel, "Close", "Done", Placement.Bottom(30, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
-        return dialog;
     }
 
     static SceneObject BuildExit(SceneObject root, Tolva_MainMenu menu)

@@ -50,10 +50,12 @@ public static class FinalStandLevel
         Enemies =
         [
             // Three pairs of fighters far enough apart to come one pair at a time, gunners on the flanks, the tanks at the back.
-            new(EnemyKind.Brute, V(-18, 36), 150), new(EnemyKind.Striker, V(-14, 40), 160),
-            new(EnemyKind.Brute, V(18, 36), 210), new(EnemyKind.Striker, V(14, 40), 200),
+            // The first pair stands back from the beacon, so the robot climbing out of the channel
+            // meets one pair, not the whole square.
+            new(EnemyKind.Brute, V(-18, 44), 150), new(EnemyKind.Striker, V(-14, 48), 160),
+            new(EnemyKind.Brute, V(18, 40), 210), new(EnemyKind.Striker, V(14, 44), 200),
             new(EnemyKind.Brute, V(-3, 60), 180), new(EnemyKind.Striker, V(3, 60), 180),
-            new(EnemyKind.Gunner, V(-30, 48), 120), new(EnemyKind.Gunner, V(30, 48), 240), new(EnemyKind.Gunner, V(-14, 66), 160), new(EnemyKind.Gunner, V(14, 66), 200),
+            new(EnemyKind.Gunner, V(-32, 60), 120), new(EnemyKind.Gunner, V(32, 56), 240), new(EnemyKind.Gunner, V(-14, 66), 160), new(EnemyKind.Gunner, V(14, 66), 200),
             new(EnemyKind.Tank, V(-26, 68), 150), new(EnemyKind.Tank, V(26, 68), 210),
         ],
     };
