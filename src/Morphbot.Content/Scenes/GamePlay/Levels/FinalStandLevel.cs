@@ -55,7 +55,7 @@ public static class FinalStandLevel
             new(EnemyKind.Brute, V(-18, 44), 150), new(EnemyKind.Striker, V(-14, 48), 160),
             new(EnemyKind.Brute, V(18, 40), 210), new(EnemyKind.Striker, V(14, 44), 200),
             new(EnemyKind.Brute, V(-3, 60), 180), new(EnemyKind.Striker, V(3, 60), 180),
-            new(EnemyKind.Gunner, V(-32, 60), 120), new(EnemyKind.Gunner, V(32, 56), 240), new(EnemyKind.Gunner, V(-14, 66), 160), new(EnemyKind.Gunner, V(14, 66), 200),
+            new(EnemyKind.Gunner, V(-32, 60), 120), new(EnemyKind.Gunner, V(32, 56), 240), new(EnemyKind.Gunner, V(-6, 68), 170), new(EnemyKind.Gunner, V(6, 68), 190),
             new(EnemyKind.Tank, V(-26, 68), 150), new(EnemyKind.Tank, V(26, 68), 210),
         ],
     };
