@@ -51,7 +51,8 @@ public static class FinalStandLevel
         [
             // Three pairs of fighters far enough apart to come one pair at a time, gunners on the flanks, the tanks at the back.
             // The first pair stands back from the beacon, so the robot climbing out of the channel
-            // meets one pair, not the whole square.
+            // meets one pair, not the whole square. The rear gunners stand together behind the square,
+            // so they are fought in one place instead of drawing the robot out to the corners.
             new(EnemyKind.Brute, V(-18, 44), 150), new(EnemyKind.Striker, V(-14, 48), 160),
             new(EnemyKind.Brute, V(18, 40), 210), new(EnemyKind.Striker, V(14, 44), 200),
             new(EnemyKind.Brute, V(-3, 60), 180), new(EnemyKind.Striker, V(3, 60), 180),
