@@ -5,6 +5,9 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Platform;
 using Morphbot.Engine.RaylibBackend;
+using Morphbot.Platform.TimedRewards;
+using Morphbot.Game.Replay;
+using Morphbot.Replay;
 using Morphbot.Scenario;
 
 namespace Morphbot;
@@ -29,6 +32,21 @@ public static class Launcher
             return BadArguments;
         }
         var options = parsed.Options;
+
+        ReplayFile? replay = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                replay = ReplayFile.Read(options.Replay);
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine("morphbot: the replay " + options.Replay + " cannot be played: " + e.Message);
+                return BadArguments;
+            }
+            options = ReplaySetup.ForPlayback(options, replay.Header);
+        }
 
         List<ScenarioCommand>? script = null;
         if (options.Script != null)
@@ -56,7 +74,7 @@ public static class Launcher
         }
 
         string dataDir = options.DataDir ?? DataFolder.DefaultPath();
-        if (PathChecks.PrepareFolder(dataDir) is string badFolder)
+        if (replay == null && PathChecks.PrepareFolder(dataDir) is string badFolder)
         {
             Console.Error.WriteLine("morphbot: the data folder '" + dataDir + "' cannot be used: " + badFolder);
             return BadArguments;
@@ -66,11 +84,18 @@ public static class Launcher
             Console.Error.WriteLine("morphbot: --dump cannot write '" + options.Dump + "': " + badDump);
             return BadArguments;
         }
+        if (options.Record != null && PathChecks.CheckWritableFile(options.Record) is string badRecord)
+        {
+            Console.Error.WriteLine("morphbot: --record cannot write '" + options.Record + "': " + badRecord);
+            return BadArguments;
+        }
 
+        // A replay plays on a copy of the start state it carries: the data folder is never touched.
+        string? copy = replay == null ? null : StartState.LayOut(replay.Header);
         try
         {
-            DataFolder.Path = Path.GetFullPath(dataDir);
-            return Play(options, script);
+            DataFolder.Path = Path.GetFullPath(copy ?? dataDir);
+            return Play(options, script, replay);
         }
         catch (Exception e)
         {
@@ -81,11 +106,14 @@ public static class Launcher
         finally
         {
             Log.CloseFile();
+            if (copy != null) StartState.Remove(copy);
         }
     }
 
-    static int Play(RunOptions options, List<ScenarioCommand>? script)
+    static int Play(RunOptions options, List<ScenarioCommand>? script, ReplayFile? replay)
     {
+        // What the run starts from, read before anything can change it.
+        var start = replay == null ? ReplaySetup.ReadStart(DataFolder.Path) : null;
         Log.ToConsole = true;
         Log.Quiet = options.InfoOffConsole;
         Log.OpenFile(DataFolder.PathOf("player.log"));
@@ -93,7 +121,7 @@ public static class Launcher
         Application.Headless = options.Headless;
 
         // From the first line: an error written while starting up fails the run as well.
-        using var errors = new ErrorWatch(script);
+        using var errors = new ErrorWatch(replay == null ? script : ReplaySetup.Declared(replay.Header));
         using IBackend backend = options.Headless ? new NullBackend() : new RaylibBackend();
         var world = new World();
         var injector = new GameInputInjector(world);
@@ -123,13 +151,39 @@ public static class Launcher
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
             return BadArguments;
         }
+        // The wall clock of timed rewards runs from the recorded start with the frames, so a replay sees the same times.
+        var started = replay?.Header.Started ?? start!.Started;
+        TimedRewardsService.Instance.Clock = () => started + TimeSpan.FromSeconds(world.Time.RealtimeSinceStartup);
+
+        ReplayRecorder? recorder = replay == null ? StartRecording(options, start!, first, script) : null;
+        // A replay repeats the lines of the recorded script that acted on the game directly, as the harness ran them.
+        var actor = replay == null ? null : new ScenarioRunner([], injector, backend);
+        var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock, Act = c => actor!.Act(world, c) };
+        if (runner != null && recorder != null) runner.Acted = recorder.Acted;
+        world.GetSystem<ReplayLocation>().Path = recorder?.Path;
+        if (replay != null && replay.Header.GameVersion != Application.Version)
+            Log.Warning("This replay was recorded by version " + replay.Header.GameVersion + " of the game, this is " + Application.Version + "; it may differ");
+
         GameSetup.StartAt(world, first);
+        // Recording and playback alike, so both worlds start with the same systems.
+        ReplayRecorder.Warm(world);
 
         var autopilot = options.Autopilot is { } skill ? new AutopilotDriver(world, skill, options.Seed) : null;
-        var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot };
-        GameSetup.AttachHost(host, backend, keepWindowSize: options.SizeGiven);
+        var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot, Tap = (IFrameTap?)recorder ?? player };
+        GameSetup.AttachHost(host, backend);
         double? seconds = options.Seconds ?? (autopilot != null && options.Frames == null ? AutopilotDriver.DefaultSeconds : null);
-        var stop = host.Run(options.Frames, seconds);
+        GameHost.StopReason stop;
+        try
+        {
+            stop = host.Run(options.Frames, seconds);
+        }
+        finally
+        {
+            // Finished even when the run breaks, so that the replay of a crash can show it again.
+            string? line = recorder?.Finish(world);
+            recorder?.Dispose();
+            if (line != null && options.Record != null) KeepCopy(recorder!.Path, options.Record, line);
+        }
         // The autopilot's line goes to standard output whatever --quiet keeps off it.
         if (autopilot != null) Console.WriteLine(autopilot.Report());
 
@@ -138,6 +192,17 @@ public static class Launcher
             if (backend.SaveScreenshot(options.Screenshot)) backend.Render(world);
         }
         int status = Done;
+        if (player != null)
+        {
+            player.CheckEnd(world, stoppedByViewer: stop == GameHost.StopReason.WindowClosed);
+            if (player.Divergence != null)
+            {
+                Console.Error.WriteLine("morphbot: " + player.Divergence);
+                status = ExpectationFailed;
+            }
+            else Console.WriteLine(ReplayRecorder.Line(player.Frames, world.Time.UnscaledTime, GameStateDigest.Take(world).Hex()));
+        }
+        actor?.Subscription.Dispose();
         if (runner != null)
         {
             runner.Subscription.Dispose();
@@ -158,7 +223,8 @@ public static class Launcher
             if (status == Done) status = BadArguments;
         }
         if (options.Stats) Console.WriteLine(host.Stats.Summary());
-        Preferences.SaveIfChanged();
+        // A replay writes nothing back: its copy of the start state goes with it.
+        if (replay == null) Preferences.SaveIfChanged();
         world.Dispose();
         if (errors.Report() is string undeclared)
         {
@@ -166,5 +232,36 @@ public static class Launcher
             if (status == Done) status = ExpectationFailed;
         }
         return status;
+    }
+
+    /// <summary>Starts this run's replay in the data folder's replays/, dropping the oldest beyond the last five; null (with a warning) when it cannot.</summary>
+    static ReplayRecorder? StartRecording(RunOptions options, ReplaySetup.Start start, string first, List<ScenarioCommand>? script)
+    {
+        try
+        {
+            string path = ReplayKeep.NewPath(DataFolder.Path, start.Started);
+            var recorder = new ReplayRecorder(path, ReplaySetup.Header(options, start, first, script));
+            ReplayKeep.Prune(DataFolder.Path);
+            return recorder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("This run keeps no replay: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>--record: the finished replay copied where it was asked for, and its line printed.</summary>
+    static void KeepCopy(string kept, string target, string line)
+    {
+        try
+        {
+            File.Copy(kept, target, overwrite: true);
+            Console.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The replay could not be copied to " + target + ": " + e.Message);
+        }
     }
 }

@@ -88,6 +88,36 @@ public sealed class InputState
         _injectedScroll = 0;
     }
 
+    // Recording and playback --------------------------------------------------------------------
+
+    /// <summary>A key as the next roll will see it: held on the device or by the harness.</summary>
+    public bool SourceKey(Key key) => InRange(key) && (_deviceKeys[(int)key] || _injectedKeys[(int)key]);
+    public bool SourceMouseButton(int button) => (uint)button < MouseButtonCount && (_deviceMouse[button] || _injectedMouse[button]);
+    public Vector2 SourcePointer => _pointerInjected ? _injectedPointer : _devicePointer;
+    public float SourceScroll => _deviceScroll + _injectedScroll;
+    public bool SourceGamepadButton(GamepadButton b) => (uint)b < PadCount && _devicePad[(int)b];
+    public float SourceGamepadAxis(GamepadAxis a) => (uint)a < (uint)GamepadAxis.Count ? _devicePadAxes[(int)a] : 0f;
+
+    /// <summary>
+    /// Replaces what the devices and the harness wrote for the next roll with a recorded frame:
+    /// whatever the real devices report meanwhile is not seen.
+    /// </summary>
+    public void Feed(ReadOnlySpan<bool> keys, ReadOnlySpan<bool> mouse, Vector2 pointer, float scroll,
+        bool padConnected, ReadOnlySpan<bool> pad, ReadOnlySpan<float> padAxes)
+    {
+        keys.CopyTo(_deviceKeys);
+        mouse.CopyTo(_deviceMouse);
+        pad.CopyTo(_devicePad);
+        padAxes.CopyTo(_devicePadAxes);
+        Array.Clear(_injectedKeys);
+        Array.Clear(_injectedMouse);
+        _injectedScroll = 0;
+        _devicePointer = pointer;
+        _pointerInjected = false;
+        _deviceScroll = scroll;
+        GamepadConnected = padConnected;
+    }
+
     // Frame -----------------------------------------------------------------------------------
 
     /// <summary>Makes the written state this frame's state: pressed and released are the changes since the last roll.</summary>

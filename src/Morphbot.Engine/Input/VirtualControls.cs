@@ -2,6 +2,12 @@ using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Input;
 
+/// <summary>What was written into a virtual button: held, and the frames of its last press and release.</summary>
+public readonly record struct ButtonWrite(bool Held, int PressedFrame, int ReleasedFrame)
+{
+    public static readonly ButtonWrite Untouched = new(false, int.MinValue, int.MinValue);
+}
+
 /// <summary>
 /// The touch-controls layer of one world: named axes and buttons that on-screen widgets, the
 /// harness and desktop bindings (keys, mouse buttons, gamepad) feed. Bound devices are read when
@@ -243,6 +249,28 @@ public sealed class VirtualControls
             value = a.PadScale == 1f ? Math.Clamp(value + devices, -1f, 1f) : value + Math.Clamp(devices, -1f, 1f) * a.PadScale;
         foreach (var (axis, scale) in a.PointerAxes) value += Input.ReadAxis(d, axis) * scale * a.PointerScale;
         return value;
+    }
+
+    /// <summary>
+    /// What the widgets, the harness and bots wrote into the controls (bound devices not counted),
+    /// into lists the caller keeps and reuses; in the order the controls were first named.
+    /// </summary>
+    public void CopyWritten(List<KeyValuePair<string, ButtonWrite>> buttons, List<KeyValuePair<string, float>> axes)
+    {
+        buttons.Clear();
+        axes.Clear();
+        foreach (var (name, b) in _buttons) buttons.Add(new(name, new ButtonWrite(b.Held, b.PressedFrame, b.ReleasedFrame)));
+        foreach (var (name, a) in _axes) axes.Add(new(name, a.Value));
+    }
+
+    /// <summary>Puts a button back exactly as it was written, its edges included (replays).</summary>
+    public void Restore(string name, ButtonWrite state)
+    {
+        if (!ValidName(name)) return;
+        var b = Button(name);
+        b.Held = state.Held;
+        b.PressedFrame = state.PressedFrame;
+        b.ReleasedFrame = state.ReleasedFrame;
     }
 
     /// <summary>Display names of the keys bound to a button or axis, for key hints ("Space", "W/S").</summary>

@@ -9,6 +9,19 @@ public interface IFrameDriver
     bool BeforeFrame(World world);
 }
 
+/// <summary>Taps the frame loop to record a run or to play one back.</summary>
+public interface IFrameTap
+{
+    /// <summary>
+    /// After the devices are read and the driver has run, right before the world's update: may
+    /// read or replace the frame's input and its length in seconds. False ends the run.
+    /// </summary>
+    bool BeforeUpdate(World world, ref double seconds);
+
+    /// <summary>After the frame has ended (destruction and scene changes done). False ends the run.</summary>
+    bool AfterFrame(World world);
+}
+
 /// <summary>
 /// The frame loop: input, world update, drawing, end of frame, frame pacing and statistics.
 /// Headless runs use a virtual clock where every frame lasts exactly 1/60 s.
@@ -19,12 +32,13 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
 
     public FrameStats Stats { get; } = new();
     public IFrameDriver? Driver { get; set; }
+    public IFrameTap? Tap { get; set; }
 
     /// <summary>Called once a frame after the world update and before drawing (backend-level keys, overlays).</summary>
     public Action? AfterUpdate { get; set; }
 
     /// <summary>Why the loop stopped.</summary>
-    public enum StopReason { Quit, WindowClosed, FrameLimit, TimeLimit, DriverFinished }
+    public enum StopReason { Quit, WindowClosed, FrameLimit, TimeLimit, DriverFinished, TapFinished }
 
     public StopReason Run(int? maxFrames = null, double? maxSeconds = null)
     {
@@ -49,6 +63,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             backend.PollInput(input);
             if (Driver != null && !Driver.BeforeFrame(world)) return StopReason.DriverFinished;
             if (Application.QuitRequested) return StopReason.Quit;
+            if (Tap != null && !Tap.BeforeUpdate(world, ref delta)) return StopReason.TapFinished;
 
             world.Update(delta);
             AfterUpdate?.Invoke();
@@ -67,6 +82,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             if (frames == 0) Stats.FirstFrameDrawn(world.Scenes.ActiveName);
             frames++;
             elapsed += delta;
+            if (Tap != null && !Tap.AfterFrame(world)) return StopReason.TapFinished;
             backend.WaitForFrame(start, Application.TargetFrameRate);
         }
     }

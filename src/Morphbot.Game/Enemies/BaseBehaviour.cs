@@ -101,6 +101,7 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
 
     protected override void OnEnable()
     {
+        EnemyRoster.Of(this)?.Add(this);
         if (isDead) return;
         isStarted = true;
         StartLoop();
@@ -112,6 +113,7 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
 
     protected override void OnDisable()
     {
+        EnemyRoster.Of(this)?.Remove(this);
         // A switched-off enemy stops thinking; switching it on again starts one fresh loop.
         isStarted = false;
         StopLoop();

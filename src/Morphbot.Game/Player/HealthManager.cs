@@ -80,8 +80,11 @@ public class HealthManager : Behaviour
         }
     }
 
+    protected override void OnEnable() => Enemies.EnemyRoster.Of(this)?.Add(this);
+
     protected override void OnDisable()
     {
+        Enemies.EnemyRoster.Of(this)?.Remove(this);
         // A form switched off mid-flash takes its waits with it; the overlay must not stay on.
         if (_flashesOff.Count == 0) return;
         _flashesOff.Clear();

@@ -37,10 +37,12 @@ public static class OptionsParser
         mode.AcceptOnlyFromAmong("story", "free");
         var player = new Option<int?>("--player") { Description = "Index of the character to play" };
         var autopilot = new Option<string?>("--autopilot") { Description = "A bot plays through the controls: novice, average (the default) or expert", Arity = ArgumentArity.ZeroOrOne };
+        var record = new Option<string?>("--record") { Description = "Write the replay of this run to FILE (every run also keeps one in the data folder's replays/)" };
+        var replay = new Option<string?>("--replay") { Description = "Play back a replay file, headless or in the window, from the start it recorded" };
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, autopilot,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, autopilot, record, replay,
         };
 
         var parsed = root.Parse(args);
@@ -72,9 +74,18 @@ public static class OptionsParser
             Level = parsed.GetValue(level),
             Mode = parsed.GetValue(mode),
             Player = parsed.GetValue(player),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
             Autopilot = skill,
         };
         errors.AddRange(Validate(options, limits));
+        // A replay starts where its recording did: what it would choose comes from the file.
+        if (options.Replay != null)
+        {
+            foreach (Option o in new Option[] { scene, script, frames, seconds, seed, width, height, ads, level, mode, player, record, autopilot })
+                if (parsed.GetResult(o) is { Implicit: false })
+                    errors.Add(o.Name + " cannot be given with --replay: the replay plays the run as it was recorded");
+        }
         return new Result(errors.Count == 0 ? options : null, errors, false, help);
     }
 
@@ -89,6 +100,8 @@ public static class OptionsParser
         if (o.Quiet && o.Verbose) yield return "--quiet and --verbose ask for opposite things; give one of them";
         if (o.Autopilot != null && o.Script != null) yield return "--autopilot plays the run itself: it does not go with --script";
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
+        if (o.Record is { } r && string.IsNullOrWhiteSpace(r)) yield return "--record needs a file name";
+        if (o.Replay is { } rp && string.IsNullOrWhiteSpace(rp)) yield return "--replay needs a file name";
     }
 
     static Game.Autopilot.AutopilotSkill? AutopilotSkill(bool given, string? value, List<string> errors)

@@ -27,6 +27,8 @@ public sealed record RunOptions
     public int? Player { get; init; }
     /// <summary>The autopilot's skill when it plays the run, else null.</summary>
     public Game.Autopilot.AutopilotSkill? Autopilot { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Information lines stay off standard output (player.log keeps them): asked for, or a window run not asked to be verbose.</summary>
     public bool InfoOffConsole => Quiet || (!Headless && !Verbose);

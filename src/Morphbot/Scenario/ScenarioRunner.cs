@@ -46,6 +46,20 @@ public sealed class ScenarioRunner : IFrameDriver
     }
 
     public IDisposable Subscription { get; }
+
+    /// <summary>Told of every line that acts on the game other than through its controls, once it has acted (a recording keeps them).</summary>
+    public Action<ScenarioCommand>? Acted { get; set; }
+
+    /// <summary>Lines that change the game directly: call, show, hide, move, set.</summary>
+    public static bool ActsDirectly(CommandKind kind) => kind is CommandKind.Call or CommandKind.Show or CommandKind.Hide or CommandKind.Move or CommandKind.Set;
+
+    /// <summary>Runs one line that acts directly, now (a replay repeats them); null when it acted, else why it could not.</summary>
+    public string? Act(World world, ScenarioCommand c)
+    {
+        if (!ActsDirectly(c.Kind)) return "line " + c.Line + " does not act on the game directly";
+        Failure = null;
+        return Execute(world, c, world.Time.UnscaledTime, world.Time.FrameCount) ? null : Failure;
+    }
     public bool Finished { get; private set; }
     public string? Failure { get; private set; }
     public StateKeys State => _state;
@@ -69,6 +83,7 @@ public sealed class ScenarioRunner : IFrameDriver
         {
             var c = _commands[_next++];
             if (!Execute(world, c, now, frame)) return false;
+            if (ActsDirectly(c.Kind)) Acted?.Invoke(c);
             if (_held.Count > 0 || _clickRelease != null || frame < _waitFrame || now < _waitUntil - 1e-9) return true;
         }
         Finished = true;

@@ -9,6 +9,7 @@ using Morphbot.Game.Contracts;
 using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Level;
 using Morphbot.Game.Monetisation;
+using Morphbot.Game.Replay;
 
 namespace Morphbot.Content.Scenes.GamePlay;
 
@@ -30,6 +31,7 @@ public static class GamePlayPanels
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
         ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -103, 302, 190, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 103, 302, 190, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
+        ReplayLine(pausePanel, Placement.Bottom(18, 520, 64));
         d.PauseMenu = pause;
         var options = World.Current!.GetSystem<PlayerOptions>();
         // Closing the settings leaves the level paused under the pause panel.
@@ -51,6 +53,7 @@ public static class GamePlayPanels
         var earned = CoinLine(completePanel);
         ScreenKit.Button(completePanel, "Next", "Next level", Placement.Top(0, 380, UiTheme.ButtonHeight), c.NextLevel, ButtonStyle.Success, Key.Enter);
         ResultButtons(completePanel, c);
+        ReplayLine(completePanel, Placement.Top(0, 600, 56));
         FitToContent(completePanel);
         d.LevelComplete = complete;
         DifficultyTag(complete, completePanel, options);
@@ -59,6 +62,7 @@ public static class GamePlayPanels
         var finalEarned = CoinLine(finalPanel);
         ScreenKit.Button(finalPanel, "MenuMain", "Main menu", Placement.Top(0, 380, UiTheme.ButtonHeight), c.MainMenu, ButtonStyle.Success, Key.Enter);
         ScreenKit.Button(finalPanel, "Retry", "Play again", Placement.Top(0, 260, 70), c.RetryLevel, ButtonStyle.Ghost);
+        ReplayLine(finalPanel, Placement.Top(0, 600, 56));
         FitToContent(finalPanel);
         d.FinalComplete = final;
         DifficultyTag(final, finalPanel, options);
@@ -91,6 +95,13 @@ public static class GamePlayPanels
         return UiBuilder.Label(row, "CoinsEarned", "+0 coins", Placement.At(0.5f, 0.5f, 40, 0, 240, 56), UiTheme.HeadingSize, UiTheme.Coin, TextAlignment.MiddleLeft, bold: true);
     }
 
+    /// <summary>Where the run's replay is kept, for a bug report.</summary>
+    static void ReplayLine(SceneObject panel, Placement place)
+    {
+        var line = UiBuilder.Label(panel, "ReplayPath", "", place, UiTheme.SmallSize - 2, UiTheme.TextDim);
+        line.SceneObject.AddComponent<ReplayPathLabel>(r => r.Line = line);
+    }
+
     static void ResultButtons(SceneObject panel, Tolva_GameController c)
     {
         var row = UiBuilder.Node(panel, "Buttons", Placement.Top(0, 400, 70));
@@ -117,6 +128,7 @@ public static class GamePlayPanels
         var watch = UiBuilder.Button(offer, "Watch", "Watch", Placement.At(1, 0.5f, -20, 0, 170, 64), ButtonStyle.Secondary);
         var wall = failed.AddComponent<CoinsRewardOfferwall>(w => { w.OfferWallDialog = offer; w.watchAdButton = watch; w.SequenceID = OfferSequenceId; w.showOneTime = true; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        ReplayLine(panel, Placement.Top(0, 620, 56));
         FitToContent(panel);
         d.LevelFailed = failed;
         DifficultyTag(failed, panel, World.Current!.GetSystem<PlayerOptions>());

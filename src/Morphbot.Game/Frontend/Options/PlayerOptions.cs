@@ -69,7 +69,10 @@ public sealed class PlayerOptions : WorldSystem
 
     public static OptionRange? RangeOf(string name)
     {
-        foreach (var r in Ranges) if (r.Name == name) return r;
+        // By index: a foreach over the interface makes an enumerator, and a default option is
+        // looked up here every frame (the sprint and aim modes).
+        var ranges = Ranges;
+        for (int i = 0; i < ranges.Count; i++) if (ranges[i].Name == name) return ranges[i];
         return null;
     }
 
