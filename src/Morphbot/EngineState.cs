@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Engine.UI;
 
 namespace Morphbot;
 
@@ -16,6 +17,7 @@ public static class EngineState
         StateProbe.RegisterValue("log.error", () => Log.Count(LogLevel.Error));
         StateProbe.RegisterValue("quality", () => QualitySettings.Level);
         StateProbe.RegisterValue("targetFrameRate", () => Application.TargetFrameRate);
+        StateProbe.RegisterValue("interfaceScale", () => world.GetSystem<UiSystem>().InterfaceScale);
         StateProbe.RegisterValue("openedUrl", () => Application.OpenedUrls.Count == 0 ? null : Application.OpenedUrls[^1]);
         StateProbe.RegisterGroup("prefs",
             () => Preferences.All.Select(kv => new KeyValuePair<string, object?>(kv.Key, kv.Value)).ToList(),

@@ -10,7 +10,7 @@ namespace Morphbot.Scenarios;
 /// </summary>
 public partial class AutopilotPlayThroughTests
 {
-    [GeneratedRegex(@"^autopilot: level=(\d+) mode=(story|free) skill=(\w+) seed=(\d+) outcome=(won|lost|playing) time=(\d+\.\d) health=(\d+) kills=(\d+) wave=(\d+) shots=(\d+) hits=(\d+)$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^autopilot: level=(\d+) mode=(story|free) skill=(\w+) seed=(\d+) outcome=(won|lost|playing) time=(\d+\.\d) health=(\d+) kills=(\d+) wave=(\d+) shots=(\d+) hits=(\d+) difficulty=(easy|normal|hard)$", RegexOptions.Multiline)]
     private static partial Regex Line();
 
     public static Match Report(GameProcess.Outcome r)
@@ -77,6 +77,20 @@ public partial class AutopilotPlayThroughTests
         Assert.Equal("average", m.Groups[3].Value);
         Assert.Equal("5", m.Groups[4].Value);
         Assert.Equal("0", m.Groups[9].Value);
+        Assert.Equal("normal", m.Groups[12].Value);
+    }
+
+    [Theory]
+    [InlineData(0, "easy")]
+    [InlineData(2, "hard")]
+    public void The_report_names_the_difficulty_chosen_in_prefs(int stored, string name)
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        File.WriteAllText(game.DataFile("prefs.json"), "{\"Options\": {\"Difficulty\": " + stored + "}}");
+        var r = Autopilot(game, "--scene", "GamePlay", "--level", "1", "--seconds", "5", "--seed", "3");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Equal(name, Report(r).Groups[12].Value);
     }
 
     [Theory]

@@ -62,13 +62,22 @@ public class SettingsScenarioTests
     }
 
     [Fact]
+    public void The_interface_scale_enlarges_the_interface_at_once_and_holds_in_the_next_run()
+    {
+        using var game = new GameProcess();
+        Passes(game, "settings_interface_scale.txt", "--scene", "MainMenu");
+        Assert.Equal(150, Section(game, "Options").GetProperty("InterfaceScale").GetInt32());
+        Passes(game, "settings_interface_scale_kept.txt", "--scene", "MainMenu");
+    }
+
+    [Fact]
     public void Bad_options_and_keys_in_prefs_are_put_right_with_warnings_and_written_back()
     {
         using var game = new GameProcess();
         Directory.CreateDirectory(game.DataDir);
         File.WriteAllText(game.DataFile("prefs.json"), """
             { "IsFirsttime": 1, "RateUs": 1,
-              "Options": { "LookSensitivity": 0, "PadLookSensitivity": 1e9, "MusicVolume": -1, "EffectsVolume": "loud", "Shininess": 3, "FrameCap": 75 },
+              "Options": { "LookSensitivity": 0, "PadLookSensitivity": 1e9, "MusicVolume": -1, "EffectsVolume": "loud", "Shininess": 3, "FrameCap": 75, "InterfaceScale": 1000 },
               "Keys": { "Jump": "G", "Fly": "X", "Kick": "NoSuchKey", "Punch": "F11", "Sprint": true } }
             """);
         var r = game.Run("--headless", "--ads", "instant", "--scene", "MainMenu", "--frames", "3");
@@ -81,6 +90,7 @@ public class SettingsScenarioTests
             "EffectsVolume = loud is not a number",
             "Shininess in prefs.json is unknown",
             "FrameCap = 75",
+            "InterfaceScale = 1000 is none of 100, 110, 120, 130, 140, 150; 150 is used",
             "Fly in prefs.json names no action",
             "Kick = \"NoSuchKey\" names an unknown or reserved key",
             "Punch = \"F11\" names an unknown or reserved key",
@@ -94,6 +104,7 @@ public class SettingsScenarioTests
         Assert.Equal(0, options.GetProperty("MusicVolume").GetInt32());
         Assert.Equal(100, options.GetProperty("EffectsVolume").GetInt32());
         Assert.Equal(60, options.GetProperty("FrameCap").GetInt32());
+        Assert.Equal(150, options.GetProperty("InterfaceScale").GetInt32());
         Assert.False(options.TryGetProperty("Shininess", out _));
         var keys = Section(game, "Keys");
         Assert.Equal("G", keys.GetProperty("Jump").GetString());

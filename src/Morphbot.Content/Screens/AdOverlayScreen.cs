@@ -18,6 +18,8 @@ public static class AdOverlayScreen
     public static AdOverlays Build()
     {
         var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
+        // The ads keep the size the network gives them, whatever the player's interface scale.
+        canvas.FollowsInterfaceScale = false;
         var root = canvas.SceneObject;
         root.Persistent = true;
 

@@ -17,4 +17,12 @@ public static class BannerSpace
 
     /// <summary>Room from the left or right edge, margin included, for a control beside the banner.</summary>
     public const float Corner = (1280f - Width) / 2f - Gap;
+
+    /// <summary>A centred dialog too big for a large interface scale shrinks to fit between the banner and the top edge.</summary>
+    public static void FitDialog(Engine.Core.SceneObject panel)
+    {
+        var rt = panel.GetComponent<Engine.UI.RectTransform>()!;
+        rt.FitInParent = true;
+        rt.FitMargin = new System.Numerics.Vector2(Gap, Height + Gap / 2);
+    }
 }

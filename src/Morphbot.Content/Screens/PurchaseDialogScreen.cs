@@ -18,6 +18,7 @@ public static class PurchaseDialogScreen
         root.Persistent = true;
         var holder = UiBuilder.Node(root, "Dialog", Placement.Fill());
         var panel = UiBuilder.Dialog(holder, "Confirm", "Confirm purchase", 640, 400);
+        BannerSpace.FitDialog(panel);
         var title = UiBuilder.Label(panel, "Product", "", Placement.Top(100, 560, 50), UiTheme.HeadingSize, UiTheme.Text, bold: true);
         var price = UiBuilder.Label(panel, "Price", "", Placement.Top(156, 560, 50), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         UiBuilder.Label(panel, "Note", "Test store: no money is charged", Placement.Top(210, 560, 36), UiTheme.SmallSize, UiTheme.TextDim);

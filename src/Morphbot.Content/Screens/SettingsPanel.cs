@@ -64,6 +64,7 @@ public static class SettingsPanel
         ChoiceRow(display, values, 1, "Window size", O.WindowSize, i => O.WindowSizes[i].Width + " x " + O.WindowSizes[i].Height);
         ToggleRow(display, values, 2, "Vertical sync", O.Vsync);
         ChoiceRow(display, values, 3, "Frame cap", O.FrameCap, fps => fps == 0 ? "None" : fps + " fps");
+        ChoiceRow(display, values, 4, "Interface scale", O.InterfaceScale, percent => percent + " %");
 
         pages.Pages.Add(general);
         pages.Pages.Add(new[] { keys });

@@ -18,6 +18,7 @@ public static class StorePanel
         var root = UiBuilder.Node(canvasRoot, ObjectName, Placement.Fill());
         UiBuilder.Backdrop(root);
         var panel = UiBuilder.Panel(root, "Panel", Placement.Center(1100, 530)).SceneObject;
+        BannerSpace.FitDialog(panel);
         UiBuilder.Label(panel, "Title", "Store", Placement.TopLeft(36, 24, 400, 60), UiTheme.HeadingSize, alignment: TextAlignment.MiddleLeft, bold: true);
         var coins = Widgets.CoinBadge(panel, "Coins", Placement.TopRight(200, 20, 220, 64));
         var close = UiBuilder.Button(panel, "Close", "Close", Placement.TopRight(24, 20, 150, 64), ButtonStyle.Ghost);

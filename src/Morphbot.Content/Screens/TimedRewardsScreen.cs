@@ -22,6 +22,7 @@ public static class TimedRewardsScreen
         var root = UiBuilder.Node(canvasRoot, ObjectName, Placement.Fill());
         UiBuilder.Backdrop(root);
         var panel = UiBuilder.Panel(root, "Panel", Placement.Center(640, 470)).SceneObject;
+        BannerSpace.FitDialog(panel);
         UiBuilder.Label(panel, "Title", "Free gifts", Placement.Top(24, 560, 60), UiTheme.HeadingSize, bold: true);
         var labels = new Label?[Prizes.Count];
         var buttons = new Button?[Prizes.Count];

@@ -23,20 +23,27 @@ public sealed class Canvas : Behaviour
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchSmallerRatio;
     public Vector2 ReferenceResolution { get; set; } = DefaultReference;
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Takes the player's interface scale (<see cref="UiSystem.InterfaceScale"/>); an overlay of fixed size does not.</summary>
+    public bool FollowsInterfaceScale { get; set; } = true;
 
     /// <summary>Screen pixels per reference unit at the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
     internal int Registration;
 
-    public float ComputeScale(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Screen pixels per reference unit. An interface scale above 1 shrinks the reference size
+    /// instead of enlarging widgets one by one, so anchored layout keeps its edges and gaps.
+    /// </summary>
+    public float ComputeScale(int screenWidth, int screenHeight, float interfaceScale = 1f)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return 1f;
-        float rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : DefaultReference.X;
-        float rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : DefaultReference.Y;
+        float user = FollowsInterfaceScale && float.IsFinite(interfaceScale) && interfaceScale > 0 ? interfaceScale : 1f;
+        float rw = (ReferenceResolution.X > 0 ? ReferenceResolution.X : DefaultReference.X) / user;
+        float rh = (ReferenceResolution.Y > 0 ? ReferenceResolution.Y : DefaultReference.Y) / user;
         float sx = screenWidth / rw, sy = screenHeight / rh;
         return ScaleMode switch
         {
-            CanvasScaleMode.ConstantPixelSize => 1f,
+            CanvasScaleMode.ConstantPixelSize => user,
             CanvasScaleMode.BlendWidthHeight => MathF.Pow(2f, float.Lerp(MathF.Log2(sx), MathF.Log2(sy), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
             _ => MathF.Min(sx, sy),
         };

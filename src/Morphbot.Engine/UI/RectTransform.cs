@@ -37,6 +37,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Computes this rectangle inside a parent rectangle; <paramref name="scale"/> is pixels per reference unit.</summary>
+    /// <summary>Shrinks (with its children) to fit inside its parent when it would not, keeping its shape.</summary>
+    public bool FitInParent { get; set; }
+
+    /// <summary>With <see cref="FitInParent"/>: room kept free on each side, in reference units of the unscaled interface (it does not grow with the interface scale).</summary>
+    public Vector2 FitMargin { get; set; }
+
     public Rect Place(Rect parent, float scale, Vector2 ownScale) => Place(parent, new Vector2(scale), ownScale);
 
     public Rect Place(Rect parent, Vector2 scale, Vector2 ownScale)

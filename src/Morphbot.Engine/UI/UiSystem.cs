@@ -104,6 +104,15 @@ public sealed class UiSystem : WorldSystem
 
     // Layout -----------------------------------------------------------------------------------
 
+    float _interfaceScale = 1f, _visitInterfaceScale = 1f;
+
+    /// <summary>How much larger than designed the interface is drawn (1 to 2); canvases shrink their reference size by it.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
     public void Layout(int width, int height)
     {
         LayoutWidth = width;
@@ -129,7 +138,8 @@ public sealed class UiSystem : WorldSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
-            float scale = canvas.ComputeScale(width, height);
+            float scale = canvas.ComputeScale(width, height, _interfaceScale);
+            _visitInterfaceScale = canvas.FollowsInterfaceScale ? _interfaceScale : 1f;
             canvas.ScaleFactor = scale;
             var state = new GroupState { Alpha = 1f, Interactable = true, Blocks = true };
             Visit(canvas.SceneObject, screen, new Vector2(scale), state, root: true, frame);
@@ -167,6 +177,17 @@ public sealed class UiSystem : WorldSystem
         var ls = obj.Transform.LocalScale;
         var ownScale = new Vector2(ls.X, ls.Y);
         Rect rect = root ? parentRect : rt != null ? rt.Place(parentRect, scale, ownScale) : parentRect;
+        if (!root && rt is { FitInParent: true } && rect.Width > 0 && rect.Height > 0)
+        {
+            // Too big for the screen at this interface scale: drawn as large as fits, whole.
+            var margin = rt.FitMargin * (scale.X / _visitInterfaceScale) * 2f;
+            float fit = MathF.Min((parentRect.Width - margin.X) / rect.Width, (parentRect.Height - margin.Y) / rect.Height);
+            if (fit < 1f && fit > 0f)
+            {
+                ownScale *= fit;
+                rect = rt.Place(parentRect, scale, ownScale);
+            }
+        }
         var childScale = root ? scale : scale * ownScale;
         if (rt != null)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Navigation;
+using Morphbot.Game.Enemies;
 using Morphbot.Game.Level;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
@@ -88,7 +89,7 @@ public sealed class AutopilotSession
 
     static string Vec(System.Numerics.Vector3 v) => v.X.ToString("0.0", CultureInfo.InvariantCulture) + "," + v.Y.ToString("0.0", CultureInfo.InvariantCulture) + "," + v.Z.ToString("0.0", CultureInfo.InvariantCulture);
 
-    /// <summary>The run's line: level, mode, skill, seed, outcome, game time, health, kills, wave, shots, hits.</summary>
+    /// <summary>The run's line: level, mode, skill, seed, outcome, game time, health, kills, wave, shots, hits and the difficulty played at.</summary>
     public string Report()
     {
         var session = GameManager.Instance;
@@ -99,6 +100,7 @@ public sealed class AutopilotSession
         return "autopilot: level=" + session.CurrentLevel.ToString(c) + " mode=" + (free ? "free" : "story") + " skill=" + SkillProfile.Name(_skill) +
                " seed=" + _seed.ToString(c) + " outcome=" + outcome + " time=" + _playTime.ToString("0.0", c) +
                " health=" + MathF.Max(0, MathF.Round(h?.health ?? 0)).ToString(c) + " kills=" + (h?.KillsCount ?? 0).ToString(c) +
-               " wave=" + (free ? h?.AiSpwaner?.Wave ?? 0 : 0).ToString(c) + " shots=" + ((_player?.Attacks ?? 0) + CarShots(h)).ToString(c) + " hits=" + _hits.Hits.ToString(c);
+               " wave=" + (free ? h?.AiSpwaner?.Wave ?? 0 : 0).ToString(c) + " shots=" + ((_player?.Attacks ?? 0) + CarShots(h)).ToString(c) + " hits=" + _hits.Hits.ToString(c) +
+               " difficulty=" + EnemyDifficulty.Name(EnemyDifficulty.Chosen()).ToLowerInvariant();
     }
 }

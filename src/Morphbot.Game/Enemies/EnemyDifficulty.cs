@@ -38,6 +38,8 @@ public static class EnemyDifficulty
     }
 
     /// <summary>The figures at the difficulty the player chose in the settings of the current world.</summary>
-    public static EnemyStats Current(EnemyStats stats) =>
-        Apply(stats, World.Current?.GetSystem<PlayerOptions>().Get(PlayerOptions.Difficulty) ?? Normal);
+    public static EnemyStats Current(EnemyStats stats) => Apply(stats, Chosen());
+
+    /// <summary>The difficulty the player chose in the settings of the current world.</summary>
+    public static int Chosen() => World.Current?.GetSystem<PlayerOptions>().Get(PlayerOptions.Difficulty) ?? Normal;
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Morphbot.Engine.Core;
+using Morphbot.Engine.UI;
 using Morphbot.Game.Player;
 
 namespace Morphbot.Scenario;
@@ -80,7 +82,7 @@ public sealed class PathResolver(IInputInjector input)
         return null;
     }
 
-    /// <summary>Reads "objects.PATH.property" keys: active, text, position, interactable.</summary>
+    /// <summary>Reads "objects.PATH.property" keys: active, text, position, interactable, size (on screen at the last layout).</summary>
     public string ReadObjectKey(World world, string key)
     {
         string rest = key["objects.".Length..];
@@ -98,6 +100,9 @@ public sealed class PathResolver(IInputInjector input)
             "position" => PlayerStateText.Position(obj.Transform.Position),
             "interactable" => input.InteractableOf(obj) is bool b ? StateProbe.Format(b) : StateProbe.Absent,
             "layer" => StateProbe.Format(obj.Layer),
+            "size" => obj.GetComponent<RectTransform>() is { } rt
+                ? MathF.Round(rt.ScreenRect.Width).ToString(CultureInfo.InvariantCulture) + "x" + MathF.Round(rt.ScreenRect.Height).ToString(CultureInfo.InvariantCulture)
+                : StateProbe.Absent,
             "tag" => obj.Tag,
             _ => StateProbe.Absent,
         };

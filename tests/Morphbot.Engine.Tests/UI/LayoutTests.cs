@@ -59,6 +59,47 @@ public class LayoutTests : UiFixture
         Assert.Equal(expected, Canvas.ComputeScale(w, h), 4);
     }
 
+    // The interface scale shrinks the reference: a corner box keeps its corner and grows by the scale;
+    // a canvas that does not follow it (the ads) keeps its size.
+    [Theory]
+    [InlineData(1280, 720, 1.5f, true, 1.5f)]
+    [InlineData(1920, 1080, 1.5f, true, 2.25f)]
+    [InlineData(1280, 720, 1.5f, false, 1f)]
+    [InlineData(1280, 720, 9f, true, 2f)]
+    public void TheInterfaceScaleEnlargesAnchoredLayoutFromItsAnchors(int w, int h, float interfaceScale, bool follows, float pixelsPerUnit)
+    {
+        Canvas.FollowsInterfaceScale = follows;
+        Ui.InterfaceScale = interfaceScale;
+        var corner = Box(Root, Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -10), new Vector2(200, 80));
+        SetScreen(w, h);
+        Assert.Equal(pixelsPerUnit, Canvas.ScaleFactor, 4);
+        Assert.Equal(new Rect(w - 220 * pixelsPerUnit, h - 90 * pixelsPerUnit, 200 * pixelsPerUnit, 80 * pixelsPerUnit), RectOf(corner));
+    }
+
+    // A dialog that would not fit at a large interface scale shrinks, with its content, to fit inside
+    // its margin (counted at the unscaled size); one that fits keeps its size.
+    [Theory]
+    [InlineData(1f, 1000f, 500f, 1000f, 500f)]
+    [InlineData(1.5f, 1000f, 500f, 1040f, 520f)]
+    [InlineData(1.5f, 400f, 200f, 600f, 300f)]
+    public void ADialogTooBigForTheScreenShrinksToFitInsideItsMargin(float interfaceScale, float width, float height, float drawnWidth, float drawnHeight)
+    {
+        Ui.InterfaceScale = interfaceScale;
+        var dialog = Box(Root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(width, height));
+        var rt = dialog.GetComponent<RectTransform>()!;
+        rt.FitInParent = true;
+        rt.FitMargin = new Vector2(20, 100);
+        var button = Box(dialog, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(100, 40));
+        World.Step();
+        var r = RectOf(dialog);
+        Assert.Equal(drawnWidth, r.Width, 2);
+        Assert.Equal(drawnHeight, r.Height, 2);
+        Assert.Equal(new Vector2(640, 360), r.Center);
+        // The content shrinks with the dialog and stays inside it.
+        Assert.Equal(100 * interfaceScale * drawnWidth / (width * interfaceScale), RectOf(button).Width, 2);
+        Assert.True(RectOf(button).Bottom <= r.Bottom && RectOf(button).Top >= r.Top);
+    }
+
     [Fact]
     public void ScaleOfAParentShrinksItAndItsChildrenAboutThePivot()
     {

@@ -23,6 +23,7 @@ public static class ScreenKit
     public static (SceneObject Root, SceneObject Panel) HiddenDialog(SceneObject parent, string name, string title, float width = 760, float height = 520)
     {
         var panel = UiBuilder.Dialog(parent, name, title, width, height);
+        Screens.BannerSpace.FitDialog(panel);
         var root = panel.Transform.Parent!.SceneObject;
         root.SetActive(false);
         return (root, panel);

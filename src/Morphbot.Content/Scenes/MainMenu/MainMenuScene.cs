@@ -111,6 +111,7 @@ public static class MainMenuScene
         var window = UiBuilder.Node(rate, "Window", Placement.Fill());
         UiBuilder.Backdrop(window);
         var panel = UiBuilder.Panel(window, "Panel", Placement.Center(720, 460)).SceneObject;
+        Screens.BannerSpace.FitDialog(panel);
         UiBuilder.Label(panel, "Title", "Enjoying Morphbot?", Placement.Top(26, 660, 60), UiTheme.HeadingSize, bold: true);
         ScreenKit.Body(panel, "Hint", "Tap a star to rate the game.", Placement.Top(86, 600, 40), UiTheme.SmallSize);
         var starsRow = UiBuilder.Node(panel, "Stars", Placement.Top(140, 520, 96));

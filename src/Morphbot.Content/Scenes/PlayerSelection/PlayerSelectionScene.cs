@@ -87,8 +87,8 @@ public static class PlayerSelectionScene
         StorePanel.CloseButton(store).OnClick.AddListener(controller.GetPlayerInfo);
 
         // Paging arrows either side of the turntable.
-        selection.PrevBtn = UiBuilder.Button(ui, "PrevBtn", "<", Placement.At(0, 0.5f, 150, 0, 96, 96), ButtonStyle.Secondary, Key.Left, controller.Previous).SceneObject;
-        selection.NextBtn = UiBuilder.Button(ui, "NextBtn", ">", Placement.At(0, 0.5f, 700, 0, 96, 96), ButtonStyle.Secondary, Key.Right, controller.Next).SceneObject;
+        selection.PrevBtn = UiBuilder.Button(ui, "PrevBtn", "<", Placement.At(0, 0.5f, 150, 0, 88, 88), ButtonStyle.Secondary, Key.Left, controller.Previous).SceneObject;
+        selection.NextBtn = UiBuilder.Button(ui, "NextBtn", ">", Placement.At(0, 0.5f, 700, 0, 88, 88), ButtonStyle.Secondary, Key.Right, controller.Next).SceneObject;
 
         // The character's card: name, bars, info.
         var card = UiBuilder.Panel(ui, "StatsPanel", Placement.At(1, 0.5f, -36, -30, 400, 360)).SceneObject;
@@ -193,6 +193,7 @@ public static class PlayerSelectionScene
         var holder = UiBuilder.Node(ui, "PurchaseDialog", Placement.Fill());
         UiBuilder.Group(holder).SetVisible(false);
         var panel = UiBuilder.Dialog(holder, "Dialog", "Unlock this robot", 700, 420);
+        BannerSpace.FitDialog(panel);
         Widgets.Caption(panel, "Choose", "Choose how to unlock it", Placement.Top(92, 600, 36));
 
         Widgets.Caption(panel, "CoinsCaption", "With coins", Placement.TopLeft(60, 150, 280, 30));

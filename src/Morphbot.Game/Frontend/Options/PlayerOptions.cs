@@ -2,6 +2,7 @@ using System.Globalization;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
+using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Frontend.Options;
@@ -23,6 +24,8 @@ public sealed class PlayerOptions : WorldSystem
     public const string Difficulty = "Difficulty";
     /// <summary>Aim while the aim control is held (else a press toggles it); sprint by a press that toggles (else while held).</summary>
     public const string HoldToAim = "HoldToAim", ToggleSprint = "ToggleSprint";
+    /// <summary>The text and HUD drawn larger, in per cent.</summary>
+    public const string InterfaceScale = "InterfaceScale";
     public const string Fullscreen = "Fullscreen", WindowSize = "WindowSize", Vsync = "Vsync", FrameCap = "FrameCap";
 
     /// <summary>The window sizes offered, by index of <see cref="WindowSize"/>.</summary>
@@ -30,6 +33,9 @@ public sealed class PlayerOptions : WorldSystem
 
     /// <summary>The frame caps offered, in frames a second; 0 is no cap.</summary>
     public static IReadOnlyList<int> FrameCaps { get; } = new[] { 30, 60, 120, 0 };
+
+    /// <summary>The interface scales offered, in per cent.</summary>
+    public static IReadOnlyList<int> InterfaceScales { get; } = new[] { 100, 110, 120, 130, 140, 150 };
 
     /// <summary>Sensitivities and volumes are percentages.</summary>
     public static IReadOnlyList<OptionRange> Ranges { get; } = new OptionRange[]
@@ -46,6 +52,7 @@ public sealed class PlayerOptions : WorldSystem
         new(WindowSize, 0, 3, 0),
         new(Vsync, 0, 1, 1),
         new(FrameCap, 0, 120, 60, FrameCaps),
+        new(InterfaceScale, 100, 150, 100, InterfaceScales),
     };
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -152,6 +159,7 @@ public sealed class PlayerOptions : WorldSystem
         ApplyLook();
         ApplyVolumes();
         ApplyDisplay();
+        ApplyInterfaceScale();
     }
 
     void Apply(string name)
@@ -162,6 +170,7 @@ public sealed class PlayerOptions : WorldSystem
             case MusicVolume or EffectsVolume: ApplyVolumes(); break;
             // Enemies take the difficulty as they are made: the next level or wave.
             case Difficulty or HoldToAim or ToggleSprint: break;
+            case InterfaceScale: ApplyInterfaceScale(); break;
             default: ApplyDisplay(); break;
         }
     }
@@ -181,6 +190,8 @@ public sealed class PlayerOptions : WorldSystem
         foreach (var (g, b) in _music) g.Volume = b * music;
         foreach (var (g, b) in _effects) g.Volume = b * effects;
     }
+
+    void ApplyInterfaceScale() => World.GetSystem<UiSystem>().InterfaceScale = Get(InterfaceScale) / 100f;
 
     void ApplyDisplay()
     {
