@@ -28,7 +28,11 @@ public static class GamePlayHud
 
     public static HudParts Build(Tolva_GameController controller, string[] objectiveTexts)
     {
-        var ui = UiBuilder.Canvas(UiName).SceneObject;
+        var canvas = UiBuilder.Canvas(UiName);
+        // The HUD is laid out edge to edge for the reference size: scaled up, its top row and the
+        // strike buttons run into each other, so it keeps its size until it can reflow.
+        canvas.FollowsInterfaceScale = false;
+        var ui = canvas.SceneObject;
         // Under every other part of the HUD: the way to the objective belongs to the world.
         var pointer = Pointer(ui);
 
