@@ -50,17 +50,7 @@ public class ReplayRecordingBenchmark
     [Benchmark]
     public void RecordedFrame()
     {
-        int f = ++_frame;
-        var s = _input.State;
-        s.SetDevicePointer(new Vector2(640 + 200 * MathF.Sin(f * 0.05f), 360 + 100 * MathF.Cos(f * 0.03f)));
-        s.SetDeviceKey(Key.W, f % 40 < 25);
-        s.SetDeviceKey(Key.J, f % 17 == 0);
-        s.GamepadConnected = true;
-        s.SetDeviceGamepadAxis(GamepadAxis.LeftX, MathF.Sin(f * 0.01f));
-        _input.Virtual.SetAxis("Axis 3", MathF.Cos(f * 0.02f));
-        if (f % 30 == 0) _input.Virtual.SetButtonDown("Button 4");
-        if (f % 30 == 6) _input.Virtual.SetButtonUp("Button 4");
-        double seconds = 1.0 / 60 + (f % 7) * 0.0003;
+        double seconds = MoveControls();
         _recorder.BeforeUpdate(_world, ref seconds);
         _world.Step(seconds);
         _recorder.AfterFrame(_world);
@@ -68,7 +58,10 @@ public class ReplayRecordingBenchmark
 
     /// <summary>The same frame without the recording, for the difference.</summary>
     [Benchmark(Baseline = true)]
-    public void FrameAlone()
+    public void FrameAlone() => _world.Step(MoveControls());
+
+    /// <summary>Moves pointer, keys, stick and virtual controls as a busy player would; returns the frame's length.</summary>
+    double MoveControls()
     {
         int f = ++_frame;
         var s = _input.State;
@@ -80,6 +73,6 @@ public class ReplayRecordingBenchmark
         _input.Virtual.SetAxis("Axis 3", MathF.Cos(f * 0.02f));
         if (f % 30 == 0) _input.Virtual.SetButtonDown("Button 4");
         if (f % 30 == 6) _input.Virtual.SetButtonUp("Button 4");
-        _world.Step(1.0 / 60 + (f % 7) * 0.0003);
+        return 1.0 / 60 + (f % 7) * 0.0003;
     }
 }

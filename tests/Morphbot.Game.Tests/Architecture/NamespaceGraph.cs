@@ -77,6 +77,19 @@ public sealed class NamespaceGraph
         }
     }
 
+    // One wrapping off (an array, a reference, a pointer, a modifier); generic arguments inside stay.
+    static TypeReference Inner(TypeReference wrapped) => wrapped switch
+    {
+        ArrayType a => a.ElementType,
+        ByReferenceType r => r.ElementType,
+        PointerType p => p.ElementType,
+        PinnedType p => p.ElementType,
+        RequiredModifierType m => m.ElementType,
+        OptionalModifierType m => m.ElementType,
+        SentinelType t => t.ElementType,
+        _ => wrapped,
+    };
+
     void Note(string from, TypeDefinition user, TypeReference? used)
     {
         if (used == null) return;
@@ -86,8 +99,8 @@ public sealed class NamespaceGraph
                 Note(from, user, g.ElementType);
                 foreach (var a in g.GenericArguments) Note(from, user, a);
                 return;
-            case TypeSpecification spec:
-                Note(from, user, spec.ElementType);
+            case ArrayType or ByReferenceType or PointerType or PinnedType or RequiredModifierType or OptionalModifierType or SentinelType:
+                Note(from, user, Inner(used));
                 return;
             case GenericParameter:
                 return;
