@@ -83,10 +83,14 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             ReleaseKeptView();
             LastStats = DrawView(rw, camera, width, height);
         }
-        else DrawKeptView(rw, camera, width, height);
+        else if (RefreshKept(rw, camera, width, height) != null) LayKeptView(width, height);
         _meshes.SweepNow();
         _textures.Sweep();
     }
+
+    /// <summary>Whether the world's drawing camera keeps its picture in a texture between redraws (<see cref="E.Camera.RedrawEvery"/>).</summary>
+    public static bool KeepsView(World world) =>
+        world.FindSystem<E.RenderWorld>()?.DrawingCamera is { IsActiveAndEnabled: true, RedrawEvery: not 1 };
 
     SceneDrawStats DrawView(E.RenderWorld rw, E.Camera camera, int width, int height)
     {

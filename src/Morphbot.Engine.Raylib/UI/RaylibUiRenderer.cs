@@ -31,16 +31,24 @@ public sealed class RaylibUiRenderer : IDisposable
         TextMeasure.Measurer = _fonts;
     }
 
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int width, int height) => Draw(Prepare(world, width, height));
+
+    /// <summary>What the world's UI draws this frame, laid out for this screen size.</summary>
+    public ReadOnlySpan<UiDrawCommand> Prepare(World world, int width, int height)
     {
-        LastCommandCount = 0;
         var ui = world.FindSystem<UiSystem>();
-        if (ui == null) return;
-        _textures.Sweep();
+        if (ui == null) return default;
         // The window may have been resized since the frame's layout.
         if (ui.LayoutWidth != width || ui.LayoutHeight != height) ui.Layout(width, height);
+        return ui.DrawCommands;
+    }
 
-        var commands = ui.DrawCommands;
+    /// <summary>Counts a frame whose UI was not drawn (a kept copy of it was).</summary>
+    public void CountSkippedFrame() => LastCommandCount = 0;
+
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        _textures.Sweep();
         LastCommandCount = commands.Length;
         for (int i = 0; i < commands.Length; i++)
         {
