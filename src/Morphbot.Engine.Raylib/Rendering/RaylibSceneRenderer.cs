@@ -119,7 +119,11 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             GlSpace.Point(eye), Rgb(settings.FogColor));
 
         var opaque = rw.VisibleOpaque;
+        // Blending reads and mixes the target on every pixel, which an opaque surface never needs.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque(opaque);
+        Rlgl.EnableColorBlend();
 
         var frame = new FrameView(eye, ct.Right, ct.Up, settings, sun.Direction, sun.Color, sun.Intensity);
         DrawShadows(rw.Shadows, frame);
@@ -151,16 +155,33 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
     {
         var source = r.DrawnMesh ?? r.Mesh;
         if (source == null) return;
-        var gpu = _meshes.Get(source);
-        if (gpu is not { } mesh) return;
         var m = r.SharedMaterial;
         var toWorld = r.LocalToWorld;
-        Bind(ref _material, m, E.ShadingVariant.LongestWorldEdge(source, toWorld), instanced: false);
+        source = Fogged(source, m, toWorld, out float longestEdge);
+        var gpu = _meshes.Get(source);
+        if (gpu is not { } mesh) return;
+        Bind(ref _material, m, longestEdge, instanced: false);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, _material, GlSpace.Model(toWorld));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _drawCalls++;
         _triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// The mesh to draw for a surface in fog: one with edges too long for fog worked out per vertex
+    /// is drawn as its finely split copy, so no pixel has to work out its own distance.
+    /// </summary>
+    E.Mesh Fogged(E.Mesh mesh, E.Material m, in Matrix4x4 toWorld, out float longestWorldEdge)
+    {
+        longestWorldEdge = E.ShadingVariant.LongestWorldEdge(mesh, toWorld);
+        if (longestWorldEdge <= E.ShadingVariant.PerPixelFogEdge || _fogMode == E.FogMode.Off || m.IgnoreFog || mesh.LongestEdge <= 0f) return mesh;
+        float scale = longestWorldEdge / mesh.LongestEdge;
+        // Lengths on steps of 1/8 octave: an object whose scale drifts keeps its copy.
+        float edge = MathF.Pow(2f, MathF.Floor(MathF.Log2(E.ShadingVariant.PerPixelFogEdge / scale) * 8f) / 8f);
+        var fine = mesh.FineCopy(edge);
+        longestWorldEdge = fine.LongestEdge * scale;
+        return fine;
     }
 
     /// <summary>
