@@ -62,12 +62,14 @@ public sealed unsafe partial class RaylibSceneRenderer
     {
         var first = opaque[_sortOrder[start]];
         // Copies of one mesh are near enough in scale: the first one's size picks the fog's form.
-        var source = Fogged(first.DrawnMesh!, first.SharedMaterial, first.LocalToWorld, out float longestEdge);
+        bool fogFree = true;
+        for (int i = 0; i < count && fogFree; i++) fogFree = FogFree(opaque[_sortOrder[start + i]]);
+        var source = fogFree ? first.DrawnMesh! : Fogged(first.DrawnMesh!, first.SharedMaterial, first.LocalToWorld);
         if (_meshes.Get(source) is not { } mesh) return;
         if (_instanceMatrices.Length < count) _instanceMatrices = new Matrix4x4[count * 2];
         for (int i = 0; i < count; i++) _instanceMatrices[i] = GlSpace.Model(opaque[_sortOrder[start + i]].LocalToWorld);
 
-        Bind(ref _instancedMaterial, first.SharedMaterial, longestEdge, instanced: true);
+        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(source, first.LocalToWorld), fogFree, instanced: true);
         fixed (Matrix4x4* transforms = _instanceMatrices)
             Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, count);
         _drawCalls++;

@@ -20,6 +20,7 @@ public sealed class RaylibUiRenderer : IDisposable
     readonly GpuTextureCache _textures = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
     bool _scissor;
+    bool _unblended;
     URect _scissorRect;
 
     /// <summary>UI draw commands of the last frame.</summary>
@@ -54,6 +55,8 @@ public sealed class RaylibUiRenderer : IDisposable
         {
             ref readonly var cmd = ref commands[i];
             SetClip(cmd.Clipped, cmd.Clip);
+            // Solid shapes are cut from triangles with no soft edge: drawn opaque, unblended.
+            SetBlending(!(cmd.Kind == UiDrawKind.Image && cmd.Color.A8 == 255 && cmd.Image!.Sprite?.Shape is null or not SpriteShape.Texture));
             switch (cmd.Kind)
             {
                 case UiDrawKind.Image: DrawImage(cmd); break;
@@ -63,6 +66,16 @@ public sealed class RaylibUiRenderer : IDisposable
             }
         }
         SetClip(false, default);
+        SetBlending(true);
+    }
+
+    /// <summary>Blending reads the screen under every pixel; a solid shape needs none of it.</summary>
+    void SetBlending(bool on)
+    {
+        if (on != _unblended) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _unblended = !on;
     }
 
     // Clipping --------------------------------------------------------------------------------

@@ -12,7 +12,7 @@ namespace Morphbot.Engine.Rendering;
 /// </summary>
 public static class MeshSubdivider
 {
-    struct Corner
+    record struct Corner
     {
         public Vector3 P, N;
         public Vector2 Uv;
@@ -58,20 +58,32 @@ public static class MeshSubdivider
             corners = next;
         }
 
-        int n = corners.Count;
+        // Corners alike in every value are one vertex: a split plane is a grid, each corner shaded once instead of six times.
+        var unique = new Dictionary<Corner, int>(corners.Count / 2);
+        var vertices = new List<Corner>(corners.Count / 2);
+        var indices = new int[corners.Count];
+        for (int i = 0; i < corners.Count; i++)
+        {
+            if (!unique.TryGetValue(corners[i], out int v))
+            {
+                v = vertices.Count;
+                unique.Add(corners[i], v);
+                vertices.Add(corners[i]);
+            }
+            indices[i] = v;
+        }
+        int n = vertices.Count;
         var positions = new Vector3[n];
         var normals = new Vector3[n];
         var colors = new Color32[n];
         var uvs = new Vector2[n];
-        var indices = new int[n];
         for (int i = 0; i < n; i++)
         {
-            var c = corners[i];
+            var c = vertices[i];
             positions[i] = c.P;
             normals[i] = c.N;
             colors[i] = c.C;
             uvs[i] = c.Uv;
-            indices[i] = i;
         }
         return new Mesh(source.Name + " (fine)", positions, normals, colors, uvs, indices);
     }
