@@ -88,7 +88,7 @@ public sealed class Mesh
 
     /// <summary>
     /// A copy with no edge longer than <paramref name="maxEdge"/> (<see cref="MeshSubdivider.SplitLongEdges"/>),
-    /// made once per version and length (a few lengths are kept, for copies placed at different
+    /// made once per version and length (one for each length asked, for copies placed at different
     /// scales); the mesh itself when no edge is that long.
     /// </summary>
     public Mesh FineCopy(float maxEdge)
@@ -102,7 +102,6 @@ public sealed class Mesh
         for (int i = 0; i < _fine.Count; i++)
             if (_fine[i].MaxEdge == maxEdge) return _fine[i].Copy;
         var copy = MeshSubdivider.SplitLongEdges(this, maxEdge);
-        if (_fine.Count == 4) _fine.RemoveAt(0);
         _fine.Add((maxEdge, copy));
         return copy;
     }
