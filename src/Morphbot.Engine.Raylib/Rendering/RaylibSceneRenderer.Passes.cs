@@ -31,10 +31,12 @@ public sealed unsafe partial class RaylibSceneRenderer
         // Opaque colours: unblended, the sky's pixels are written without reading the screen first.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        _flat.Use(true);
         if (horizonY > 0)
             Raylib.DrawRectangleGradientV(0, 0, w, top, ToRl(SkyAt(pitch + halfFov)), ToRl(s.SkyHorizon));
         int blend = Math.Max(2, h / 12);
         if (top < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, top), w, blend, ToRl(s.SkyHorizon), ToRl(s.FogColor));
+        _flat.Use(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

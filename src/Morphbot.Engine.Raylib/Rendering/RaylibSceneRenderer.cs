@@ -23,6 +23,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
     readonly GpuMeshCache _meshes = new();
     readonly GpuTextureCache _textures = new();
     readonly LitShaderSet _shaders = new();
+    readonly FlatShader _flat = new();
     readonly E.Texture _softDisc = E.ProceduralTextures.SoftDisc(64, 0.25f);
     Material _material;
     Material _instancedMaterial;
@@ -280,6 +281,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         _material.Shader = default;
         _instancedMaterial.Shader = default;
         _shaders.Dispose();
+        _flat.Dispose();
         ReleaseKeptView();
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);

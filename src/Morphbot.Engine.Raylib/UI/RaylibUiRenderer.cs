@@ -21,6 +21,7 @@ public sealed class RaylibUiRenderer : IDisposable
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
     bool _scissor;
     bool _unblended;
+    readonly FlatShader _flat = new();
     URect _scissorRect;
 
     /// <summary>UI draw commands of the last frame.</summary>
@@ -55,8 +56,10 @@ public sealed class RaylibUiRenderer : IDisposable
         {
             ref readonly var cmd = ref commands[i];
             SetClip(cmd.Clipped, cmd.Clip);
+            bool shape = cmd.Kind == UiDrawKind.Cooldown || (cmd.Kind == UiDrawKind.Image && cmd.Image!.Sprite?.Shape is null or not SpriteShape.Texture);
+            _flat.Use(shape);
             // Solid shapes are cut from triangles with no soft edge: drawn opaque, unblended.
-            SetBlending(!(cmd.Kind == UiDrawKind.Image && cmd.Color.A8 == 255 && cmd.Image!.Sprite?.Shape is null or not SpriteShape.Texture));
+            SetBlending(!(shape && cmd.Kind == UiDrawKind.Image && cmd.Color.A8 == 255));
             switch (cmd.Kind)
             {
                 case UiDrawKind.Image: DrawImage(cmd); break;
@@ -67,6 +70,7 @@ public sealed class RaylibUiRenderer : IDisposable
         }
         SetClip(false, default);
         SetBlending(true);
+        _flat.Use(false);
     }
 
     /// <summary>Blending reads the screen under every pixel; a solid shape needs none of it.</summary>
@@ -292,6 +296,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         _textures.Dispose();
         if (_fonts != null)
         {
