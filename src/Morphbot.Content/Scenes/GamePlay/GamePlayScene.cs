@@ -94,7 +94,8 @@ public static class GamePlayScene
         {
             m.Target = player.Root.Transform; m.Controller = controller; m.DistanceText = hud.DistanceText;
         });
-        BuildLight(free ? null : story);
+        int played = session.CurrentLevel;
+        BuildLight(free || played < 1 || played > story.Length ? LevelLook.Day : story[played - 1].Look);
         yield return 0.35f;
 
         var levels = new SceneObject("GameLevels");
@@ -142,21 +143,17 @@ public static class GamePlayScene
         return beeps;
     }
 
-    /// <summary>Day light, or night-fall when the level to be played asks for it.</summary>
-    static void BuildLight(LevelLayout[]? story)
+    /// <summary>The sky, ambient light, fog and sun of the level to be played.</summary>
+    static void BuildLight(LevelLook look)
     {
-        int level = GameManager.Instance.CurrentLevel;
-        bool night = story != null && level >= 1 && level <= story.Length && story[level - 1].Night;
-        var settings = night
-            ? new RenderSettings
-            {
-                AmbientSky = Color.Hex("#4A5A8C"), AmbientGround = Color.Hex("#2A2438"), AmbientIntensity = 0.55f,
-                FogColor = Color.Hex("#2B3358"), FogStart = 40f, FogEnd = 170f, SkyTop = Color.Hex("#0E1438"), SkyHorizon = Color.Hex("#D9785A"),
-            }
-            : new RenderSettings { FogStart = 70f, FogEnd = 220f };
-        World.Current!.GetSystem<RenderWorld>().Settings = settings;
+        World.Current!.GetSystem<RenderWorld>().Settings = new RenderSettings
+        {
+            AmbientSky = Color.Hex(look.AmbientSky), AmbientGround = Color.Hex(look.AmbientGround), AmbientIntensity = look.AmbientIntensity,
+            FogColor = Color.Hex(look.FogColor), FogStart = look.FogStart, FogEnd = look.FogEnd,
+            SkyTop = Color.Hex(look.SkyTop), SkyHorizon = Color.Hex(look.SkyHorizon),
+        };
         var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { if (night) { l.Color = Color.Hex("#FFB27A"); l.Intensity = 0.6f; } });
-        sun.Transform.LookAt(night ? new Vector3(-0.7f, -0.35f, 0.6f) : new Vector3(0.4f, -0.8f, 0.45f));
+        sun.AddComponent<Light>(l => { l.Color = Color.Hex(look.SunColor); l.Intensity = look.SunIntensity; });
+        sun.Transform.LookAt(look.SunDirection);
     }
 }

@@ -12,7 +12,12 @@ public static class FinalStandLevel
     {
         Name = "FinalStand",
         Briefing = "Night falls: drive, swim and fight through the last wave.",
-        Night = true,
+        Look = new LevelLook
+        {
+            AmbientSky = "#4A5A8C", AmbientGround = "#2A2438", AmbientIntensity = 0.55f,
+            FogColor = "#2B3358", FogStart = 40f, FogEnd = 170f, SkyTop = "#0E1438", SkyHorizon = "#D9785A",
+            SunColor = "#FFB27A", SunIntensity = 0.6f, SunDirection = new Vector3(-0.7f, -0.35f, 0.6f),
+        },
         Blocks =
         [
             Slab(0, -30, 100, 50, Surface.Grass),                   // the south shore
