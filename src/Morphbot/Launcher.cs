@@ -128,7 +128,7 @@ public static class Launcher
         // Listen before anything starts, so that "expect log" sees the start-up lines.
         var runner = script == null ? null : new ScenarioRunner(script, injector, backend);
 
-        GameSetup.BeforeWindow();
+        GameSetup.BeforeWindow(world);
         backend.Open(new BackendOptions(options.Width, options.Height, "Morphbot"));
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;

@@ -32,6 +32,8 @@ public sealed class SceneManagerState
     public int ActiveIndex { get; private set; } = -1;
     public int Count => _scenes.Count;
     public int LoadCount { get; private set; }
+    /// <summary>When the last scene change was asked for (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), to time how long it took to show.</summary>
+    public long LoadRequestedAt { get; private set; }
 
     /// <summary>Raised after a scene has been built and started.</summary>
     public event Action<string>? SceneLoaded;
@@ -63,6 +65,7 @@ public sealed class SceneManagerState
             return false;
         }
         _pendingName = name;
+        LoadRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         return true;
     }
 
@@ -91,6 +94,7 @@ public sealed class SceneManagerState
             _async.Steps?.Dispose();
             if (_async.Scope != null) foreach (var o in _async.Scope.Objects) if (!o.IsDestroyed) _world.DestroyImmediate(o);
         }
+        LoadRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         var op = new SceneLoadOperation(name) { Scope = _world.OpenDetachedScope() };
         op.Steps = _scenes[index].Build().GetEnumerator();
         _async = op;

@@ -147,7 +147,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController
         var level = Played;
         if (level == null || level.Objectives.Length == 0)
         {
-            Log.Error("No Objectives have been defined in the inspector !");
+            // Free mode plays the arena's waves, not a story level: no objectives are missing.
+            if (!FreeMode) Log.Error("No Objectives have been defined in the inspector !");
         }
         else
         {

@@ -1,5 +1,4 @@
 using Morphbot.Content;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Screens;
 using Morphbot.Game.Frontend.Selection;
 using Morphbot.Game.Level;
@@ -11,7 +10,7 @@ namespace Morphbot.Game.Tests.Level;
 /// <summary>The number of story levels is written once, as the story table's length; every reader takes it from there.</summary>
 public class LevelCountTests : ScreensFixture
 {
-    static int Count => LevelTables.StoryCount;
+    static int Count => InstalledLevels.StoryCount;
 
     [Fact]
     public void The_gameplay_scene_plays_and_finishes_as_many_levels_as_the_story_table_holds()

@@ -141,8 +141,9 @@ public class LevelSelectionTests : ScreensFixture
         Assert.True(Screen.LoadingScreen!.ActiveSelf);
         Assert.True(Logged("Icon ad called for level selection"));
         Assert.True(Logged("Show Ad Called ----------> Sequence ID : 4 | Scene : Loading Screen"));
-        World.StepSeconds(3.1);
-        var load = Screen.async;
+        var screen = Screen;
+        for (int i = 0; i < 400 && screen.async == null; i++) Frames(1);
+        var load = screen.async;
         Assert.NotNull(load);
         Assert.Equal("LevelSelection", World.Scenes.ActiveName); // still building, a piece a frame
         for (int i = 0; i < 60 && !load.IsDone; i++) Frames(1);
