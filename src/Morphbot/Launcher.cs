@@ -32,6 +32,7 @@ public static class Launcher
             return BadArguments;
         }
         var options = parsed.Options;
+        if (options.CheckLevel != null) return LevelCheckCommand.Run(options.CheckLevel) ? Done : BadArguments;
 
         ReplayFile? replay = null;
         if (options.Replay != null)
