@@ -100,6 +100,11 @@ public static class GameSetup
         if (launch.Level is int level) session.CurrentLevel = level;
         if (launch.FreeMode is bool free) session.ModeNo = free ? 1 : 0;
         if (launch.Player is int player) session.CurrentPlayer = player;
+        if (launch.LevelFile is string file)
+        {
+            session.LevelFile = Path.GetFullPath(file);
+            session.ModeNo = 0;
+        }
     }
 
     /// <summary>

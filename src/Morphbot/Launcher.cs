@@ -33,6 +33,12 @@ public static class Launcher
         }
         var options = parsed.Options;
         if (options.CheckLevel != null) return LevelCheckCommand.Run(options.CheckLevel) ? Done : BadArguments;
+        // A level to play that cannot be read says why before any window opens.
+        if (options.LevelFile != null && new Game.Level.Files.LevelFile().Read(options.LevelFile) is { Ok: false } badLevel)
+        {
+            foreach (var p in badLevel.Problems) Console.Error.WriteLine("morphbot: " + p);
+            return BadArguments;
+        }
 
         ReplayFile? replay = null;
         if (options.Replay != null)
@@ -138,6 +144,7 @@ public static class Launcher
         {
             Ads = options.Ads switch { AdsMode.Instant => LaunchSettings.AdsMode.Instant, AdsMode.Off => LaunchSettings.AdsMode.Off, _ => LaunchSettings.AdsMode.Demo },
             Level = options.Level,
+            LevelFile = options.LevelFile,
             FreeMode = options.Mode == null ? null : options.Mode == "free",
             Player = options.Player,
             Headless = options.Headless,
@@ -146,7 +153,7 @@ public static class Launcher
         EngineState.Register(world);
 
         // A level, a mode or a character asked for without a scene means: play it; so does the autopilot.
-        string first = options.Scene ?? (options.Level != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
+        string first = options.Scene ?? (options.Level != null || options.LevelFile != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
         if (world.Scenes.IndexOf(first) < 0)
         {
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));

@@ -35,7 +35,8 @@ public static class GamePlayScene
         int count = library.StoryCount;
         // A level number out of range plays level 1, as the controller falls back to it.
         int played = session.CurrentLevel >= 1 && session.CurrentLevel <= count ? session.CurrentLevel : 1;
-        var level = free ? null : library.StoryLevel(played);
+        var level = free ? null : session.PlaysCustomLevel ? CustomLevel(library, session) : null;
+        level ??= free ? null : library.StoryLevel(played);
         var arenaLayout = free ? library.Arena.Layout : null;
         var shown = level ?? arenaLayout;
 
@@ -59,6 +60,7 @@ public static class GamePlayScene
         });
         var stateKeys = controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
         controllerObject.AddComponent<NoAdBreakInPlay>(n => n.Level = controller);
+        controllerObject.AddComponent<LevelReload>();
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
         var music = BuildMusic(sfx);
         yield return 0.1f;
@@ -130,6 +132,19 @@ public static class GamePlayScene
             spawner.SpawmPointsParenet = arena.SpawnPoints;
         }
         yield return 1f;
+    }
+
+    /// <summary>
+    /// The player's level to play, read afresh (an author may have just changed it); a file that
+    /// broke since it was chosen is logged and the story level is played instead.
+    /// </summary>
+    static LevelLayout? CustomLevel(LevelLibrary library, GameManager session)
+    {
+        var read = library.Read(session.LevelFile!);
+        if (read.Ok) return read.Layout;
+        Log.Error("The level file " + read.FirstProblem + " (story level " + session.CurrentLevel + " is played instead)");
+        session.LevelFile = null;
+        return null;
     }
 
     /// <summary>A value per story level, set for the one played (the controller and the HUD index by level number).</summary>

@@ -59,6 +59,8 @@ public static class LevelSelectionScene
         controller.ModeSelection = BuildModes(ui, controller);
         yield return 0.6f;
         controller.levelSelection = BuildLevels(ui, controller);
+        var custom = CustomLevelsScreen.Build(ui, controller.levelSelection, controller);
+        UiBuilder.Button(controller.levelSelection, "MyLevels", "My levels", Placement.BottomRight(40, BannerSpace.Above + 106, 230, 88), ButtonStyle.Secondary, onClick: custom.Open);
         yield return 0.8f;
 
         BuildOfferWall(ui);

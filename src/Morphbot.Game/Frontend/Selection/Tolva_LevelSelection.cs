@@ -196,8 +196,20 @@ public class Tolva_LevelSelection : Behaviour
         }
         var session = GameManager.Instance;
         session.CurrentLevel = level;
+        session.LevelFile = null; // a story level, not one of the player's own
         session.SessionStatus = 1;
         if (NextButton != null) NextButton.Interactable = true;
+    }
+
+    /// <summary>Starts a level of the player's own from its file, as the next button starts a story level.</summary>
+    public void PlayCustom(string file)
+    {
+        var session = GameManager.Instance;
+        session.ModeNo = 0;
+        session.LevelFile = file;
+        session.SessionStatus = 1;
+        _chosen = true;
+        OnNextButton();
     }
 
     public void OnNextButton()

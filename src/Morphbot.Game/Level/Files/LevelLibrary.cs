@@ -123,6 +123,19 @@ public sealed class LevelLibrary : WorldSystem
         return files.Order(StringComparer.Ordinal).Select(Reader.Read).ToArray();
     }
 
+    /// <summary>
+    /// Reads story level <paramref name="number"/>'s file again; when it reads clean it replaces the
+    /// one held, so the next build plays it. Null when there is no such level.
+    /// </summary>
+    public LevelFileResult? ReloadStory(int number)
+    {
+        var story = Story;
+        if (number < 1 || number > story.Count) return null;
+        var fresh = Reader.Read(story[number - 1].File);
+        if (fresh.Ok) _story![number - 1] = fresh;
+        return fresh;
+    }
+
     /// <summary>Reads one file afresh (a custom level to play, F5's reload).</summary>
     public LevelFileResult Read(string path) => Reader.Read(path);
 
