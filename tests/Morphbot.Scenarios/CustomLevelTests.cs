@@ -67,3 +67,20 @@ public class CustomLevelTests
         Assert.Contains("broken.json:30: enemies[1].kind", r.Errors);
     }
 }
+
+/// <summary>The README's example level is the file shipped beside the game, so what a reader copies is what the tests play.</summary>
+public class ReadmeExampleLevelTests
+{
+    [Fact]
+    public void The_readme_shows_the_shipped_example_level_whole()
+    {
+        var bin = Path.GetDirectoryName(GameProcess.ExecutablePath)!;
+        string repo = Path.GetFullPath(Path.Combine(bin, "..", "..", "..", "..", ".."));
+        string readme = File.ReadAllText(Path.Combine(repo, "README.md"));
+        int section = readme.IndexOf("## Make your own level", StringComparison.Ordinal);
+        Assert.True(section >= 0, "the README has no section on making a level");
+        int start = readme.IndexOf("```json\n", section, StringComparison.Ordinal) + "```json\n".Length;
+        int end = readme.IndexOf("```", start, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllText(Path.Combine(bin, "levels", "examples", "first-level.json")), readme[start..end]);
+    }
+}
