@@ -25,7 +25,7 @@ public partial class Tolva_GameController : Behaviour, ILevelController
     public Player_Attributes[] Players = [];
     public Game_Dialogues? Game_Elements;
     public SFX_Objects? SFX_Elements;
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int PlayableLevels;
     public Level_Data[] Levels = [];
     public bool ReasonBased;

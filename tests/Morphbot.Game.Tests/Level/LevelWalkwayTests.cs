@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Morphbot.Game.Tests.Level;
 
-/// <summary>Every level table checked from above: no sliver of water or gap along a walkway.</summary>
+/// <summary>Every level file checked from above: no sliver of water or gap along a walkway.</summary>
 public class LevelWalkwayTests(ITestOutputHelper output) : LogCheckedTest
 {
     /// <summary>Water or a hole narrower than this between two walkable tops is a trap, not a crossing.</summary>

@@ -24,7 +24,7 @@ public class Tolva_LevelSelection : Behaviour
     public Scenes PreviousScene = Scenes.SplashScreen;
     public Scenes NextScene = Scenes.SplashScreen;
     public bool Locked;
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int PlayableLevels;
     public SceneObject? LoadingScreen;
     public SceneObject? LevelsPanel;
