@@ -99,6 +99,7 @@ public static class Launcher
 
         // A replay plays on a copy of the start state it carries: the data folder is never touched.
         string? copy = replay == null ? null : StartState.LayOut(replay.Header);
+        if (copy != null && replay!.Header.LevelFileText != null) options = options with { LevelFile = Path.Combine(copy, StartState.LevelFileName) };
         try
         {
             DataFolder.Path = Path.GetFullPath(copy ?? dataDir);
@@ -120,7 +121,7 @@ public static class Launcher
     static int Play(RunOptions options, List<ScenarioCommand>? script, ReplayFile? replay)
     {
         // What the run starts from, read before anything can change it.
-        var start = replay == null ? ReplaySetup.ReadStart(DataFolder.Path) : null;
+        var start = replay == null ? ReplaySetup.ReadStart(DataFolder.Path, options.LevelFile) : null;
         Log.ToConsole = true;
         Log.Quiet = options.InfoOffConsole;
         Log.OpenFile(DataFolder.PathOf("player.log"));

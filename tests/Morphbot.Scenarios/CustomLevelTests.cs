@@ -59,6 +59,23 @@ public class CustomLevelTests
     }
 
     [Fact]
+    public void A_run_of_your_own_level_replays_to_the_same_digest_with_the_level_it_carries()
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string level = game.DataFile("mine.json"), replay = game.DataFile("run.mbreplay");
+        File.Copy(Example, level);
+        var recorded = game.Run("--headless", "--quiet", "--autopilot", "average", "--level-file", level, "--seed", "5", "--data-dir", game.DataDir, "--record", replay);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        // The replay plays the level as it was, not as the file stands now.
+        File.Delete(level);
+        var played = game.Run("--headless", "--quiet", "--replay", replay);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        static string Line(string output) => output.Split('\n').Single(l => l.StartsWith("replay:", StringComparison.Ordinal));
+        Assert.Equal(Line(recorded.Output), Line(played.Output));
+    }
+
+    [Fact]
     public void A_level_file_that_does_not_read_is_a_bad_argument_naming_its_problem()
     {
         using var game = WithLevels();
