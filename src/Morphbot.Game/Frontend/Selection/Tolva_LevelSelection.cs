@@ -225,12 +225,8 @@ public class Tolva_LevelSelection : Behaviour
 
     IEnumerator LevelStart()
     {
-        if (LoadingSequence)
-        {
-            Tolva_AdsManager.ShowInterstitial(LoadingSequenceID, "Loading Screen");
-            yield return new WaitSeconds(LoadingAdSeconds);
-        }
         string scene = NextScene.ToString();
+        // The level is built while the loading screen's ad plays; it comes in when the wait is over.
         async = SceneManager.LoadSceneAsync(scene);
         if (async == null)
         {
@@ -238,6 +234,13 @@ public class Tolva_LevelSelection : Behaviour
             LoadingScreen?.SetActive(false);
             _loading = false;
             yield break;
+        }
+        if (LoadingSequence)
+        {
+            async.AllowActivation = false;
+            Tolva_AdsManager.ShowInterstitial(LoadingSequenceID, "Loading Screen");
+            yield return new WaitSeconds(LoadingAdSeconds);
+            async.AllowActivation = true;
         }
         yield return async;
     }
