@@ -85,3 +85,34 @@ public class LevelSchemaKindsTests : Morphbot.Tests.LogCheckedTest
     public void The_installed_schema_is_the_one_the_game_checks_with() =>
         Assert.Equal(new LevelSchema().Text, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, LevelFormat.FolderName, LevelFormat.SchemaFileName)));
 }
+
+/// <summary>Files that are not levels at all are refused with words, never thrown: missing, too large, not text.</summary>
+public class LevelFileNotALevelTests : Morphbot.Tests.LogCheckedTest
+{
+    public static TheoryData<string, string> Cases() => new()
+    {
+        { "missing", "cannot be read" },
+        { "huge", "is too large for a level" },
+        { "binary", "is not well-formed JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_file_that_is_no_level_is_refused_at_line_1(string kind, string words)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "morphbot-level-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            if (kind == "huge") File.WriteAllBytes(path, new byte[LevelFile.MaxBytes + 1]);
+            if (kind == "binary") File.WriteAllBytes(path, [0xFF, 0xD8, 0xFF, 0x00, 0x12]);
+            var result = new LevelFile().Read(path);
+            Assert.False(result.Ok);
+            Assert.Equal(1, result.FirstProblem!.Line);
+            Assert.Contains(words, result.FirstProblem.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

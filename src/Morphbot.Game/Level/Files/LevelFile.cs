@@ -24,11 +24,17 @@ public sealed class LevelFile
     public static string Write(LevelLayout layout) =>
         LevelFileLayout.Format(JsonSerializer.Serialize(layout, LevelJson.Options()));
 
+    /// <summary>The largest file read as a level: the story's are under 20 KB; anything near this is not a level.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
     public LevelFileResult Read(string path)
     {
         byte[] bytes;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > MaxBytes)
+                return new LevelFileResult(path, null, [new LevelProblem(path, 1, "", "is too large for a level (" + (size / (1024 * 1024)) + " MB; at most " + (MaxBytes / (1024 * 1024)) + " MB)")], null);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
