@@ -20,6 +20,13 @@ public static class UiBuilder
     }
 
     /// <summary>An empty UI object (a container).</summary>
+    /// <summary>Gives the object another placement on a canvas narrower than <paramref name="below"/> reference units.</summary>
+    public static SceneObject WhenNarrow(SceneObject obj, float below, Placement narrow)
+    {
+        obj.AddComponent<NarrowPlacement>(n => { n.Below = below; n.Narrow = narrow; });
+        return obj;
+    }
+
     public static SceneObject Node(SceneObject parent, string name, Placement place)
     {
         var obj = new SceneObject(name, parent.World);

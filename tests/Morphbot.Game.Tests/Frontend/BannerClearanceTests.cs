@@ -8,6 +8,7 @@ using Morphbot.Engine.Platform;
 using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
+using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Tests.Frontend;
@@ -45,7 +46,7 @@ public class BannerClearanceTests : ScreensFixture
         get
         {
             var data = new TheoryData<string, int, int, int>();
-            foreach (int scale in new[] { 100, 120 })
+            foreach (int scale in new[] { 100, 110, 120, 130, 140, 150 })
                 foreach (var (scene, level, mode) in AllScreens) data.Add(scene, level, mode, scale);
             return data;
         }
@@ -55,11 +56,7 @@ public class BannerClearanceTests : ScreensFixture
     [MemberData(nameof(Screens))]
     public void NoControlOfTheScreenMeetsTheBanner(string scene, int level, int mode, int interfaceScale)
     {
-        World.GetSystem<UiSystem>().InterfaceScale = interfaceScale / 100f;
-        GameManager.Instance.CurrentLevel = level;
-        GameManager.Instance.ModeNo = mode;
-        Open(scene);
-        Frames(2);
+        OpenAtScale(scene, level, mode, interfaceScale);
         var overlays = (AdOverlays)Ads.Presenter!;
         overlays.ShowBanner(1);
 
@@ -87,41 +84,29 @@ public class BannerClearanceTests : ScreensFixture
 
 
 
+    // The window sizes the settings offer start at 1280 x 720; 1920 x 1080 is the common desktop.
+    static readonly (int Width, int Height)[] OfferedSizes = [(1280, 720), (1920, 1080)];
+
+    /// <summary>
+    /// Every view of the screen (as it opens, then each hidden panel, page and message shown in
+    /// turn, with the hidden parts inside it in turn) at every size: no two controls shown together
+    /// overlap, nothing drawn leaves the screen and no text runs out of its box.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void NoTwoControlsShownTogetherOverlap(string scene, int level, int mode, int interfaceScale)
+    public void EveryViewKeepsItsControlsApartOnScreenAndItsTextWhole(string scene, int level, int mode, int interfaceScale)
     {
-        World.GetSystem<UiSystem>().InterfaceScale = interfaceScale / 100f;
-        GameManager.Instance.CurrentLevel = level;
-        GameManager.Instance.ModeNo = mode;
-        Open(scene);
-        Frames(2);
-        var clashes = new SortedSet<string>(StringComparer.Ordinal);
+        OpenAtScale(scene, level, mode, interfaceScale);
+        // Each fault once, with the first view that shows it.
+        var faults = new SortedDictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            foreach (var (w, h) in WindowSizes)
+            foreach (var (w, h) in OfferedSizes)
             {
                 Screen.Width = w;
                 Screen.Height = h;
-                var ui = World.GetSystem<UiSystem>();
-                ui.RefreshLayout();
-                var shown = new List<(string Path, SceneObject Obj, Rect Rect)>();
-                foreach (var canvas in World.FindAll<Canvas>())
-                    foreach (var control in canvas.GetComponentsInChildren<Behaviour>())
-                    {
-                        if (control is not (IPointerDownHandler or IPointerClickHandler) || !control.SceneObject.ActiveInHierarchy || !Visible(control.SceneObject)) continue;
-                        var rt = control.SceneObject.GetComponent<RectTransform>();
-                        if (rt == null || rt.LayoutPass != ui.LayoutPass || rt.ScreenRect.Width <= 0) continue;
-                        shown.Add((PathOf(control.SceneObject), control.SceneObject, rt.ScreenRect));
-                    }
-                for (int i = 0; i < shown.Count; i++)
-                    for (int j = i + 1; j < shown.Count; j++)
-                    {
-                        var (a, b) = (shown[i], shown[j]);
-                        // A control inside another, or a dialog's over the screen below its backdrop, is meant.
-                        if (IsAbove(a.Obj, b.Obj) || IsAbove(b.Obj, a.Obj) || LayerOf(a.Obj) != LayerOf(b.Obj)) continue;
-                        if (a.Rect.Intersect(b.Rect) is { Width: > 1, Height: > 1 }) clashes.Add(a.Path + " × " + b.Path + " (" + w + "x" + h + ")");
-                    }
+                var roots = World.FindAll<Canvas>().Select(c => c.SceneObject).ToList();
+                Walk(roots, "", w + "x" + h, faults, depth: 0);
             }
         }
         finally
@@ -129,7 +114,140 @@ public class BannerClearanceTests : ScreensFixture
             Screen.Width = 1280;
             Screen.Height = 720;
         }
-        Assert.True(clashes.Count == 0, "overlapping: " + string.Join("; ", clashes));
+        Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults.Take(60).Select(f => f.Key + " [" + f.Value + "]")));
+    }
+
+    void OpenAtScale(string scene, int level, int mode, int interfaceScale)
+    {
+        GameManager.Instance.CurrentLevel = level;
+        GameManager.Instance.ModeNo = mode;
+        Open(scene);
+        // As the player's choice: the options apply themselves when a screen first reads them.
+        World.GetSystem<PlayerOptions>().Set(PlayerOptions.InterfaceScale, interfaceScale);
+        Frames(2);
+        Assert.Equal(interfaceScale / 100f, World.GetSystem<UiSystem>().InterfaceScale, 3);
+    }
+
+    /// <summary>Checks what is shown now, then shows each hidden part under <paramref name="within"/> in turn and walks into it.</summary>
+    void Walk(IReadOnlyList<SceneObject> within, string view, string size, SortedDictionary<string, string> faults, int depth)
+    {
+        var ui = World.GetSystem<UiSystem>();
+        ui.RefreshLayout();
+        foreach (var fault in FaultsOfTheView(ui, depth == 0 ? null : within[0])) faults.TryAdd(fault + " at " + size, view.Length > 0 ? view : "as it opens");
+        if (depth >= 3) return;
+        var hidden = new List<SceneObject>();
+        foreach (var root in within) CollectHidden(root, hidden);
+        foreach (var part in hidden)
+        {
+            if (part.IsDestroyed) continue;
+            var group = part.GetComponent<CanvasGroup>();
+            bool wasActive = part.ActiveSelf;
+            float alpha = group?.Alpha ?? 1f;
+            bool interactable = group?.Interactable ?? true, blocks = group?.BlocksRaycasts ?? true;
+            if (!wasActive) part.SetActive(true);
+            else group!.SetVisible(true);
+            try
+            {
+                Walk([part], view.Length > 0 ? view + " > " + part.Name : PathOf(part), size, faults, depth + 1);
+            }
+            finally
+            {
+                if (!part.IsDestroyed)
+                {
+                    if (!wasActive) part.SetActive(false);
+                    else if (group != null) { group.Alpha = alpha; group.Interactable = interactable; group.BlocksRaycasts = blocks; }
+                }
+            }
+        }
+    }
+
+    /// <summary>The topmost hidden parts under an active object: switched off, or in a see-through group that holds a control.</summary>
+    static void CollectHidden(SceneObject obj, List<SceneObject> into)
+    {
+        foreach (var child in obj.Transform.Children)
+        {
+            var o = child.SceneObject;
+            if (o.IsDestroyed || o.GetComponent<RectTransform>() == null) continue;
+            if (!o.ActiveSelf)
+            {
+                if (o.GetComponentsInChildren<Graphic>(includeInactive: true).Any()) into.Add(o);
+                continue;
+            }
+            if (o.GetComponent<CanvasGroup>() is { Alpha: <= 0f } && o.GetComponentsInChildren<Behaviour>(includeInactive: true).Any(b => b is IPointerDownHandler or IPointerClickHandler))
+            {
+                into.Add(o);
+                continue;
+            }
+            CollectHidden(o, into);
+        }
+    }
+
+    /// <summary>
+    /// What is wrong in the view. Controls are paired within <paramref name="part"/> (the part just
+    /// shown) only: a hidden part the game shows in place of another (a form's controls, a settings
+    /// page) would meet what it replaces.
+    /// </summary>
+    IEnumerable<string> FaultsOfTheView(UiSystem ui, SceneObject? part)
+    {
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        var shown = new List<(string Path, SceneObject Obj, Rect Rect)>();
+        foreach (var canvas in World.FindAll<Canvas>())
+            foreach (var graphic in canvas.GetComponentsInChildren<Graphic>())
+            {
+                var obj = graphic.SceneObject;
+                var rt = obj.GetComponent<RectTransform>();
+                if (!graphic.Enabled || !obj.ActiveInHierarchy || rt == null || rt.LayoutPass != ui.LayoutPass) continue;
+                if (!Visible(obj) || graphic.DrawColor.A <= 0f) continue;
+                var r = rt.ScreenRect;
+                if (r.Width <= 0 || r.Height <= 0) continue;
+                // What a mask clips is meant to run past it (a list that scrolls).
+                if (Masked(obj)) continue;
+                if (r.Left < -1 || r.Top < -1 || r.Right > screen.Right + 1 || r.Bottom > screen.Bottom + 1)
+                    yield return "off screen: " + PathOf(obj) + " " + r;
+                if (graphic is Label { Segments.Count: > 0 } label && !TextFits(label, r)) yield return "text cut: " + PathOf(obj) + " \"" + label.PlainText + "\"";
+            }
+        foreach (var canvas in World.FindAll<Canvas>())
+            foreach (var control in canvas.GetComponentsInChildren<Behaviour>())
+            {
+                if (control is not (IPointerDownHandler or IPointerClickHandler) || !control.SceneObject.ActiveInHierarchy || !Visible(control.SceneObject)) continue;
+                if (part != null && control.SceneObject != part && !IsAbove(part, control.SceneObject)) continue;
+                var rt = control.SceneObject.GetComponent<RectTransform>();
+                if (rt == null || rt.LayoutPass != ui.LayoutPass || rt.ScreenRect.Width <= 0 || shown.Any(c => c.Obj == control.SceneObject)) continue;
+                shown.Add((PathOf(control.SceneObject), control.SceneObject, rt.ScreenRect));
+            }
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i], shown[j]);
+                // A control inside another, or a dialog's over the screen below its backdrop, is meant.
+                if (IsAbove(a.Obj, b.Obj) || IsAbove(b.Obj, a.Obj) || LayerOf(a.Obj) != LayerOf(b.Obj)) continue;
+                if (a.Rect.Intersect(b.Rect) is { Width: > 1, Height: > 1 }) yield return "overlapping: " + a.Path + " × " + b.Path;
+            }
+    }
+
+    /// <summary>
+    /// The laid-out lines lie inside the label's box, or inside the button or panel it is drawn on
+    /// (a button's label may use its padding).
+    /// </summary>
+    static bool TextFits(Label label, Rect box)
+    {
+        var bounds = box;
+        if (label.Transform.Parent?.SceneObject is { } parent && parent.GetComponent<Image>() != null && parent.GetComponent<RectTransform>() is { } prt)
+            bounds = prt.ScreenRect;
+        float lineHeight = label.PixelFontSize * 1.17f;
+        foreach (var s in label.Segments)
+        {
+            float left = box.X + s.X, top = box.Y + s.Y;
+            if (left < bounds.Left - 1 || left + s.Width > bounds.Right + 1 || top < bounds.Top - 2 || top + lineHeight > bounds.Bottom + 2) return false;
+        }
+        return true;
+    }
+
+    static bool Masked(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RectMask>() != null) return true;
+        return false;
     }
 
     static bool Visible(SceneObject obj)
