@@ -32,7 +32,7 @@ public static class PlayerOverlays
         // buttons sit in the sky under the health panel, clear of the horizon where the
         // objectives and the enemies show.
         var robot = UiBuilder.Node(hud, "RobotControl", Placement.Fill());
-        MoveHint(UiBuilder.Joystick(robot, "Move", Stick));
+        MoveHint(NarrowStick(UiBuilder.Joystick(robot, "Move", Stick)));
         UiBuilder.TouchButton(robot, "Jump", "Jump", Placement.BottomRight(36, 30, 130, 130), InputActions.Jump);
         var punch = Action(robot, "Punch", "Punch", Placement.BottomRight(176, 120, 120, 120), InputActions.Punch, attacks.Punchit);
         var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(36, 180, 120, 120), InputActions.Kick, attacks.Kickit);
@@ -58,11 +58,11 @@ public static class PlayerOverlays
         Game.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
         car.SetActive(false);
         var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
-        MoveHint(UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical));
+        MoveHint(NarrowStick(UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical)));
         steering.SetActive(false);
 
         var croc = UiBuilder.Node(hud, "CrocodileControl", Placement.Fill());
-        MoveHint(UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical));
+        MoveHint(NarrowStick(UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical)));
         var shock = Action(croc, "Shock", "Shock", Placement.BottomRight(40, 40, 140, 140), InputActions.Shock, crocodile.specialAttack, ButtonStyle.Secondary);
         var crocToRobot = FormAction(croc, "ToRobot", "Robot", 0, InputActions.ToRobot, handler.CrocodlieToRobot);
         croc.SetActive(false);
@@ -77,11 +77,18 @@ public static class PlayerOverlays
     static Placement FormButton(int slot) => Placement.TopLeft(20 + slot * 128, 136, 116, 56);
 
     /// <summary>Where they go when the interface scale leaves the HUD narrow: above the stick, under the tutorial's messages.</summary>
-    static Placement NarrowFormButton(int slot) => Placement.BottomLeft(20 + slot * 128, 222, 116, 56);
+    static Placement NarrowFormButton(int slot) => Placement.BottomLeft(20 + slot * 128, 214, 116, 56);
 
     /// <summary>A button clicked by a tap, or by its control's key or pad button, which its badge names.</summary>
     /// <summary>The stick's hint follows the movement keys the player bound.</summary>
     static void MoveHint(Joystick stick) => stick.SceneObject.AddComponent<MoveKeysHint>(h => h.Target = stick);
+
+    /// <summary>Narrow, a little smaller: grown to 110 % it would reach the banner's edge.</summary>
+    static T NarrowStick<T>(T stick) where T : Engine.Core.Component
+    {
+        UiBuilder.WhenNarrow(stick.SceneObject, Scenes.GamePlay.GamePlayHud.NarrowBelow, Placement.BottomLeft(16, 24, 180, 180));
+        return stick;
+    }
 
     static Button FormAction(SceneObject parent, string name, string label, int slot, string action, Action onClick, ButtonStyle style = ButtonStyle.Primary)
     {

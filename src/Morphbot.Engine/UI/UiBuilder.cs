@@ -20,10 +20,10 @@ public static class UiBuilder
     }
 
     /// <summary>An empty UI object (a container).</summary>
-    /// <summary>Gives the object another placement on a canvas narrower than <paramref name="below"/> reference units.</summary>
-    public static SceneObject WhenNarrow(SceneObject obj, float below, Placement narrow)
+    /// <summary>Gives the object another placement on a canvas narrower than <paramref name="below"/> (or lower than <paramref name="belowHeight"/>) reference units.</summary>
+    public static SceneObject WhenNarrow(SceneObject obj, float below, Placement narrow, float belowHeight = 0, float scale = 1f)
     {
-        obj.AddComponent<NarrowPlacement>(n => { n.Below = below; n.Narrow = narrow; });
+        obj.AddComponent<NarrowPlacement>(n => { n.Below = below; n.Narrow = narrow; n.BelowHeight = belowHeight; n.NarrowScale = scale; });
         return obj;
     }
 

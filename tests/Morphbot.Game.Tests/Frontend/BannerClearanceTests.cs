@@ -148,6 +148,8 @@ public class BannerClearanceTests : ScreensFixture
             else group!.SetVisible(true);
             try
             {
+                // What showing it replaced leaves at the end of the frame.
+                World.EndFrame();
                 Walk([part], view.Length > 0 ? view + " > " + part.Name : PathOf(part), size, faults, depth + 1);
             }
             finally
@@ -191,6 +193,7 @@ public class BannerClearanceTests : ScreensFixture
     {
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         var shown = new List<(string Path, SceneObject Obj, Rect Rect)>();
+        var texts = new List<(string Path, SceneObject Obj, Rect Rect)>();
         foreach (var canvas in World.FindAll<Canvas>())
             foreach (var graphic in canvas.GetComponentsInChildren<Graphic>())
             {
@@ -204,7 +207,11 @@ public class BannerClearanceTests : ScreensFixture
                 if (Masked(obj)) continue;
                 if (r.Left < -1 || r.Top < -1 || r.Right > screen.Right + 1 || r.Bottom > screen.Bottom + 1)
                     yield return "off screen: " + PathOf(obj) + " " + r;
-                if (graphic is Label { Segments.Count: > 0 } label && !TextFits(label, r)) yield return "text cut: " + PathOf(obj) + " \"" + label.PlainText + "\"";
+                if (graphic is Label { Segments.Count: > 0 } label)
+                {
+                    if (!TextFits(label, r)) yield return "text cut: " + PathOf(obj) + " \"" + label.PlainText + "\"";
+                    if (part == null || IsAbove(part, obj)) texts.Add((PathOf(obj), obj, TextBounds(label, r)));
+                }
             }
         foreach (var canvas in World.FindAll<Canvas>())
             foreach (var control in canvas.GetComponentsInChildren<Behaviour>())
@@ -223,6 +230,16 @@ public class BannerClearanceTests : ScreensFixture
                 if (IsAbove(a.Obj, b.Obj) || IsAbove(b.Obj, a.Obj) || LayerOf(a.Obj) != LayerOf(b.Obj)) continue;
                 if (a.Rect.Intersect(b.Rect) is { Width: > 1, Height: > 1 }) yield return "overlapping: " + a.Path + " × " + b.Path;
             }
+        // A line of text under another, or under a control it does not belong to, cannot be read.
+        foreach (var (path, obj, rect) in texts)
+        {
+            foreach (var other in texts)
+                if (string.CompareOrdinal(path, other.Path) < 0 && LayerOf(obj) == LayerOf(other.Obj) && rect.Intersect(other.Rect) is { Width: > 2, Height: > 2 })
+                    yield return "text over text: " + path + " × " + other.Path;
+            foreach (var control in shown)
+                if (!IsAbove(control.Obj, obj) && !IsAbove(obj, control.Obj) && LayerOf(obj) == LayerOf(control.Obj) && rect.Intersect(control.Rect) is { Width: > 2, Height: > 2 })
+                    yield return "text under a control: " + path + " " + rect + " × " + control.Path + " " + control.Rect;
+        }
     }
 
     /// <summary>
@@ -235,12 +252,30 @@ public class BannerClearanceTests : ScreensFixture
         if (label.Transform.Parent?.SceneObject is { } parent && parent.GetComponent<Image>() != null && parent.GetComponent<RectTransform>() is { } prt)
             bounds = prt.ScreenRect;
         float lineHeight = label.PixelFontSize * 1.17f;
+        // Headless widths come from a table that sets bold a tenth wider than the window's face
+        // draws it: a line may pass its bounds by that much.
+        float slack = 1 + bounds.Width * 0.1f;
         foreach (var s in label.Segments)
         {
             float left = box.X + s.X, top = box.Y + s.Y;
-            if (left < bounds.Left - 1 || left + s.Width > bounds.Right + 1 || top < bounds.Top - 2 || top + lineHeight > bounds.Bottom + 2) return false;
+            if (left < bounds.Left - slack || left + s.Width > bounds.Right + slack || top < bounds.Top - 2 || top + lineHeight > bounds.Bottom + 2) return false;
         }
         return true;
+    }
+
+    /// <summary>The box the laid-out lines cover, on screen.</summary>
+    static Rect TextBounds(Label label, Rect box)
+    {
+        float lineHeight = label.PixelFontSize * 1.17f;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var s in label.Segments)
+        {
+            left = MathF.Min(left, box.X + s.X);
+            right = MathF.Max(right, box.X + s.X + s.Width);
+            top = MathF.Min(top, box.Y + s.Y);
+            bottom = MathF.Max(bottom, box.Y + s.Y + lineHeight);
+        }
+        return new Rect(left, top, right - left, bottom - top);
     }
 
     static bool Masked(SceneObject obj)

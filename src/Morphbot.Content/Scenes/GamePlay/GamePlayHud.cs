@@ -46,11 +46,11 @@ public static class GamePlayHud
         var kills = UiBuilder.Label(status, "KillText", "0 / 0", Placement.TopStretch(90, 66, 18, 34), UiTheme.BodySize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
 
         var top = UiBuilder.Node(ui, "Objective", Placement.Top(20, 560, 120));
-        UiBuilder.WhenNarrow(top, NarrowBelow, Placement.TopLeft(230, 20, 325, 130));
+        UiBuilder.WhenNarrow(top, NarrowBelow, Placement.TopLeft(230, 20, 325, 144));
         var timer = UiBuilder.Panel(top, "Timer", Placement.Top(0, 170, 58), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
         var timerText = UiBuilder.Label(timer, "TimerText", "00:00", Placement.Fill(), UiTheme.HeadingSize, bold: true);
         var instructionBox = UiBuilder.Panel(top, "InstructionBox", Placement.TopStretch(0, 66, 0, 50), Color.Hex("#1B2448C8"), UiTheme.ButtonRadius).SceneObject;
-        UiBuilder.WhenNarrow(instructionBox, NarrowBelow, Placement.TopStretch(0, 66, 0, 64));
+        UiBuilder.WhenNarrow(instructionBox, NarrowBelow, Placement.TopStretch(0, 66, 0, 78));
         var instruction = UiBuilder.Label(instructionBox, "InstructionText", "", Placement.Fill(14, 0, 14, 0), UiTheme.SmallSize, UiTheme.Text, bold: true);
         // Free mode has no objectives: its line tells the wave instead.
         if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
@@ -63,6 +63,9 @@ public static class GamePlayHud
         // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);
         var objectivePanel = ObjectivePanel(ui, objectiveTexts);
+        // One text at a time: the training steps wait under the mission card until it closes.
+        var tutorialGroup = UiBuilder.Group(tutorial.Panel);
+        objectivePanel.AddComponent<HidesWhileShown>(h => h.Covered = [tutorialGroup]);
         return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, distance, pointer);
     }
 
@@ -136,7 +139,7 @@ public static class GamePlayHud
         // Under the instruction line, with room for a step of two lines under its heading.
         var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Top(146, 620, 104), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
         // Narrow: on the left under the top row, clear of the map.
-        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.TopLeft(20, 156, 600, 104));
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.TopLeft(20, 172, 600, 104));
         UiBuilder.Label(panel, "Title", "Training", Placement.TopLeft(18, 6, 200, 26), UiTheme.SmallSize, UiTheme.Primary, TextAlignment.MiddleLeft, bold: true);
         var messages = new SceneObject[ObjectivePoints.TutorialMessages.Length];
         for (int i = 0; i < messages.Length; i++)

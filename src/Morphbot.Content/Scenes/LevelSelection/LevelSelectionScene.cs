@@ -23,6 +23,8 @@ public static class LevelSelectionScene
 {
     public const string Name = nameof(GameScenes.LevelSelection);
     public const string UiName = "LevelSelectionUI";
+    public const float MaxScale = 1.2f;
+    const float NarrowBelow = 1270;
     const int SequenceId = 3, LoadingSequenceId = 4, OfferSequenceId = 6, IconPlacement = 0;
 
     public static IEnumerable<float> Build()
@@ -33,6 +35,9 @@ public static class LevelSelectionScene
         yield return 0.4f;
 
         var ui = UiBuilder.Canvas(UiName).SceneObject;
+        // The mode cards, the level board, the offers and the banner need the height of a 120 %
+        // canvas: above it the screen keeps that size rather than pile its cards on each other.
+        ui.GetComponent<RectTransform>()!.MaxInterfaceScale = MaxScale;
         var controllerObject = new SceneObject("LevelSelection");
         var click = controllerObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Get(GameSounds.ButtonClick); a.PlayOnAwake = false; });
         var controller = controllerObject.AddComponent<Tolva_LevelSelection>(c =>
@@ -78,12 +83,22 @@ public static class LevelSelectionScene
     static SceneObject BuildModes(SceneObject ui, Tolva_LevelSelection controller)
     {
         var modes = UiBuilder.Node(ui, "ModeSelection", Placement.Fill());
-        UiBuilder.Label(modes, "Title", "Choose a mode", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        Heading(modes, "Choose a mode");
         // Story is the default: ringed, and Enter takes it.
         ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -190, controller.OnStoryMode, isDefault: true);
         ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 190, controller.OnFreeMode, isDefault: false);
-        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
+        var promotion = CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
+        // Narrow, a slimmer strip just over the banner leaves the cards' buttons their room.
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.BottomRight(40, BannerSpace.AboveScaled - 4, 480, 80));
         return modes;
+    }
+
+    /// <summary>The screen's heading beside Back; narrow, drawn smaller to stay clear of Gifts and Store.</summary>
+    static void Heading(SceneObject parent, string text)
+    {
+        var title = UiBuilder.Label(parent, "Title", text, Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true);
+        title.Shadow = true;
+        UiBuilder.WhenNarrow(title.SceneObject, NarrowBelow, Placement.TopLeft(206, 32, 460, 64), scale: 0.55f);
     }
 
     static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick, bool isDefault)
@@ -100,20 +115,25 @@ public static class LevelSelectionScene
     static SceneObject BuildLevels(SceneObject ui, Tolva_LevelSelection controller)
     {
         var levels = UiBuilder.Node(ui, "levelSelection", Placement.Fill());
-        UiBuilder.Label(levels, "Title", "Choose a level", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        Heading(levels, "Choose a level");
+        // Above 100 % the board takes the middle and the promotion, the icon ad and Next keep to the edges.
         var board = UiBuilder.Panel(levels, "Board", Placement.Center(700, 390, 0, 10)).SceneObject;
+        UiBuilder.WhenNarrow(board, NarrowBelow, Placement.Center(676, 390, 40, 10));
         var grid = UiBuilder.Node(board, "LevelsPanel", Placement.Fill(20, 24, 20, 24));
         grid.AddComponent<GridLayout>(g => { g.Columns = 3; g.CellSize = new Vector2(196, 150); g.Spacing = new Vector2(24, 22); });
         for (int level = 1, count = LevelTables.StoryCount; level <= count; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
         var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, BannerSpace.Above, 230, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
+        UiBuilder.WhenNarrow(next.SceneObject, NarrowBelow, Placement.BottomRight(16, BannerSpace.Above, 136, 72));
         next.Interactable = false;
         controller.NextButton = next;
 
         var iconHost = UiBuilder.Node(levels, "IconAdSlot", Placement.At(1, 0.5f, -60, -40, 128, 128));
+        UiBuilder.WhenNarrow(iconHost, NarrowBelow, Placement.At(1, 0.5f, -16, -60, 128, 128));
         controller.IconAD = iconHost.AddComponent<IconAdSlot>(s => { s.sceneIndex = IconPlacement; s.ShowOnEnable = true; });
-        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
+        var promotion = CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.At(0, 0.5f, 16, -115, 210, 250));
         levels.SetActive(false);
         return levels;
     }
@@ -146,6 +166,8 @@ public static class LevelSelectionScene
         Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(14, 48, 14, 80), TextAlignment.MiddleLeft).Wrap = true;
         var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(14, 14, 116, 54), ButtonStyle.Secondary);
         var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(14, 14, 100, 54), ButtonStyle.Ghost);
+        // One word each on a small button: it may use the padding, never break.
+        foreach (var b in new[] { watch, close }) if (b.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is { } l) l.Wrap = false;
         var wall = holder.AddComponent<Tolva_OfferWall>(w => { w.OfferWall = panel; w.SequenceID = OfferSequenceId; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         close.OnClick.AddListener(wall.Close);
