@@ -135,6 +135,17 @@ public class BannerClearanceTests : ScreensFixture
         ui.RefreshLayout();
         foreach (var fault in FaultsOfTheView(ui, depth == 0 ? null : within[0])) faults.TryAdd(fault + " at " + size, view.Length > 0 ? view : "as it opens");
         if (depth >= 3) return;
+        // A paged panel shows its pages as its tabs do, each in place of the others.
+        foreach (var root in within)
+            foreach (var pages in root.GetComponentsInChildren<SettingsPages>())
+            {
+                for (int i = 1; i < pages.Pages.Count; i++)
+                {
+                    pages.Show(i);
+                    Walk([pages.SceneObject], (view.Length > 0 ? view + " > " : "") + "page " + i, size, faults, depth + 1);
+                }
+                pages.Show(0);
+            }
         var hidden = new List<SceneObject>();
         foreach (var root in within) CollectHidden(root, hidden);
         foreach (var part in hidden)
@@ -166,6 +177,13 @@ public class BannerClearanceTests : ScreensFixture
     /// <summary>The topmost hidden parts under an active object: switched off, or in a see-through group that holds a control.</summary>
     static void CollectHidden(SceneObject obj, List<SceneObject> into)
     {
+        if (obj.GetComponent<SettingsPages>() is { } paged)
+        {
+            // Its pages are walked through its tabs; what else it hides is walked here.
+            foreach (var child in obj.Transform.Children)
+                CollectHiddenOutside(child.SceneObject, paged, into);
+            return;
+        }
         foreach (var child in obj.Transform.Children)
         {
             var o = child.SceneObject;
@@ -185,10 +203,21 @@ public class BannerClearanceTests : ScreensFixture
     }
 
     /// <summary>
-    /// What is wrong in the view. Controls are paired within <paramref name="part"/> (the part just
-    /// shown) only: a hidden part the game shows in place of another (a form's controls, a settings
-    /// page) would meet what it replaces.
+    /// What is wrong in the view with <paramref name="part"/> just shown. Controls and texts are
+    /// paired within the part only: a hidden part the game shows in place of another (a form's
+    /// controls, the level board after the modes, Unlock for Play) would meet what it replaces.
     /// </summary>
+    static void CollectHiddenOutside(SceneObject obj, SettingsPages paged, List<SceneObject> into)
+    {
+        if (paged.Pages.Any(p => p.Contains(obj))) return;
+        if (!obj.ActiveSelf)
+        {
+            if (obj.GetComponent<RectTransform>() != null && obj.GetComponentsInChildren<Graphic>(includeInactive: true).Any()) into.Add(obj);
+            return;
+        }
+        foreach (var child in obj.Transform.Children) CollectHiddenOutside(child.SceneObject, paged, into);
+    }
+
     IEnumerable<string> FaultsOfTheView(UiSystem ui, SceneObject? part)
     {
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
@@ -210,7 +239,7 @@ public class BannerClearanceTests : ScreensFixture
                 if (graphic is Label { Segments.Count: > 0 } label)
                 {
                     if (!TextFits(label, r)) yield return "text cut: " + PathOf(obj) + " \"" + label.PlainText + "\"";
-                    if (part == null || IsAbove(part, obj)) texts.Add((PathOf(obj), obj, TextBounds(label, r)));
+                    if (part == null || obj == part || IsAbove(part, obj)) texts.Add((PathOf(obj), obj, TextBounds(label, r)));
                 }
             }
         foreach (var canvas in World.FindAll<Canvas>())

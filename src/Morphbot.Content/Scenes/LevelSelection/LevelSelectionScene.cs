@@ -57,10 +57,13 @@ public static class LevelSelectionScene
         controller.Coinstext = Widgets.CoinBadge(ui, "Coins", Placement.TopRight(24, 24, 220, 72));
         var store = StorePanel.Build(ui);
         controller.Iap_Panel = store.SceneObject;
-        StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        var storeButton = StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        // Narrow, Store and Gifts slim down to leave the heading its room.
+        UiBuilder.WhenNarrow(storeButton.SceneObject, NarrowBelow, Placement.TopRight(254, 24, 136, 72));
         StorePanel.CloseButton(store).OnClick.AddListener(controller.LevelsInit); // levels bought show at once
         var gifts = TimedRewardsScreen.Build(ui);
-        UiBuilder.Button(ui, "GiftsButton", "Gifts", Placement.TopRight(444, 24, 150, 72), ButtonStyle.Secondary, onClick: () => gifts.SetActive(true));
+        var giftsButton = UiBuilder.Button(ui, "GiftsButton", "Gifts", Placement.TopRight(444, 24, 150, 72), ButtonStyle.Secondary, onClick: () => gifts.SetActive(true));
+        UiBuilder.WhenNarrow(giftsButton.SceneObject, NarrowBelow, Placement.TopRight(400, 24, 120, 72));
 
         controller.ModeSelection = BuildModes(ui, controller);
         yield return 0.6f;
@@ -89,7 +92,7 @@ public static class LevelSelectionScene
         ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 190, controller.OnFreeMode, isDefault: false);
         var promotion = CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
         // Narrow, a slimmer strip just over the banner leaves the cards' buttons their room.
-        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.BottomRight(40, BannerSpace.AboveScaled - 4, 480, 80));
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.BottomRight(40, BannerSpace.AboveScaled - 4, 480, 76));
         return modes;
     }
 
@@ -98,14 +101,20 @@ public static class LevelSelectionScene
     {
         var title = UiBuilder.Label(parent, "Title", text, Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true);
         title.Shadow = true;
-        UiBuilder.WhenNarrow(title.SceneObject, NarrowBelow, Placement.TopLeft(206, 32, 460, 64), scale: 0.55f);
+        UiBuilder.WhenNarrow(title.SceneObject, NarrowBelow, Placement.TopLeft(206, 36, 460, 64), scale: 0.7f);
     }
 
     static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick, bool isDefault)
     {
+        // Narrow, a little shorter: the promotion strip sits close under the cards.
         if (isDefault)
-            UiBuilder.Image(parent, name + "Highlight", Placement.Center(352, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6)).RaycastTarget = false;
+        {
+            var ring = UiBuilder.Image(parent, name + "Highlight", Placement.Center(352, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6));
+            ring.RaycastTarget = false;
+            UiBuilder.WhenNarrow(ring.SceneObject, NarrowBelow, Placement.Center(352, 336, x, -30));
+        }
         var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(340, 330, x, -20)).SceneObject;
+        UiBuilder.WhenNarrow(card, NarrowBelow, Placement.Center(340, 324, x, -30));
         UiBuilder.Image(card, "Art", Placement.Top(26, 130, 130), Color.White, IconArt.Icon("mode-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
         Widgets.Caption(card, "Line", line, Placement.Top(166, 310, 56));
         UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 280, UiTheme.ButtonHeight), isDefault ? ButtonStyle.Primary : ButtonStyle.Secondary,
@@ -133,7 +142,8 @@ public static class LevelSelectionScene
         UiBuilder.WhenNarrow(iconHost, NarrowBelow, Placement.At(1, 0.5f, -16, -60, 128, 128));
         controller.IconAD = iconHost.AddComponent<IconAdSlot>(s => { s.sceneIndex = IconPlacement; s.ShowOnEnable = true; });
         var promotion = CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
-        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.At(0, 0.5f, 16, -115, 210, 250));
+        // Narrow, the promotion and the ad-free offer share the left column, each drawn a little smaller.
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.TopLeft(16, 104, 210, 250), scale: 0.8f);
         levels.SetActive(false);
         return levels;
     }
@@ -162,6 +172,7 @@ public static class LevelSelectionScene
         var holder = new SceneObject("OfferWall");
         // A card in the left column under the cross promotion, above the ad banner.
         var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, BannerSpace.Above, 256, 210), UiTheme.PanelRaised).SceneObject;
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.BottomLeft(16, BannerSpace.AboveScaled - 4, 256, 210), scale: 0.82f);
         UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(14, 10, 14, 164), UiTheme.SmallSize + 2, alignment: TextAlignment.MiddleLeft, bold: true);
         Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(14, 48, 14, 80), TextAlignment.MiddleLeft).Wrap = true;
         var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(14, 14, 116, 54), ButtonStyle.Secondary);
