@@ -138,8 +138,8 @@ public static class GamePlayHud
     {
         // Under the instruction line, with room for a step of two lines under its heading.
         var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Top(146, 620, 104), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
-        // Narrow: on the left under the top row, clear of the map.
-        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.TopLeft(20, 172, 600, 104));
+        // Narrow: on the left under the top row, clear of the map and of the aiming controls.
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.TopLeft(20, 172, 500, 104));
         UiBuilder.Label(panel, "Title", "Training", Placement.TopLeft(18, 6, 200, 26), UiTheme.SmallSize, UiTheme.Primary, TextAlignment.MiddleLeft, bold: true);
         var messages = new SceneObject[ObjectivePoints.TutorialMessages.Length];
         for (int i = 0; i < messages.Length; i++)
