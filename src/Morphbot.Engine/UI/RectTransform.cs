@@ -42,7 +42,7 @@ public sealed class RectTransform : Component
     /// <summary>
     /// The largest interface scale the children grow to (0: no limit). The rectangle itself is
     /// placed as usual; what lies in it is sized as if the interface scale stopped here, so
-    /// controls sized for a finger do not cover the view.
+    /// controls sized for a finger do not cover the view. Not for a group inside another capped one.
     /// </summary>
     public float MaxInterfaceScale { get; set; }
 

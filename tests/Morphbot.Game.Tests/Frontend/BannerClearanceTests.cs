@@ -354,30 +354,47 @@ public class BannerClearanceTests : ScreensFixture
         {
             // What is drawn over the banner hides it rather than hiding under it.
             if (canvas.SortOrder >= adOrder) continue;
+            // Controls under the same hidden panel are laid out together, with that panel and every
+            // hidden one above it shown.
+            var byPanel = new Dictionary<SceneObject, List<SceneObject>>();
             foreach (var control in canvas.GetComponentsInChildren<Behaviour>(includeInactive: true))
             {
                 if (control is not (IPointerDownHandler or IPointerClickHandler)) continue;
-                var rect = RectWhenShown(ui, control.SceneObject);
-                if (rect is not { } r) continue;
-                var grown = r.Inset(-badge);
-                if (grown.Intersect(banner) is { Width: > 0, Height: > 0 }) found.Add(PathOf(control.SceneObject));
+                var key = InnermostHidden(control.SceneObject) ?? canvas.SceneObject;
+                if (!byPanel.TryGetValue(key, out var list)) byPanel[key] = list = new();
+                if (!list.Contains(control.SceneObject)) list.Add(control.SceneObject);
             }
+            foreach (var (panel, controls) in byPanel)
+                foreach (var (obj, r) in RectsWhenShown(ui, panel, controls))
+                    if (r.Inset(-badge).Intersect(banner) is { Width: > 0, Height: > 0 }) found.Add(PathOf(obj));
         }
         return found;
     }
 
-    /// <summary>The control's rectangle with it and every hidden panel above it shown; the panels are hidden again after.</summary>
-    static Rect? RectWhenShown(UiSystem ui, SceneObject obj)
+    static SceneObject? InnermostHidden(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Transform.Parent?.SceneObject)
+            if (!o.ActiveSelf) return o;
+        return null;
+    }
+
+    /// <summary>The controls' rectangles with the panel and every hidden one above it shown; the panels are hidden again after.</summary>
+    static List<(SceneObject, Rect)> RectsWhenShown(UiSystem ui, SceneObject panel, List<SceneObject> controls)
     {
         var shown = new List<SceneObject>();
-        for (var o = obj; o != null; o = o.Transform.Parent?.SceneObject)
+        for (var o = panel; o != null; o = o.Transform.Parent?.SceneObject)
             if (!o.ActiveSelf) shown.Add(o);
         for (int i = shown.Count - 1; i >= 0; i--) shown[i].SetActive(true);
         try
         {
             ui.RefreshLayout();
-            var rt = obj.GetComponent<RectTransform>();
-            return rt != null && rt.LayoutPass == ui.LayoutPass && rt.ScreenRect.Width > 0 ? rt.ScreenRect : null;
+            var rects = new List<(SceneObject, Rect)>();
+            foreach (var obj in controls)
+                if (obj.ActiveInHierarchy && obj.GetComponent<RectTransform>() is { } rt && rt.LayoutPass == ui.LayoutPass && rt.ScreenRect.Width > 0)
+                    rects.Add((obj, rt.ScreenRect));
+                else if (!obj.ActiveInHierarchy)
+                    rects.AddRange(RectsWhenShown(ui, InnermostHidden(obj)!, [obj]));
+            return rects;
         }
         finally
         {
