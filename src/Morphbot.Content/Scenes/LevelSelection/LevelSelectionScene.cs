@@ -23,7 +23,7 @@ public static class LevelSelectionScene
     public const string Name = nameof(GameScenes.LevelSelection);
     public const string UiName = "LevelSelectionUI";
     public const float MaxScale = 1.2f;
-    const float NarrowBelow = 1270;
+    internal const float NarrowBelow = 1270;
     const int SequenceId = 3, LoadingSequenceId = 4, OfferSequenceId = 6, IconPlacement = 0;
 
     public static IEnumerable<float> Build()
@@ -68,7 +68,9 @@ public static class LevelSelectionScene
         yield return 0.6f;
         controller.levelSelection = BuildLevels(ui, controller);
         var custom = CustomLevelsScreen.Build(ui, controller.levelSelection, controller);
-        UiBuilder.Button(controller.levelSelection, "MyLevels", "My levels", Placement.BottomRight(40, BannerSpace.Above + 106, 230, 88), ButtonStyle.Secondary, onClick: custom.Open);
+        var myLevels = UiBuilder.Button(controller.levelSelection, "MyLevels", "My levels", Placement.BottomRight(40, BannerSpace.Above + 106, 230, 88), ButtonStyle.Secondary, onClick: custom.Open);
+        UiBuilder.WhenNarrow(myLevels.SceneObject, NarrowBelow, Placement.BottomRight(16, BannerSpace.Above + 80, 140, 72));
+        OneLine(myLevels);
         yield return 0.8f;
 
         BuildOfferWall(ui);
@@ -97,8 +99,14 @@ public static class LevelSelectionScene
         return modes;
     }
 
+    /// <summary>A short label on a narrow button: it may use the padding rather than break.</summary>
+    internal static void OneLine(Button button)
+    {
+        if (button.Label is Label label) label.Wrap = false;
+    }
+
     /// <summary>The screen's heading beside Back; narrow, drawn smaller to stay clear of Gifts and Store.</summary>
-    static void Heading(SceneObject parent, string text)
+    internal static void Heading(SceneObject parent, string text)
     {
         var title = UiBuilder.Label(parent, "Title", text, Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true);
         title.Shadow = true;
@@ -128,14 +136,14 @@ public static class LevelSelectionScene
         Heading(levels, "Choose a level");
         // Above 100 % the board takes the middle and the promotion, the icon ad and Next keep to the edges.
         var board = UiBuilder.Panel(levels, "Board", Placement.Center(700, 390, 0, 10)).SceneObject;
-        UiBuilder.WhenNarrow(board, NarrowBelow, Placement.Center(676, 390, 40, 10));
+        UiBuilder.WhenNarrow(board, NarrowBelow, Placement.Center(676, 390, 36, 10));
         var grid = UiBuilder.Node(board, "LevelsPanel", Placement.Fill(20, 24, 20, 24));
         grid.AddComponent<GridLayout>(g => { g.Columns = 3; g.CellSize = new Vector2(196, 150); g.Spacing = new Vector2(24, 22); });
         for (int level = 1, count = GameSetup.StoryLevelCount; level <= count; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
         var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, BannerSpace.Above, 230, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
-        UiBuilder.WhenNarrow(next.SceneObject, NarrowBelow, Placement.BottomRight(16, BannerSpace.Above, 136, 72));
+        UiBuilder.WhenNarrow(next.SceneObject, NarrowBelow, Placement.BottomRight(16, BannerSpace.Above, 140, 72));
         next.Interactable = false;
         controller.NextButton = next;
 
@@ -178,8 +186,9 @@ public static class LevelSelectionScene
         Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(14, 48, 14, 80), TextAlignment.MiddleLeft).Wrap = true;
         var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(14, 14, 116, 54), ButtonStyle.Secondary);
         var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(14, 14, 100, 54), ButtonStyle.Ghost);
-        // One word each on a small button: it may use the padding, never break.
-        foreach (var b in new[] { watch, close }) if (b.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is { } l) l.Wrap = false;
+        // One word each on a small button.
+        OneLine(watch);
+        OneLine(close);
         var wall = holder.AddComponent<Tolva_OfferWall>(w => { w.OfferWall = panel; w.SequenceID = OfferSequenceId; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         close.OnClick.AddListener(wall.Close);
