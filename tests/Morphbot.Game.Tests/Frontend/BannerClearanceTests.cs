@@ -203,9 +203,10 @@ public class BannerClearanceTests : ScreensFixture
     }
 
     /// <summary>
-    /// What is wrong in the view with <paramref name="part"/> just shown. Controls and texts are
-    /// paired within the part only: a hidden part the game shows in place of another (a form's
-    /// controls, the level board after the modes, Unlock for Play) would meet what it replaces.
+    /// What is wrong in the view with <paramref name="part"/> just shown: its controls and texts
+    /// with each other, and its controls, texts and pointer-catching panels with the controls it
+    /// opens among, leaving out those it is shown in place of (another form's controls, the modes
+    /// under the level board, Play under Unlock) and everything under a part that covers the screen.
     /// </summary>
     static void CollectHiddenOutside(SceneObject obj, SettingsPages paged, List<SceneObject> into)
     {
@@ -223,6 +224,8 @@ public class BannerClearanceTests : ScreensFixture
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         var shown = new List<(string Path, SceneObject Obj, Rect Rect)>();
         var texts = new List<(string Path, SceneObject Obj, Rect Rect)>();
+        var around = new List<(string Path, SceneObject Obj, Rect Rect)>();
+        var covers = new List<(string Path, SceneObject Obj, Rect Rect)>();
         foreach (var canvas in World.FindAll<Canvas>())
             foreach (var graphic in canvas.GetComponentsInChildren<Graphic>())
             {
@@ -236,6 +239,9 @@ public class BannerClearanceTests : ScreensFixture
                 if (Masked(obj)) continue;
                 if (r.Left < -1 || r.Top < -1 || r.Right > screen.Right + 1 || r.Bottom > screen.Bottom + 1)
                     yield return "off screen: " + PathOf(obj) + " " + r;
+                // A panel that takes the pointer, shown over a control outside it, blocks that control.
+                if (part != null && graphic is Image { RaycastTarget: true } && (obj == part || IsAbove(part, obj)))
+                    covers.Add((PathOf(obj), obj, r));
                 if (graphic is Label { Segments.Count: > 0 } label)
                 {
                     if (!TextFits(label, r)) yield return "text cut: " + PathOf(obj) + " \"" + label.PlainText + "\"";
@@ -246,11 +252,28 @@ public class BannerClearanceTests : ScreensFixture
             foreach (var control in canvas.GetComponentsInChildren<Behaviour>())
             {
                 if (control is not (IPointerDownHandler or IPointerClickHandler) || !control.SceneObject.ActiveInHierarchy || !Visible(control.SceneObject)) continue;
-                if (part != null && control.SceneObject != part && !IsAbove(part, control.SceneObject)) continue;
                 var rt = control.SceneObject.GetComponent<RectTransform>();
-                if (rt == null || rt.LayoutPass != ui.LayoutPass || rt.ScreenRect.Width <= 0 || shown.Any(c => c.Obj == control.SceneObject)) continue;
+                if (rt == null || rt.LayoutPass != ui.LayoutPass || rt.ScreenRect.Width <= 0) continue;
+                if (part != null && control.SceneObject != part && !IsAbove(part, control.SceneObject))
+                {
+                    if (!around.Any(c => c.Obj == control.SceneObject)) around.Add((PathOf(control.SceneObject), control.SceneObject, rt.ScreenRect));
+                    continue;
+                }
+                if (shown.Any(c => c.Obj == control.SceneObject)) continue;
                 shown.Add((PathOf(control.SceneObject), control.SceneObject, rt.ScreenRect));
             }
+        // A part that covers the whole screen (the loading screen, a full-screen ad) hides what it opens on.
+        if (covers.Any(c => c.Rect.Width >= screen.Width - 1 && c.Rect.Height >= screen.Height - 1)) yield break;
+        // The part's controls against those it opens among, unless shown in one's very place (Unlock
+        // for Play) or in a screen-sized container beside it (another form's controls, the modes).
+        foreach (var a in shown)
+            foreach (var b in around)
+                if (!InPlaceOf(part!, b) && LayerOf(a.Obj) == LayerOf(b.Obj) && !Alternative(part!, b.Obj) && a.Rect.Intersect(b.Rect) is { Width: > 1, Height: > 1 })
+                    yield return "overlapping what it opens on: " + a.Path + " × " + b.Path;
+        foreach (var a in covers.Concat(texts.Where(t => part != null)))
+            foreach (var b in around)
+                if (!InPlaceOf(part!, b) && LayerOf(a.Obj) == LayerOf(b.Obj) && !Alternative(part!, b.Obj) && a.Rect.Intersect(b.Rect) is { Width: > 2, Height: > 2 })
+                    yield return "over what it opens on: " + a.Path + " × " + b.Path;
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
             {
@@ -305,6 +328,24 @@ public class BannerClearanceTests : ScreensFixture
             bottom = MathF.Max(bottom, box.Y + s.Y + lineHeight);
         }
         return new Rect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>The part is a control shown in the very place of another (Unlock for Play).</summary>
+    static bool InPlaceOf(SceneObject part, (string Path, SceneObject Obj, Rect Rect) other) =>
+        part.GetComponent<RectTransform>() is { } rt && rt.ScreenRect == other.Rect;
+
+    /// <summary>The object lies in a container without a look of its own that fills the parent of the part or of one of its parents.</summary>
+    static bool Alternative(SceneObject part, SceneObject obj)
+    {
+        for (var p = part; p.Transform.Parent != null; p = p.Transform.Parent.SceneObject)
+        {
+            var parent = p.Transform.Parent.SceneObject;
+            for (var o = obj; o.Transform.Parent != null; o = o.Transform.Parent.SceneObject)
+                if (o.Transform.Parent.SceneObject == parent)
+                    return o != p && o.GetComponent<Graphic>() == null && o.GetComponent<RectTransform>() is { AnchorMin: var min, AnchorMax: var max }
+                        && min == System.Numerics.Vector2.Zero && max == System.Numerics.Vector2.One;
+        }
+        return false;
     }
 
     static bool Masked(SceneObject obj)

@@ -195,9 +195,9 @@ public static class PlayerSelectionScene
 
     static SceneObject Toast(SceneObject ui)
     {
-        // Above the banner whatever the interface scale: anchored to the bottom, not the middle.
-        var toast = UiBuilder.Panel(ui, "NotEnoughCoins", Placement.Bottom(BannerSpace.Above, 520, 90), UiTheme.Danger).SceneObject;
-        UiBuilder.WhenNarrow(toast, NarrowBelow, Placement.Top(84, 440, 80));
+        // Left of Play, which it must not cover; narrow, over the top of the robot's card.
+        var toast = UiBuilder.Panel(ui, "NotEnoughCoins", Placement.Bottom(BannerSpace.Above, 500, 90), UiTheme.Danger).SceneObject;
+        UiBuilder.WhenNarrow(toast, NarrowBelow, Placement.TopRight(16, 84, 360, 80));
         UiBuilder.Label(toast, "Text", "Not enough coins!", Placement.Fill(), UiTheme.HeadingSize, bold: true);
         toast.SetActive(false);
         return toast;
