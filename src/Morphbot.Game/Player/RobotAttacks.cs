@@ -52,7 +52,12 @@ public sealed class RobotAttacks : Behaviour
 
     Rigidbody? _body;
 
-    protected override void OnCreate() => _body = GetComponent<Rigidbody>();
+    protected override void OnCreate()
+    {
+        _body = GetComponent<Rigidbody>();
+        // The lunge keeps to what the robot's motor stands on.
+        if (LockOn.GroundMask == 0 && GetComponent<TPCharacter>() is { } motor) LockOn.GroundMask = motor.Mask;
+    }
 
     protected override void OnFixedStep()
     {
