@@ -31,6 +31,9 @@ public static class EnemyTable
         Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 3, FireInterval = 7f, FireRange = 22,
     };
 
+    /// <summary>The share of a fist's or foot's 200 that a tank's armour lets through: sixteen blows, where the car's rockets take five seconds.</summary>
+    public const float TankBlowShare = 0.25f;
+
     /// <summary>The water creature: bite damage is its first strike value.</summary>
     public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 11 };
 

@@ -133,7 +133,7 @@ public sealed class RobotAttacks : Behaviour
         if (!hitBox.Enabled) return;
         if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
         {
-            _strike ??= new DamageRecord(StrikeDamage, SceneObject);
+            _strike ??= new DamageRecord(StrikeDamage, SceneObject) { Blow = true };
             DamageContract.ToEnemy(other.SceneObject, _strike);
             OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
             if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);

@@ -76,6 +76,22 @@ public class EnemyTemplateTests : EnemyFixture
         Assert.Equal(new Vector3(0, 0, 10), wreck.Transform.Position);
         Assert.NotEqual("Enemy", wreck.Tag);
         Assert.Equal(1, Handler.KillsCount);
+        Assert.True(wreck.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the wreck is heard blowing up");
+    }
+
+    /// <summary>A robot's blow and a shot of the same 200 against a tank's armour and a fighter's body: health left.</summary>
+    [Theory]
+    [InlineData(EnemyKind.Tank, true, 750f)]
+    [InlineData(EnemyKind.Tank, false, 600f)]
+    [InlineData(EnemyKind.Striker, true, 100f)]
+    public void ATanksArmour_TakesAQuarterOfABlow_AndAFightersBodyAllOfIt(EnemyKind kind, bool blow, float left)
+    {
+        Player.Transform.Position = new Vector3(0, 0, 60);
+        var enemy = Spawn(kind, new Vector3(0, 0, 10));
+        Frames(2);
+        enemy.Send("ApplyDamage", new DamageRecord(200, null) { Blow = blow });
+        float health = kind == EnemyKind.Tank ? enemy.GetComponent<HealthManager>()!.enemyHealth : enemy.GetComponent<BaseBehaviour>()!.Health;
+        Assert.Equal(left, health);
     }
 
     [Fact]
