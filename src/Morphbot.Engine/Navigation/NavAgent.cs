@@ -95,11 +95,28 @@ public sealed class NavAgent : Behaviour
             return true;
         }
         DestinationPending = false;
+        // A chaser hands over its quarry's position every tick: while that has moved little next
+        // to how far it still is, the path planned leads there well enough and A* is not run again.
+        var feet = Transform.Position - new Vector3(0, BaseOffset, 0);
+        float slack = MathF.Max(ReplanSlack, ReplanShare * Vector3.Distance(feet, target));
+        if (Path.Status == NavPathStatus.Complete && _plannedSurface == nav.Surface && Vector3.DistanceSquared(target, _plannedFor) <= slack * slack)
+            return true;
+        _plannedFor = target;
+        _plannedSurface = nav.Surface;
         return nav.Plan(this);
     }
 
+    /// <summary>A destination this close to the one planned for keeps the path (metres)…</summary>
+    public const float ReplanSlack = 0.3f;
+    /// <summary>…or this share of the distance still to go, when that is more.</summary>
+    public const float ReplanShare = 0.1f;
+
+    Vector3 _plannedFor;
+    NavSurface? _plannedSurface;
+
     public void ResetPath()
     {
+        _plannedSurface = null;
         Path.Clear();
         Corner = 0;
         DestinationPending = false;
