@@ -11,13 +11,13 @@ public static class EnemyTable
     public static readonly EnemyStats Striker = new()
     {
         Health = 300, Speed = 3.2f, AttackRange = 1.5f, DetectionRange = 16, ViewAngle = 150,
-        AttackDelay = 2.8f, StrikeDamage = [3, 4, 3], AnimationSpeed = 1.1f,
+        AttackDelay = 2.8f, StrikeDamage = [2, 3, 2], AnimationSpeed = 1.1f,
     };
 
     public static readonly EnemyStats Brute = new()
     {
         Health = 500, Speed = 2.3f, AttackRange = 1.7f, DetectionRange = 14, ViewAngle = 130,
-        AttackDelay = 3.4f, StrikeDamage = [4, 6, 5], AnimationSpeed = 0.9f,
+        AttackDelay = 3.4f, StrikeDamage = [3, 5, 4], AnimationSpeed = 0.9f,
     };
 
     public static readonly EnemyStats Gunner = new()

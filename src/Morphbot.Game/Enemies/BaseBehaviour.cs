@@ -84,6 +84,17 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
 
     Sequence? _loop;
     readonly WaitSeconds _attackWait = new(1);
+    readonly WaitSeconds _turnWait = new(TurnRetrySeconds);
+
+    /// <summary>Seconds a blow taken keeps a fighter from striking back: landing blows is how a fight is won.</summary>
+    public float StaggerSeconds = 1f;
+    double _staggeredUntil;
+
+    /// <summary>How soon a fighter waiting for its turn to strike looks again.</summary>
+    public const float TurnRetrySeconds = 0.2f;
+
+    /// <summary>Melee fighters share the turns; a gunner's shot is not a blow and needs none.</summary>
+    bool TakeStrikeTurn() => this is ShootingBehaviour || StrikeTurns.Of(this)?.TryTake() != false;
     bool _redirectWarned;
 
     protected override void OnCreate()
@@ -138,6 +149,13 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
         {
             if (AttackState == State.Attack)
             {
+                if (Time.Now < _staggeredUntil || !TakeStrikeTurn())
+                {
+                    StopAttack();
+                    WaitForTurn();
+                    yield return _turnWait;
+                    continue;
+                }
                 StartAttack();
                 _attackWait.Seconds = Engine.Mathematics.Rng.Range(1f, AttackDelay);
                 yield return _attackWait;

@@ -60,6 +60,24 @@ public class NavigationTests : PhysicsFixture
         Assert.NotEqual(planned, agent.Corners);
         Assert.Equal(3f, agent.Corners[^1].X, 0.1f);
         Assert.Equal(-5f, agent.Corners[^1].Z, 0.1f);
+
+        // Held in place from here on, so only the destinations change.
+        agent.IsStopped = true;
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        // A small step up (onto a kerb, a roof's edge) is planned anew, ending under it…
+        Assert.True(agent.SetDestination(new Vector3(0.4f, 1f, 5)));
+        Assert.Equal(0.4f, agent.Corners[^1].X, 0.1f);
+        // …a small step along it keeps the path, until the path is a second old.
+        Assert.True(agent.SetDestination(new Vector3(0.7f, 1f, 5)));
+        Assert.Equal(0.4f, agent.Corners[^1].X, 0.1f);
+        Frames(61);
+        Assert.True(agent.SetDestination(new Vector3(0.7f, 1f, 5)));
+        Assert.Equal(0.7f, agent.Corners[^1].X, 0.1f);
+
+        // Near the agent every step is planned.
+        Assert.True(agent.SetDestination(new Vector3(0, 0, -3)));
+        Assert.True(agent.SetDestination(new Vector3(0.3f, 0, -3)));
+        Assert.Equal(0.3f, agent.Corners[^1].X, 0.1f);
     }
 
     [Fact]
