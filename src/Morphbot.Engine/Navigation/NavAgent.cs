@@ -95,41 +95,11 @@ public sealed class NavAgent : Behaviour
             return true;
         }
         DestinationPending = false;
-        // A chaser hands over its quarry's position every tick: while that has moved little next
-        // to how far it still is, the path planned leads there well enough and A* is not run again.
-        // A quarry that climbed or dropped (onto a roof, down a ramp) may need another way up, and
-        // no path is kept for long: the way round things changes as the quarry moves on.
-        var feet = Transform.Position - new Vector3(0, BaseOffset, 0);
-        float away = Vector3.Distance(feet, target);
-        float slack = away < ReplanBeyond ? 0f : MathF.Max(ReplanSlack, ReplanShare * away);
-        double now = SceneObject.World?.Time.TimeAsDouble ?? 0;
-        if (Path.Status == NavPathStatus.Complete && _plannedSurface == nav.Surface && now - _plannedAt < ReplanSeconds
-            && MathF.Abs(target.Y - _plannedFor.Y) <= ReplanRise && Vector3.DistanceSquared(target, _plannedFor) <= slack * slack)
-            return true;
-        _plannedFor = target;
-        _plannedSurface = nav.Surface;
-        _plannedAt = now;
         return nav.Plan(this);
     }
 
-    /// <summary>Closer than this to its destination an agent plans on every call: short paths cost little, and near is where every step counts.</summary>
-    public const float ReplanBeyond = 6f;
-    /// <summary>A destination this close to the one planned for keeps the path (metres)…</summary>
-    public const float ReplanSlack = 0.3f;
-    /// <summary>…or this share of the distance still to go, when that is more.</summary>
-    public const float ReplanShare = 0.1f;
-    /// <summary>A destination that rose or fell more than this (metres) is planned anew…</summary>
-    public const float ReplanRise = 0.5f;
-    /// <summary>…and so is any destination once the path is this old (seconds).</summary>
-    public const float ReplanSeconds = 1f;
-
-    double _plannedAt;
-    Vector3 _plannedFor;
-    NavSurface? _plannedSurface;
-
     public void ResetPath()
     {
-        _plannedSurface = null;
         Path.Clear();
         Corner = 0;
         DestinationPending = false;

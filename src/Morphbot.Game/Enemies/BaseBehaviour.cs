@@ -86,15 +86,18 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
     readonly WaitSeconds _attackWait = new(1);
     readonly WaitSeconds _turnWait = new(TurnRetrySeconds);
 
-    /// <summary>Seconds a blow taken keeps a fighter from striking back: landing blows is how a fight is won.</summary>
+    /// <summary>Seconds a blow taken keeps a melee fighter from striking back: landing blows is how a fight is won.</summary>
     public float StaggerSeconds = 1f;
     double _staggeredUntil;
 
     /// <summary>How soon a fighter waiting for its turn to strike looks again.</summary>
     public const float TurnRetrySeconds = 0.2f;
 
-    /// <summary>Melee fighters share the turns; a gunner's shot is not a blow and needs none.</summary>
-    bool TakeStrikeTurn() => this is ShootingBehaviour || StrikeTurns.Of(this)?.TryTake() != false;
+    /// <summary>
+    /// Melee fighters strike only when not reeling from a blow and when the turn is theirs; a
+    /// gunner's shot is not a blow and needs neither.
+    /// </summary>
+    bool MayStrike() => this is ShootingBehaviour || (Time.Now >= _staggeredUntil && StrikeTurns.Of(this)?.TryTake() != false);
     bool _redirectWarned;
 
     protected override void OnCreate()
@@ -149,7 +152,7 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
         {
             if (AttackState == State.Attack)
             {
-                if (Time.Now < _staggeredUntil || !TakeStrikeTurn())
+                if (!MayStrike())
                 {
                     StopAttack();
                     WaitForTurn();

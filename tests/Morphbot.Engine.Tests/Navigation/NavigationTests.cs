@@ -40,47 +40,6 @@ public class NavigationTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_destination_that_moved_little_keeps_the_path_and_one_that_moved_far_is_planned_anew()
-    {
-        SmallFloor();
-        StaticBox(new Vector3(0, 1f, 0), new Vector3(12, 2, 0.3f), layer: WallLayer, name: "Wall");
-        Nav.Bake();
-        var agent = Agent(new Vector3(0, 0, -5));
-        Frames(1);
-        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
-        var planned = agent.Corners.ToArray();
-
-        // A quarry stepping 0.5 m at 10 m away: the path still leads there.
-        Assert.True(agent.SetDestination(new Vector3(0.5f, 0, 5)));
-        Assert.Equal(planned, agent.Corners);
-        Assert.Equal(new Vector3(0.5f, 0, 5), agent.Destination);
-
-        // Gone round to the near side of the wall: a fresh path, ending there.
-        Assert.True(agent.SetDestination(new Vector3(3, 0, -5)));
-        Assert.NotEqual(planned, agent.Corners);
-        Assert.Equal(3f, agent.Corners[^1].X, 0.1f);
-        Assert.Equal(-5f, agent.Corners[^1].Z, 0.1f);
-
-        // Held in place from here on, so only the destinations change.
-        agent.IsStopped = true;
-        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
-        // A small step up (onto a kerb, a roof's edge) is planned anew, ending under it…
-        Assert.True(agent.SetDestination(new Vector3(0.4f, 1f, 5)));
-        Assert.Equal(0.4f, agent.Corners[^1].X, 0.1f);
-        // …a small step along it keeps the path, until the path is a second old.
-        Assert.True(agent.SetDestination(new Vector3(0.7f, 1f, 5)));
-        Assert.Equal(0.4f, agent.Corners[^1].X, 0.1f);
-        Frames(61);
-        Assert.True(agent.SetDestination(new Vector3(0.7f, 1f, 5)));
-        Assert.Equal(0.7f, agent.Corners[^1].X, 0.1f);
-
-        // Near the agent every step is planned.
-        Assert.True(agent.SetDestination(new Vector3(0, 0, -3)));
-        Assert.True(agent.SetDestination(new Vector3(0.3f, 0, -3)));
-        Assert.Equal(0.3f, agent.Corners[^1].X, 0.1f);
-    }
-
-    [Fact]
     public void An_agent_walks_around_a_wall_and_stops_within_its_stopping_distance()
     {
         SmallFloor();
