@@ -197,7 +197,8 @@ public partial class Tolva_GameController
         {
             UpdateLevel();
             yield return new WaitSeconds(GameWinDelay);
-            if (currentLevel == PlayableLevels)
+            // A level of the player's own has no next level: it ends on the final panel.
+            if (currentLevel == PlayableLevels || GameManager.Instance.PlaysCustomLevel)
             {
                 Elements.FinalComplete?.SetActive(true);
                 LogEvents.Instance.Event("gameplay_completed", "gameplay_completed", n);
@@ -217,7 +218,7 @@ public partial class Tolva_GameController
     public void UpdateLevel()
     {
         var save = SaveData.Instance;
-        if (save == null || currentLevel != save.Level) return;
+        if (save == null || currentLevel != save.Level || GameManager.Instance.PlaysCustomLevel) return;
         save.Level++;
         Tolva_SaveLoad.SaveProgress();
     }

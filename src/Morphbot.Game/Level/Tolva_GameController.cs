@@ -25,7 +25,7 @@ public partial class Tolva_GameController : Behaviour, ILevelController
     public Player_Attributes[] Players = [];
     public Game_Dialogues? Game_Elements;
     public SFX_Objects? SFX_Elements;
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int PlayableLevels;
     public Level_Data[] Levels = [];
     public bool ReasonBased;
@@ -147,7 +147,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController
         var level = Played;
         if (level == null || level.Objectives.Length == 0)
         {
-            Log.Error("No Objectives have been defined in the inspector !");
+            // Free mode plays the arena's waves, not a story level: no objectives are missing.
+            if (!FreeMode) Log.Error("No Objectives have been defined in the inspector !");
         }
         else
         {

@@ -6,7 +6,7 @@ namespace Morphbot.Game.Monetisation;
 /// <summary>Grant operations for purchase callbacks, without a user interface of their own.</summary>
 public class Store : Behaviour
 {
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int Total_Levels;
 
     public void OnUnlockAllPlayers() => Helper.UnlockAllPlayers();

@@ -24,7 +24,7 @@ public class Tolva_LevelSelection : Behaviour
     public Scenes PreviousScene = Scenes.SplashScreen;
     public Scenes NextScene = Scenes.SplashScreen;
     public bool Locked;
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int PlayableLevels;
     public SceneObject? LoadingScreen;
     public SceneObject? LevelsPanel;
@@ -196,8 +196,20 @@ public class Tolva_LevelSelection : Behaviour
         }
         var session = GameManager.Instance;
         session.CurrentLevel = level;
+        session.LevelFile = null; // a story level, not one of the player's own
         session.SessionStatus = 1;
         if (NextButton != null) NextButton.Interactable = true;
+    }
+
+    /// <summary>Starts a level of the player's own from its file, as the next button starts a story level.</summary>
+    public void PlayCustom(string file)
+    {
+        var session = GameManager.Instance;
+        session.ModeNo = 0;
+        session.LevelFile = file;
+        session.SessionStatus = 1;
+        _chosen = true;
+        OnNextButton();
     }
 
     public void OnNextButton()
@@ -213,12 +225,8 @@ public class Tolva_LevelSelection : Behaviour
 
     IEnumerator LevelStart()
     {
-        if (LoadingSequence)
-        {
-            Tolva_AdsManager.ShowInterstitial(LoadingSequenceID, "Loading Screen");
-            yield return new WaitSeconds(LoadingAdSeconds);
-        }
         string scene = NextScene.ToString();
+        // The level is built while the loading screen's ad plays; it comes in when the wait is over.
         async = SceneManager.LoadSceneAsync(scene);
         if (async == null)
         {
@@ -226,6 +234,13 @@ public class Tolva_LevelSelection : Behaviour
             LoadingScreen?.SetActive(false);
             _loading = false;
             yield break;
+        }
+        if (LoadingSequence)
+        {
+            async.AllowActivation = false;
+            Tolva_AdsManager.ShowInterstitial(LoadingSequenceID, "Loading Screen");
+            yield return new WaitSeconds(LoadingAdSeconds);
+            async.AllowActivation = true;
         }
         yield return async;
     }
