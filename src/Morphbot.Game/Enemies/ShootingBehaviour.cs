@@ -3,6 +3,7 @@ using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
+using Morphbot.Game.Contracts;
 using Morphbot.Game.Utilities;
 using Morphbot.Game.Weapons;
 
@@ -43,12 +44,16 @@ public class ShootingBehaviour : BaseBehaviour
         }
         var gun = LookObject.Transform;
         var view = View;
-        if (view != null && view.LookAt != null) Aim(gun, FindTargetPositionUsingAccuracy(view.LookAt.Position));
+        Vector3? aimAt = null;
+        if (view != null && view.LookAt != null) aimAt = view.LookAt.Position;
         else if (view != null && view.Target != null)
         {
             var collider = view.Target.SceneObject.GetComponent<Collider>();
-            if (collider != null) Aim(gun, FindTargetPositionUsingAccuracy(collider.Bounds.Center));
+            if (collider != null) aimAt = collider.Bounds.Center;
         }
+        // A gunner shoots only at what it can see: a wall between gun and target holds the shot.
+        if (aimAt is Vector3 seen && !ClearLine(gun.Position, seen)) return;
+        if (aimAt is Vector3 at) Aim(gun, FindTargetPositionUsingAccuracy(at));
         // From the scene's effects pool: a firefight does not build a new bullet for every shot.
         var bullet = OneShotEffect.EnsurePool().Spawn(Bullet, gun.Position, gun.Rotation);
         if (bullet == null) return;
@@ -77,6 +82,17 @@ public class ShootingBehaviour : BaseBehaviour
                 view.LookAt = null;
             }
         }
+    }
+
+    static readonly int SightBlockers = Layers.Mask(Layers.Default, Layers.Ground);
+
+    /// <summary>No solid level geometry between the two points (triggers and bodies hide nothing).</summary>
+    public static bool ClearLine(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 0.01f) return true;
+        return !Physics.Raycast(from, d / length, out _, length - 0.3f, SightBlockers, QueryTriggerInteraction.Ignore);
     }
 
     static void Aim(Transform gun, Vector3 point)

@@ -87,6 +87,37 @@ public class ShootingTests : EnemyFixture
         Assert.Equal(97, Handler.health);
     }
 
+    /// <summary>A wall (level geometry) between gun and player holds the shot; a trigger or open ground does not.</summary>
+    [Theory]
+    [InlineData(Layers.Ground, false, 97)]
+    [InlineData(Layers.Default, false, 97)]
+    [InlineData(Layers.Ground, true, 100)]
+    [InlineData(Layers.Default, true, 100)]
+    [InlineData(-1, false, 97)]
+    public void AGunnerFiresOnlyAtWhatItCanSee(int wallLayer, bool solid, int healthAfter)
+    {
+        var gunner = Gunner(Vector3.Zero);
+        Player.Transform.Position = new Vector3(0, 0, 6);
+        if (wallLayer >= 0)
+        {
+            var wall = new SceneObject("Wall") { Layer = wallLayer };
+            wall.AddComponent<BoxCollider>(b => { b.Size = new Vector3(4, 4, 0.5f); b.IsTrigger = !solid; });
+            wall.Transform.Position = new Vector3(0, 2, 3);
+        }
+        Frames(3);
+        Assert.Equal(Player.Transform, gunner.View!.Target);
+        for (int i = 0; i < 3; i++)
+        {
+            int flying = FlyingBullets();
+            gunner.InstantiateBullet();
+            Assert.Equal(healthAfter == 100 ? flying : flying + 1, FlyingBullets());
+            Frames(40);
+        }
+        Assert.Equal(healthAfter, Handler.health);
+    }
+
+    int FlyingBullets() => World.FindAll<BulletAttribute>().Count(b => b.SceneObject.ActiveInHierarchy);
+
     [Fact]
     public void ABulletIsRemovedAtOnceByAWall_AndAfterTenSecondsInTheOpen()
     {
