@@ -24,10 +24,6 @@ public class ScreensFixture : GameFixture
     /// <summary>With <see cref="AdMode.Demo"/> the ads' overlays are built as a window run has them.</summary>
     protected ScreensFixture(AdMode ads)
     {
-        TimedRewardsService.Reset();
-        PushService.Reset();
-        DevicePermissions.Reset();
-        Tolva_CrossPromotion.ResetForTests();
         Resources.Clear();
         Resources.AddProvider(ContentResources.Provide);
         GameServices.Install(ads);
@@ -80,9 +76,5 @@ public class ScreensFixture : GameFixture
     protected override void Cleanup()
     {
         base.Cleanup();
-        TimedRewardsService.Reset();
-        PushService.Reset();
-        DevicePermissions.Reset();
-        Tolva_CrossPromotion.ResetForTests();
     }
 }

@@ -9,11 +9,12 @@ namespace Morphbot.Game.Player;
 
 /// <summary>
 /// The gameplay scene's player-form controller: the three forms, the shared health, the kill
-/// counter and the level's kill objective. One per gameplay scene, reached through <see cref="Instance"/>.
+/// counter and the level's kill objective. One per gameplay scene, held by the session and
+/// reached through <see cref="Instance"/>.
 /// </summary>
 public partial class Handler : Behaviour, ILevelRewardHandler
 {
-    public static Handler? Instance { get; private set; }
+    public static Handler? Instance => GameSession.Current.Find<Handler>();
 
     // The forms' parts live in their rigs (Handler.Forms.cs); these names read and write them.
 
@@ -49,12 +50,12 @@ public partial class Handler : Behaviour, ILevelRewardHandler
     /// <summary>The kill quota has paid its bonus and reported its objective in this level.</summary>
     bool _quotaPaid;
 
-    protected override void OnCreate() => Instance = this;
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnCreate() => Session.Hold(this);
+
+    protected override void OnDestroy() => Session.Release(this);
 
     protected override void OnStart()
     {

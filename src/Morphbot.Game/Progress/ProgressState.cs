@@ -18,7 +18,7 @@ public static class ProgressState
     // Reading must not load the file: a dump taken before start-up shows no save keys instead.
     static IEnumerable<KeyValuePair<string, object?>> ReadSave()
     {
-        var d = SaveData.Current;
+        var d = World.Current?.GetSystem<GameSession>().LoadedSave;
         if (d == null) yield break;
         yield return new(nameof(SaveData.RemoveAds), d.RemoveAds);
         yield return new(nameof(SaveData.Level), d.Level);

@@ -1,13 +1,12 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Services;
 
 /// <summary>Every analytics report of the game goes through <see cref="Event"/>.</summary>
 public sealed class LogEvents
 {
-    static LogEvents? _instance;
-
-    public static LogEvents Instance => _instance ??= new LogEvents();
+    public static LogEvents Instance => GameSession.Current.Shared(static () => new LogEvents());
 
     LogEvents() { }
 
