@@ -12,14 +12,15 @@ public static class KillReport
 
     public static void Count()
     {
-        var handler = Handler.Instance;
+        var session = GameSession.Current;
+        var handler = session.Find<Handler>();
         if (handler == null)
         {
             Log.Error("No form handler in the scene to count a kill !");
             return;
         }
         handler.KillsCount += 1;
-        if (GameManager.Instance.ModeNo == 1) Helper.AddCoins(FreeModeBounty);
+        if (session.Manager.ModeNo == 1) Helper.AddCoins(FreeModeBounty);
         handler.LevelCompleteCondition();
     }
 }

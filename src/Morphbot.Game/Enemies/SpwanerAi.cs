@@ -10,6 +10,9 @@ namespace Morphbot.Game.Enemies;
 /// </summary>
 public class SpwanerAi : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const int WaveSize = 10;
 
     public SceneObject? Player;
@@ -42,7 +45,7 @@ public class SpwanerAi : Behaviour
     protected override void OnStart()
     {
         Player?.SetActive(true);
-        if (GameManager.Instance.ModeNo != 1) return;
+        if (Session.Manager.ModeNo != 1) return;
         Objects.Destroy(Gamelevels);
         Objects.Destroy(LevelSpwanPoints);
         CountSpwaned = 0;

@@ -45,7 +45,7 @@ public partial class Tolva_GameController
     {
         if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length) return;
         Event("gameplay_to_next_level");
-        GameManager.Instance.CurrentLevel++;
+        Session.Manager.CurrentLevel++;
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(NextScene.ToString());
     }
@@ -57,6 +57,6 @@ public partial class Tolva_GameController
         SceneManager.LoadScene(PreviousScene.ToString());
     }
 
-    static void Event(string name) =>
-        LogEvents.Instance.Event(name, name, GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+    void Event(string name) =>
+        LogEvents.Of(Session).Event(name, name, Session.Manager.CurrentLevel.ToString(CultureInfo.InvariantCulture));
 }

@@ -62,7 +62,7 @@ public partial class Tolva_GameController
     public void GameTimer()
     {
         if (TimerPaused) return;
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         bool lost = session.GameStatus == GameManager.LostStatus;
         if (LevelTime >= 0 && !lost && session.Objectives >= 1) LevelTime -= 1;
         var label = WriteTime();
@@ -93,7 +93,7 @@ public partial class Tolva_GameController
 
     public void OnLevelCheck(int reasonIndex)
     {
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         if (Outcome != LevelOutcome.Playing)
         {
             Log.Warning("Level check (reason " + reasonIndex + ") after the level was " + (Outcome == LevelOutcome.Won ? "won" : "lost") + ": ignored");
@@ -183,14 +183,14 @@ public partial class Tolva_GameController
     IEnumerator OnLevelStatus()
     {
         CancelCalls();
-        GameManager.Instance.PauseTimer();
+        Session.Manager.PauseTimer();
         Sounds.CountDown?.SetActive(false);
-        string n = GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        string n = Session.Manager.CurrentLevel.ToString(CultureInfo.InvariantCulture);
         if (Outcome == LevelOutcome.Lost)
         {
             yield return new WaitSeconds(GameLooseDelay);
             Elements.LevelFailed?.SetActive(true);
-            LogEvents.Instance.Event("gameplay_" + n + "_failed", "gameplay_" + n + "_failed", n);
+            LogEvents.Of(Session).Event("gameplay_" + n + "_failed", "gameplay_" + n + "_failed", n);
             yield return new WaitSeconds(2f);
         }
         else
@@ -200,12 +200,12 @@ public partial class Tolva_GameController
             if (currentLevel == PlayableLevels)
             {
                 Elements.FinalComplete?.SetActive(true);
-                LogEvents.Instance.Event("gameplay_completed", "gameplay_completed", n);
+                LogEvents.Of(Session).Event("gameplay_completed", "gameplay_completed", n);
             }
             else
             {
                 Elements.LevelComplete?.SetActive(true);
-                LogEvents.Instance.Event("gameplay_" + n + "_completed", "gameplay_" + n + "_completed", n);
+                LogEvents.Of(Session).Event("gameplay_" + n + "_completed", "gameplay_" + n + "_completed", n);
             }
             yield return new WaitSeconds(2f);
         }
@@ -216,10 +216,10 @@ public partial class Tolva_GameController
     /// <summary>Winning the highest unlocked level unlocks the next; an earlier one unlocks nothing.</summary>
     public void UpdateLevel()
     {
-        var save = SaveData.Instance;
+        var save = Session.Save;
         if (save == null || currentLevel != save.Level) return;
         save.Level++;
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
     }
 
     public void ShowAds(int id) =>

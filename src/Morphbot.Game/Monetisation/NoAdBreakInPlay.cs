@@ -1,6 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Platform.Ads;
 using Morphbot.Game.Level;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Monetisation;
 
@@ -11,6 +12,9 @@ namespace Morphbot.Game.Monetisation;
 /// </summary>
 public sealed class NoAdBreakInPlay : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string Reason = "the level is in play";
 
     public Tolva_GameController? Level;
@@ -28,7 +32,7 @@ public sealed class NoAdBreakInPlay : Behaviour
         if (hold == (_held != null)) return;
         if (hold)
         {
-            _held = AdService.Instance;
+            _held = Session.Ads;
             _held?.HoldFullScreenAds(this, Reason);
         }
         else

@@ -64,14 +64,14 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         if (ObjectivePanel != null) ObjectivePanel.SetActive(true);
     }
 
-    public static bool FreeMode => GameManager.Instance.ModeNo == 1;
+    public bool FreeMode => Session.Manager.ModeNo == 1;
 
     /// <summary>The story level's kill target; 0 when the table has no entry for it. Free mode has none.</summary>
     public int KillTarget
     {
         get
         {
-            int level = GameManager.Instance.CurrentLevel;
+            int level = Session.Manager.CurrentLevel;
             return level >= 1 && level <= LevelKillsCount.Length ? LevelKillsCount[level - 1] : 0;
         }
     }
@@ -94,7 +94,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
             AiSpwaner.NextWave();
             return;
         }
-        int level = GameManager.Instance.CurrentLevel;
+        int level = Session.Manager.CurrentLevel;
         if (level < 1 || level > LevelKillsCount.Length)
         {
             Log.Error("No kill target for level " + level + " has been defined in the inspector !");
@@ -104,11 +104,11 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         if (_quotaPaid || KillsCount < LevelKillsCount[level - 1]) return;
         _quotaPaid = true;
         Helper.AddCoins(level * 300);
-        GameManager.Instance.TaskComplete();
+        Session.Manager.TaskComplete();
     }
 
     /// <summary>The in-level rewarded video was watched to the end.</summary>
-    public void GetReward() => Helper.AddCoins(GameManager.Instance.CurrentLevel * 200);
+    public void GetReward() => Helper.AddCoins(Session.Manager.CurrentLevel * 200);
 
     /// <summary>Fills the shared health back to <see cref="MaxHealth"/> and shows it on the bar.</summary>
     public void RestoreHealth()

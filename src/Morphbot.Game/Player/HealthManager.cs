@@ -19,6 +19,9 @@ namespace Morphbot.Game.Player;
 /// </summary>
 public class HealthManager : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     /// <summary>Seconds a destructible enemy without a wreck lies dead before it is removed.</summary>
     public const float DeadBodySeconds = 5f;
 
@@ -47,7 +50,7 @@ public class HealthManager : Behaviour
 
     public void TakeDamage(float damage)
     {
-        var handler = Handler.Instance;
+        var handler = Session.Find<Handler>();
         if (handler == null)
         {
             Log.Error("No form handler in the scene to take the damage of " + Name + " !");
@@ -59,7 +62,7 @@ public class HealthManager : Behaviour
         handler.health = MathF.Max(0, handler.health - damage);
         handler.ShowHealth();
         // Decided by the value itself: a bar may be missing or clamp what it shows.
-        if (handler.health <= 0) GameManager.Instance.GameLoose(0);
+        if (handler.health <= 0) Session.Manager.GameLoose(0);
     }
 
     void Flash()

@@ -1,5 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Platform;
+using Morphbot.Platform.Ads;
+using Morphbot.Platform.Purchases;
 
 namespace Morphbot.Game.Progress;
 
@@ -56,7 +58,13 @@ public sealed class GameSession : WorldSystem
     public void ClearSave() => _save = null;
 
     /// <summary>The local stand-ins of the platform's services in this run.</summary>
-    public ServiceHandles Services => World.GetSystem<ServiceHandles>();
+    public ServiceHandles Services => _services ??= World.GetSystem<ServiceHandles>();
+    ServiceHandles? _services;
+
+    /// <summary>The ad service, or null when ads are off.</summary>
+    public AdService? Ads => Services.Find<AdService>();
+
+    public PurchaseService? Purchases => Services.Find<PurchaseService>();
 
     /// <summary>The one live component of a kind that the scenes placed (null when none or destroyed).</summary>
     public T? Find<T>() where T : class

@@ -147,7 +147,7 @@ public static class Tolva_SaveLoad
     /// The record the digest is taken over: the live values except the sound level (a setting,
     /// not progress) and the digest itself, which keep their defaults.
     /// </summary>
-    public static SaveData SaveObjectCreator() => HashCopyOf(SaveData.Instance);
+    public static SaveData SaveObjectCreator() => HashCopyOf(GameSession.Current.Save);
 
     public static string SaveObjectJSON() => SaveJson.Write(SaveObjectCreator());
 

@@ -48,7 +48,7 @@ public static class GamePlayHud
         var instructionBox = UiBuilder.Panel(top, "InstructionBox", Placement.Top(66, 560, 50), Color.Hex("#1B2448C8"), UiTheme.ButtonRadius).SceneObject;
         var instruction = UiBuilder.Label(instructionBox, "InstructionText", "", Placement.Fill(14, 0, 14, 0), UiTheme.SmallSize, UiTheme.Text, bold: true);
         // Free mode has no objectives: its line tells the wave instead.
-        if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
+        if (GameSession.Current.Manager.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
 
         var (map, distance) = MiniMap(ui);
         // Beside the map at the top edge, off the horizon where objectives and enemies appear.

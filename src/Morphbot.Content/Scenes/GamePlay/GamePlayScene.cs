@@ -29,7 +29,7 @@ public static class GamePlayScene
 
     public static IEnumerable<float> Build()
     {
-        var session = GameManager.Instance;
+        var session = GameSession.Current.Manager;
         bool free = session.ModeNo == 1;
         var story = LevelTables.Story;
         var arenaLayout = LevelTables.Arena;
@@ -145,7 +145,7 @@ public static class GamePlayScene
     /// <summary>Day light, or night-fall when the level to be played asks for it.</summary>
     static void BuildLight(LevelLayout[]? story)
     {
-        int level = GameManager.Instance.CurrentLevel;
+        int level = GameSession.Current.Manager.CurrentLevel;
         bool night = story != null && level >= 1 && level <= story.Length && story[level - 1].Night;
         var settings = night
             ? new RenderSettings
