@@ -170,7 +170,7 @@ public static class Launcher
 
         var autopilot = options.Autopilot is { } skill ? new AutopilotDriver(world, skill, options.Seed) : null;
         var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot, Tap = (IFrameTap?)recorder ?? player };
-        GameSetup.AttachHost(host, backend);
+        GameSetup.AttachHost(host, backend, keepWindowSize: options.SizeGiven);
         double? seconds = options.Seconds ?? (autopilot != null && options.Frames == null ? AutopilotDriver.DefaultSeconds : null);
         GameHost.StopReason stop;
         try

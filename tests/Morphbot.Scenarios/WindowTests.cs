@@ -3,8 +3,10 @@ namespace Morphbot.Scenarios;
 /// <summary>The real window: it opens, draws the menus over the island and saves what it shows.</summary>
 public class WindowTests
 {
-    [Fact]
-    public void The_window_draws_the_consent_dialog_and_the_main_menu()
+    [Theory]
+    [InlineData(0, 0, 1280, 720)]
+    [InlineData(1920, 1080, 1920, 1080)]
+    public void The_window_draws_the_consent_dialog_and_the_main_menu_at_the_size_asked_for(int width, int height, int expectedWidth, int expectedHeight)
     {
         string? display = VirtualDisplay.Get(out string reason);
         Assert.True(display != null, reason);
@@ -14,12 +16,15 @@ public class WindowTests
         string consent = Path.Combine(game.DataDir, "consent.png"), menu = Path.Combine(game.DataDir, "menu.png");
         string script = Path.Combine(game.DataDir, "window.txt");
         File.WriteAllText(script, $"frames 3\nscreenshot {consent}\nclick #Accept\nwait 4\nframes 3\nexpect scene = MainMenu\nscreenshot {menu}\n");
-        var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--script", script);
+        var args = new List<string> { "--ads", "instant", "--quiet", "--script", script };
+        // A size on the command line wins over the stored display choice, on a fresh save as on any other.
+        if (width > 0) args.AddRange(["--width", width.ToString(), "--height", height.ToString()]);
+        var r = game.Run(TimeSpan.FromSeconds(120), args.ToArray());
         Assert.True(r.ExitCode == 0, r.ToString());
         foreach (var file in new[] { consent, menu })
         {
             var png = PngImage.Read(file);
-            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Assert.Equal((expectedWidth, expectedHeight), (png.Width, png.Height));
             Assert.True(png.BrightnessSpread() > 20, file + " looks blank");
             Assert.True(png.DistinctColours() > 500, file + " has too few colours to be a drawn scene");
         }
