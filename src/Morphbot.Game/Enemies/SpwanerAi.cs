@@ -1,6 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Game.Progress;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Enemies;
 
@@ -8,12 +9,12 @@ namespace Morphbot.Game.Enemies;
 /// Fills the free-mode arena with waves of ten enemies, each a random template on a distinct
 /// random spawn point. In story mode it only switches the player on.
 /// </summary>
-public class SpwanerAi : Behaviour
+public class SpwanerAi : Behaviour, IWaveSpawner
 {
     GameSession? _session;
     GameSession Session => _session ??= GameSession.Of(this);
 
-    public const int WaveSize = 10;
+    public const int WaveSize = IWaveSpawner.WaveSize;
 
     public SceneObject? Player;
     public SceneObject? SpawmPointsParenet;

@@ -7,6 +7,7 @@ using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Level;
 
@@ -21,6 +22,8 @@ public partial class Tolva_GameController
 
     /// <summary>Decided by the first completion or defeat; later checks change nothing.</summary>
     public LevelOutcome Outcome { get; private set; }
+
+    bool ILevelInPlay.InPlay => !IsDestroyed && Outcome == LevelOutcome.Playing;
 
     /// <summary>
     /// The level's mission card. A timed level's countdown starts when the card closes (its OK,

@@ -3,6 +3,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Level;
 
@@ -15,7 +16,7 @@ public enum LevelOutcome { Playing, Won, Lost }
 /// lose sequence. Start-up lives here; players, objectives, the outcome and the buttons live in
 /// the other parts of this class.
 /// </summary>
-public partial class Tolva_GameController : Behaviour, ILevelController
+public partial class Tolva_GameController : Behaviour, ILevelController, ILevelInPlay
 {
     GameSession? _session;
     GameSession Session => _session ??= GameSession.Of(this);

@@ -1,7 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Platform.Ads;
-using Morphbot.Game.Level;
 using Morphbot.Game.Progress;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Monetisation;
 
@@ -17,7 +17,7 @@ public sealed class NoAdBreakInPlay : Behaviour
 
     public const string Reason = "the level is in play";
 
-    public Tolva_GameController? Level;
+    public ILevelInPlay? Level;
 
     AdService? _held;
 
@@ -25,7 +25,7 @@ public sealed class NoAdBreakInPlay : Behaviour
     protected override void OnUpdate() => Follow();
     protected override void OnDisable() => Hold(false);
 
-    void Follow() => Hold(Level != null && !Level.IsDestroyed && Level.Outcome == LevelOutcome.Playing);
+    void Follow() => Hold(Level is { InPlay: true });
 
     void Hold(bool hold)
     {

@@ -1,9 +1,9 @@
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.UI;
-using Morphbot.Game.Enemies;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Player;
 
@@ -40,7 +40,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
     public SceneObject? crocodileCamera { get => CrocodileRig.Camera; set => CrocodileRig = CrocodileRig with { Camera = value }; }
     public float AnimationTime;
     public int KillsCount;
-    public SpwanerAi? AiSpwaner;
+    public IWaveSpawner? AiSpwaner;
     public int[] LevelKillsCount = [];
     public Label? KillText;
     public SceneObject? ObjectivePanel;
@@ -84,7 +84,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         {
             if (AiSpwaner == null)
             {
-                if (KillsCount > 0 && KillsCount % SpwanerAi.WaveSize == 0) Log.Error("No enemy spawner has been assigned in the inspector !");
+                if (KillsCount > 0 && KillsCount % IWaveSpawner.WaveSize == 0) Log.Error("No enemy spawner has been assigned in the inspector !");
                 return;
             }
             // The wave is over when the enemies it placed are dead, ten or fewer.

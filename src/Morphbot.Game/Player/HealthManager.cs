@@ -5,9 +5,9 @@ using Morphbot.Engine.Navigation;
 using Morphbot.Game.MiniMap;
 using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
-using Morphbot.Game.Enemies;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Utilities;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Player;
 
@@ -83,11 +83,11 @@ public class HealthManager : Behaviour
         }
     }
 
-    protected override void OnEnable() => Enemies.EnemyRoster.Of(this)?.Add(this);
+    protected override void OnEnable() => HealthRoster.Of(this)?.Add(this);
 
     protected override void OnDisable()
     {
-        Enemies.EnemyRoster.Of(this)?.Remove(this);
+        HealthRoster.Of(this)?.Remove(this);
         // A form switched off mid-flash takes its waits with it; the overlay must not stay on.
         if (_flashesOff.Count == 0) return;
         _flashesOff.Clear();
@@ -120,7 +120,7 @@ public class HealthManager : Behaviour
             if (Anim != null) Anim.SetBool("Die", true);
             // The fallen unit stops aiming and firing.
             foreach (var launcher in GetComponentsInChildren<Launcher>()) Objects.Destroy(launcher);
-            foreach (var aim in GetComponentsInChildren<TurretAim>()) Objects.Destroy(aim);
+            foreach (var aim in GetComponentsInChildren<IUnitGunner>()) Objects.Destroy(aim as Component);
             GetComponent<MiniMapMarker>()?.Hide();
             var agent = GetComponent<NavAgent>();
             if (agent != null) agent.Speed = 0;

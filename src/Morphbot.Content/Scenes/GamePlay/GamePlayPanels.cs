@@ -10,6 +10,7 @@ using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Level;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Replay;
+using Morphbot.Game.Frontend;
 
 namespace Morphbot.Content.Scenes.GamePlay;
 

@@ -1,9 +1,8 @@
 using Morphbot.Engine.Core;
 using Morphbot.Game.Monetisation;
-using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
 
-namespace Morphbot.Game.Enemies;
+namespace Morphbot.Game.Player;
 
 /// <summary>What every enemy death reports: one kill on the handler, the free-mode bounty, the objective check.</summary>
 public static class KillReport
