@@ -17,15 +17,9 @@ public class GameFixture : LogCheckedTest
 
     public GameFixture()
     {
-        Application.Reset();
-        QualitySettings.Reset(); // a menu opened by an earlier test applies the saved quality
-        // The one random source is process-wide: without a fresh seed a test's draws (a gunner's
-        // scatter, a spawn point) would depend on which tests ran before it.
-        Rng.Reseed(1);
         DataDir = Path.Combine(Path.GetTempPath(), "morphbot-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolder.Path = DataDir;
-        Preferences.Unload();
         World = new World();
         _listener = Log.Listen(e => { lock (LogLines) LogLines.Add(e); });
     }
@@ -43,7 +37,6 @@ public class GameFixture : LogCheckedTest
     {
         _listener.Dispose();
         World.Dispose();
-        Preferences.Unload();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

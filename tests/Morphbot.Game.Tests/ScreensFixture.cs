@@ -24,8 +24,6 @@ public class ScreensFixture : GameFixture
     /// <summary>With <see cref="AdMode.Demo"/> the ads' overlays are built as a window run has them.</summary>
     protected ScreensFixture(AdMode ads)
     {
-        Resources.Clear();
-        Resources.AddProvider(ContentResources.Provide);
         GameServices.Install(ads);
         ScreensSetup.RegisterScenes(World);
         ScreensSetup.Install(new LaunchSettings { Ads = ads == AdMode.Demo ? LaunchSettings.AdsMode.Demo : LaunchSettings.AdsMode.Instant, Headless = true });

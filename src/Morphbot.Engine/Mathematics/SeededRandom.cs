@@ -16,7 +16,7 @@ public static class Rng
     static readonly Source Process = new();
 
     static Source Current => Scoped.Value ?? Process;
-    static Random _random => Current.Random;
+    static Random Draws => Current.Random;
 
     public static int Seed => Current.Seed;
 
@@ -41,12 +41,12 @@ public static class Rng
     }
 
     /// <summary>An integer in [min, max).</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Draws.Next(min, max);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)Draws.NextDouble() * (max - min);
 
-    public static float Value => (float)_random.NextDouble();
+    public static float Value => (float)Draws.NextDouble();
 
     public static System.Numerics.Vector3 InsideUnitSphere
     {
