@@ -1,6 +1,6 @@
 using Morphbot.Content.Controls;
 using Morphbot.Content.Scenes.Consent;
-using Morphbot.Content.Scenes.GamePlay.Levels;
+using Morphbot.Game.Level.Files;
 using Morphbot.Content.Scenes.MainMenu;
 using Morphbot.Content.Scenes.PlayerSelection;
 using Morphbot.Content.Scenes.Splash;
@@ -25,8 +25,8 @@ public static class GameSetup
 {
     public const string EntryScene = "Consent";
 
-    /// <summary>How many story levels there are: the length of the story table.</summary>
-    public static int StoryLevelCount => LevelTables.StoryCount;
+    /// <summary>How many story levels there are: the installed story files.</summary>
+    public static int StoryLevelCount => LevelLibrary.StoryCountIn(LevelLibrary.DefaultInstallFolder);
 
     /// <summary>How many characters the player selection offers.</summary>
     public static int CharacterCount => PlayerSelectionScene.CharacterCount;
@@ -34,13 +34,16 @@ public static class GameSetup
     /// <summary>
     /// Before the window opens: leftovers of writes killed before their rename go, then the saved
     /// graphics quality decides the window's anti-aliasing. The menu music (tens of milliseconds
-    /// of synthesis) starts being made meanwhile.
+    /// of synthesis) starts being made meanwhile, and the level files start being read.
     /// </summary>
-    public static void BeforeWindow()
+    public static void BeforeWindow(World world)
     {
+        world.GetSystem<LevelLibrary>().StartReading();
         DataFolder.RemoveStaleTemporaryFiles(Tolva_SaveLoad.FileName, Preferences.FileName);
         StartupQuality.Apply();
         _ = GameSounds.GetAsync(GameSounds.MenuMusic);
+        // The gameplay scene's own sounds too: a start straight into a level waits for none of them.
+        foreach (var sound in new[] { GameSounds.GameplayMusic, GameSounds.WinSting, GameSounds.LoseSting, GameSounds.CountdownBeep }) _ = GameSounds.GetAsync(sound);
     }
 
     public static void Install(World world, LaunchSettings launch, IBackend backend)
@@ -97,6 +100,11 @@ public static class GameSetup
         if (launch.Level is int level) session.CurrentLevel = level;
         if (launch.FreeMode is bool free) session.ModeNo = free ? 1 : 0;
         if (launch.Player is int player) session.CurrentPlayer = player;
+        if (launch.LevelFile is string file)
+        {
+            session.LevelFile = Path.GetFullPath(file);
+            session.ModeNo = 0;
+        }
     }
 
     /// <summary>

@@ -7,6 +7,8 @@ public sealed record LaunchSettings
 
     public AdsMode Ads { get; init; } = AdsMode.Demo;
     public int? Level { get; init; }
+    /// <summary>A level file of the player's own to play.</summary>
+    public string? LevelFile { get; init; }
     public bool? FreeMode { get; init; }
     public int? Player { get; init; }
     public bool Headless { get; init; }

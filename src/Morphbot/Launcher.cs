@@ -32,6 +32,13 @@ public static class Launcher
             return BadArguments;
         }
         var options = parsed.Options;
+        if (options.CheckLevel != null) return LevelCheckCommand.Run(options.CheckLevel) ? Done : BadArguments;
+        // A level to play that cannot be read says why before any window opens.
+        if (options.LevelFile != null && new Game.Level.Files.LevelFile().Read(options.LevelFile) is { Ok: false } badLevel)
+        {
+            foreach (var p in badLevel.Problems) Console.Error.WriteLine("morphbot: " + p);
+            return BadArguments;
+        }
 
         ReplayFile? replay = null;
         if (options.Replay != null)
@@ -92,6 +99,7 @@ public static class Launcher
 
         // A replay plays on a copy of the start state it carries: the data folder is never touched.
         string? copy = replay == null ? null : StartState.LayOut(replay.Header);
+        if (copy != null && replay!.Header.LevelFileText != null) options = options with { LevelFile = Path.Combine(copy, StartState.LevelFileName) };
         try
         {
             DataFolder.Path = Path.GetFullPath(copy ?? dataDir);
@@ -113,7 +121,7 @@ public static class Launcher
     static int Play(RunOptions options, List<ScenarioCommand>? script, ReplayFile? replay)
     {
         // What the run starts from, read before anything can change it.
-        var start = replay == null ? ReplaySetup.ReadStart(DataFolder.Path) : null;
+        var start = replay == null ? ReplaySetup.ReadStart(DataFolder.Path, options.LevelFile) : null;
         Log.ToConsole = true;
         Log.Quiet = options.InfoOffConsole;
         Log.OpenFile(DataFolder.PathOf("player.log"));
@@ -128,7 +136,7 @@ public static class Launcher
         // Listen before anything starts, so that "expect log" sees the start-up lines.
         var runner = script == null ? null : new ScenarioRunner(script, injector, backend);
 
-        GameSetup.BeforeWindow();
+        GameSetup.BeforeWindow(world);
         backend.Open(new BackendOptions(options.Width, options.Height, "Morphbot"));
         Screen.Width = backend.ScreenWidth;
         Screen.Height = backend.ScreenHeight;
@@ -137,6 +145,7 @@ public static class Launcher
         {
             Ads = options.Ads switch { AdsMode.Instant => LaunchSettings.AdsMode.Instant, AdsMode.Off => LaunchSettings.AdsMode.Off, _ => LaunchSettings.AdsMode.Demo },
             Level = options.Level,
+            LevelFile = options.LevelFile,
             FreeMode = options.Mode == null ? null : options.Mode == "free",
             Player = options.Player,
             Headless = options.Headless,
@@ -145,7 +154,7 @@ public static class Launcher
         EngineState.Register(world);
 
         // A level, a mode or a character asked for without a scene means: play it; so does the autopilot.
-        string first = options.Scene ?? (options.Level != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
+        string first = options.Scene ?? (options.Level != null || options.LevelFile != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
         if (world.Scenes.IndexOf(first) < 0)
         {
             Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));

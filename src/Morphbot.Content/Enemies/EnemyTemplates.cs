@@ -3,7 +3,7 @@ using Morphbot.Game.Enemies;
 
 namespace Morphbot.Content.Enemies;
 
-/// <summary>The template of every enemy kind a level table places.</summary>
+/// <summary>The template of every enemy kind a level file places.</summary>
 public static class EnemyTemplates
 {
     public static Template For(EnemyKind kind) => kind switch

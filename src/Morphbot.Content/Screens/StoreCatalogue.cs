@@ -1,4 +1,3 @@
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Platform.Purchases;
@@ -11,7 +10,7 @@ namespace Morphbot.Content.Screens;
 public static class StoreCatalogue
 {
     /// <summary>What "all levels" unlocks: every story level.</summary>
-    public static int TotalLevels => LevelTables.StoryCount;
+    public static int TotalLevels => GameSetup.StoryLevelCount;
     public const string RobotProduct = "morphbot.robot_nova";
 
     public sealed record Offer(string ProductId, string Name, string Price, string Key, _PurchaseType Type, int Amount, Sprite Icon);

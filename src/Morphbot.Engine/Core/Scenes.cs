@@ -9,10 +9,29 @@ public delegate IEnumerable<float> SceneBuilder();
 /// <summary>An asynchronous scene load: progress runs 0 → 0.9 while building, then 1 when the switch is done.</summary>
 public sealed class SceneLoadOperation : IPendingOperation
 {
+    bool _allowActivation = true;
+
     internal SceneLoadOperation(string sceneName) { SceneName = sceneName; }
     public string SceneName { get; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>
+    /// Whether the built scene may replace the running one. Held false, the scene is built (up to a
+    /// progress of 0.9) behind a screen that is still waiting, and switches in once allowed.
+    /// </summary>
+    public bool AllowActivation
+    {
+        get => _allowActivation;
+        set
+        {
+            if (value && !_allowActivation) ActivationAllowedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            _allowActivation = value;
+        }
+    }
+
+    /// <summary>When activation was last allowed after being held (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), else 0.</summary>
+    internal long ActivationAllowedAt;
     internal IEnumerator<float>? Steps;
     internal World.BuildScope? Scope;
     internal bool Built;
@@ -32,6 +51,8 @@ public sealed class SceneManagerState
     public int ActiveIndex { get; private set; } = -1;
     public int Count => _scenes.Count;
     public int LoadCount { get; private set; }
+    /// <summary>When the last scene change was asked for (a <see cref="System.Diagnostics.Stopwatch"/> timestamp), to time how long it took to show.</summary>
+    public long LoadRequestedAt { get; private set; }
 
     /// <summary>Raised after a scene has been built and started.</summary>
     public event Action<string>? SceneLoaded;
@@ -63,6 +84,7 @@ public sealed class SceneManagerState
             return false;
         }
         _pendingName = name;
+        LoadRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         return true;
     }
 
@@ -91,6 +113,7 @@ public sealed class SceneManagerState
             _async.Steps?.Dispose();
             if (_async.Scope != null) foreach (var o in _async.Scope.Objects) if (!o.IsDestroyed) _world.DestroyImmediate(o);
         }
+        LoadRequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         var op = new SceneLoadOperation(name) { Scope = _world.OpenDetachedScope() };
         op.Steps = _scenes[index].Build().GetEnumerator();
         _async = op;
@@ -138,8 +161,10 @@ public sealed class SceneManagerState
 
     internal void ApplyPendingChange()
     {
-        if (_async is { Built: true, IsDone: false } op)
+        if (_async is { Built: true, IsDone: false, AllowActivation: true } op)
         {
+            // A load held behind a waiting screen is timed from when it was let in.
+            if (op.ActivationAllowedAt != 0) LoadRequestedAt = op.ActivationAllowedAt;
             _pendingName = null;
             _world.UnloadSceneObjects(op.Scope);
             SetActive(op.SceneName);

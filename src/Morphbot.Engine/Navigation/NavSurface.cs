@@ -80,6 +80,17 @@ public sealed partial class NavSurface
         return true;
     }
 
+    /// <summary>
+    /// The region (see <see cref="RegionCount"/>) of the surface nearest to <paramref name="point"/>
+    /// within <paramref name="maxDistance"/>, or -1: two points of one region are joined by a path.
+    /// </summary>
+    public int RegionAt(Vector3 point, float maxDistance)
+    {
+        if (!float.IsFinite(point.X + point.Y + point.Z) || !(maxDistance >= 0f)) return -1;
+        int node = NearestNode(point, maxDistance, -1, out _);
+        return node < 0 ? -1 : Region[node];
+    }
+
     internal Vector3 NormalOf(int node) => Vector3.Normalize(new Vector3(-SlopeX[node], 1f, -SlopeZ[node]));
 
     /// <summary>Nearest node (optionally within one region) and the nearest point of its cell's floor.</summary>

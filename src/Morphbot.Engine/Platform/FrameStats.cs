@@ -33,6 +33,13 @@ public sealed class FrameStats
         Log.Info("First frame of " + scene + " drawn " + FirstFrameMs.ToString("0", CultureInfo.InvariantCulture) + " ms after the process started");
     }
 
+    /// <summary>Notes how long a scene change took from the ask to the new scene's first drawn frame.</summary>
+    public void SceneShown(string scene, long requestedAt)
+    {
+        double ms = Stopwatch.GetElapsedTime(requestedAt).TotalMilliseconds;
+        Log.Info("First frame of " + scene + " drawn " + ms.ToString("0", CultureInfo.InvariantCulture) + " ms after its load was asked for");
+    }
+
     /// <summary>The most recent frame's work time, for on-screen overlays.</summary>
     public double LastFrameMs { get; private set; }
 

@@ -44,6 +44,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
     {
         double lastStart = backend.Clock;
         int loads = world.Scenes.LoadCount;
+        bool changed = false;
         int frames = 0;
         double elapsed = 0;
         while (true)
@@ -71,10 +72,16 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             backend.Render(world);
             double afterRender = backend.Clock;
             world.EndFrame();
+            if (changed)
+            {
+                changed = false;
+                Stats.SceneShown(world.Scenes.ActiveName, world.Scenes.LoadRequestedAt);
+            }
             if (world.Scenes.LoadCount != loads)
             {
                 loads = world.Scenes.LoadCount;
                 CollectAfterSceneChange();
+                changed = frames > 0;
             }
             double end = backend.Clock;
 

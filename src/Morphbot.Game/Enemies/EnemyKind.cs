@@ -1,6 +1,6 @@
 namespace Morphbot.Game.Enemies;
 
-/// <summary>The kinds of enemy a level table can place; content maps each to its template.</summary>
+/// <summary>The kinds of enemy a level file can place; content maps each to its template.</summary>
 public enum EnemyKind
 {
     /// <summary>Heavy melee fighter.</summary>

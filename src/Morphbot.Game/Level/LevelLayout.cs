@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Morphbot.Game.Enemies;
+using Morphbot.Game.Level.Files;
 
 namespace Morphbot.Game.Level;
 
@@ -24,42 +26,66 @@ public enum ObjectiveKind
 }
 
 /// <summary>A solid box of level geometry (ground slab, quay, wall, platform) on the ground layer.</summary>
-public readonly record struct Block(Vector3 Centre, Vector3 Size, Surface Surface, float Yaw = 0);
+public sealed record Block(Vector3 Centre, Vector3 Size, Surface Surface, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Yaw = 0);
 
-public readonly record struct BuildingPlacement(BuildingStyle Style, Vector3 Position, float Yaw = 0, int Seed = 0);
+public sealed record BuildingPlacement(BuildingStyle Style, Vector3 Position, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Yaw = 0, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] int Seed = 0);
 
 /// <summary>A jump ramp 4 m wide, 1.5 m high, 6 m long, climbing towards its facing.</summary>
-public readonly record struct RampPlacement(Vector3 Position, float Yaw = 0);
+public sealed record RampPlacement(Vector3 Position, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Yaw = 0);
 
 /// <summary>A water surface on the water layer; its floor lies <see cref="Depth"/> below.</summary>
-public readonly record struct WaterArea(Vector3 Centre, Vector2 Size, float Depth = 3f);
+public sealed record WaterArea(Vector3 Centre, Vector2 Size, float Depth = 3f);
 
-public readonly record struct PropPlacement(PropKind Kind, Vector3 Position, float Yaw = 0, float Scale = 1f, int Seed = 0);
+public sealed record PropPlacement(PropKind Kind, Vector3 Position, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Yaw = 0, float Scale = 1f, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] int Seed = 0);
 
 /// <summary>A moving belt whose texture scrolls.</summary>
-public readonly record struct Conveyor(Vector3 Centre, Vector3 Size, float Yaw = 0);
+public sealed record Conveyor(Vector3 Centre, Vector3 Size, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Yaw = 0);
 
 public sealed record ObjectivePlacement(ObjectiveKind Kind, Vector3 Position, string Instruction);
 
-public sealed record EnemyPlacement(EnemyKind Kind, Vector3 Position, float Yaw = 0, Vector3[]? Patrol = null);
+public sealed record EnemyPlacement(EnemyKind Kind, Vector3 Position, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] float Yaw = 0, Vector3[]? Patrol = null);
 
 /// <summary>Where the water creature roams and guards.</summary>
-public readonly record struct WaterZone(Vector3 Centre, float Radius);
+public sealed record WaterZone(Vector3 Centre, float Radius);
 
-public readonly record struct RewardBand(int MinTime, int MaxTime, int Coins);
+public sealed record RewardBand(int MinTime, int MaxTime, int Coins);
+
+/// <summary>
+/// How a level looks: the sky, the ambient light, the fog and the sun. Colours are "#RRGGBB"
+/// texts; the defaults are a clear day.
+/// </summary>
+public sealed record LevelLook
+{
+    public string SkyTop { get; init; } = "#3C8FD8";
+    public string SkyHorizon { get; init; } = "#CFE7F7";
+    public string AmbientSky { get; init; } = "#A9C8E8";
+    public string AmbientGround { get; init; } = "#857565";
+    public float AmbientIntensity { get; init; } = 0.65f;
+    public string FogColor { get; init; } = "#C6E2F5";
+    public float FogStart { get; init; } = 70f;
+    public float FogEnd { get; init; } = 220f;
+    public string SunColor { get; init; } = "#FFF4E0";
+    public float SunIntensity { get; init; } = 1f;
+    /// <summary>The way the sunlight falls.</summary>
+    public Vector3 SunDirection { get; init; } = new(0.4f, -0.8f, 0.45f);
+
+    public static LevelLook Day { get; } = new();
+}
 
 /// <summary>
 /// One level as data: its geometry, spawn point, objectives in order, timer, reward bands, kill
-/// target and enemies. Positions are relative to <see cref="Origin"/>. One builder reads every
-/// table, so a new level is a new table.
+/// target, enemies and look. Positions are relative to <see cref="Origin"/>. Every level, built in
+/// or a player's, is a file of this record; one builder reads them all.
 /// </summary>
 public sealed record LevelLayout
 {
+    /// <summary>The version of the file format the level was written in.</summary>
+    public int Format { get; init; } = LevelFormat.Current;
     public required string Name { get; init; }
     /// <summary>The mission typed out in the objective panel at the start.</summary>
     public string Briefing { get; init; } = "";
     public Vector3 Origin { get; init; }
-    public bool Night { get; init; }
+    public LevelLook Look { get; init; } = LevelLook.Day;
     public Block[] Blocks { get; init; } = [];
     public BuildingPlacement[] Buildings { get; init; } = [];
     public RampPlacement[] Ramps { get; init; } = [];
@@ -79,5 +105,6 @@ public sealed record LevelLayout
     /// <summary>Free mode: where the waves come in.</summary>
     public Vector3[] SpawnPoints { get; init; } = [];
 
+    [JsonIgnore]
     public bool Timed => Minutes * 60 + Seconds > 0;
 }

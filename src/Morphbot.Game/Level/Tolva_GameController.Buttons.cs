@@ -43,7 +43,7 @@ public partial class Tolva_GameController
     /// <summary>Plays the following level; on the last playable (or last authored) level it does nothing.</summary>
     public void NextLevel()
     {
-        if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length) return;
+        if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length || Session.Manager.PlaysCustomLevel) return;
         Event("gameplay_to_next_level");
         Session.Manager.CurrentLevel++;
         Elements.LoadingScreen?.SetActive(true);

@@ -200,7 +200,8 @@ public partial class Tolva_GameController
         {
             UpdateLevel();
             yield return new WaitSeconds(GameWinDelay);
-            if (currentLevel == PlayableLevels)
+            // A level of the player's own has no next level: it ends on the final panel.
+            if (currentLevel == PlayableLevels || Session.Manager.PlaysCustomLevel)
             {
                 Elements.FinalComplete?.SetActive(true);
                 LogEvents.Of(Session).Event("gameplay_completed", "gameplay_completed", n);
@@ -220,7 +221,7 @@ public partial class Tolva_GameController
     public void UpdateLevel()
     {
         var save = Session.Save;
-        if (save == null || currentLevel != save.Level) return;
+        if (save == null || currentLevel != save.Level || Session.Manager.PlaysCustomLevel) return;
         save.Level++;
         Tolva_SaveLoad.SaveProgress(Session);
     }

@@ -29,7 +29,7 @@ public partial class Tolva_GameController : Behaviour, ILevelController, ILevelI
     public Player_Attributes[] Players = [];
     public Game_Dialogues? Game_Elements;
     public SFX_Objects? SFX_Elements;
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int PlayableLevels;
     public Level_Data[] Levels = [];
     public bool ReasonBased;
@@ -151,7 +151,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController, ILevelI
         var level = Played;
         if (level == null || level.Objectives.Length == 0)
         {
-            Log.Error("No Objectives have been defined in the inspector !");
+            // Free mode plays the arena's waves, not a story level: no objectives are missing.
+            if (!FreeMode) Log.Error("No Objectives have been defined in the inspector !");
         }
         else
         {

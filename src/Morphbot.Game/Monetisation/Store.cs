@@ -9,7 +9,7 @@ public class Store : Behaviour
     GameSession? _session;
     GameSession Session => _session ??= GameSession.Of(this);
 
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int Total_Levels;
 
     public void OnUnlockAllPlayers() => Helper.UnlockAllPlayers();

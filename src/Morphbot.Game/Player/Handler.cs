@@ -103,12 +103,15 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         // The quota pays once: kills after it was reached count on the HUD but earn nothing more.
         if (_quotaPaid || KillsCount < LevelKillsCount[level - 1]) return;
         _quotaPaid = true;
-        Helper.AddCoins(level * 300);
+        if (!Session.Manager.PlaysCustomLevel) Helper.AddCoins(level * 300);
         Session.Manager.TaskComplete();
     }
 
     /// <summary>The in-level rewarded video was watched to the end.</summary>
-    public void GetReward() => Helper.AddCoins(Session.Manager.CurrentLevel * 200);
+    public void GetReward()
+    {
+        if (!Session.Manager.PlaysCustomLevel) Helper.AddCoins(Session.Manager.CurrentLevel * 200);
+    }
 
     /// <summary>Fills the shared health back to <see cref="MaxHealth"/> and shows it on the bar.</summary>
     public void RestoreHealth()

@@ -23,6 +23,14 @@ public class GameManager
     public bool SessionAd;
     /// <summary>0 story mode, 1 free mode.</summary>
     public int ModeNo;
+    /// <summary>
+    /// The file of a level of the player's own to play in story mode, else null (story level
+    /// <see cref="CurrentLevel"/> is played). Such a level pays no coins and unlocks nothing.
+    /// </summary>
+    public string? LevelFile;
+
+    /// <summary>A level of the player's own is in play: story progress and coins stay as they are.</summary>
+    public bool PlaysCustomLevel => LevelFile != null && ModeNo == 0;
 
     internal GameManager()
     {

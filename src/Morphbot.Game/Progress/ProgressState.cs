@@ -72,6 +72,7 @@ public static class ProgressState
         yield return new(nameof(GameManager.SessionStatus), s.SessionStatus);
         yield return new(nameof(GameManager.SessionAd), s.SessionAd);
         yield return new(nameof(GameManager.ModeNo), s.ModeNo);
+        yield return new(nameof(GameManager.LevelFile), s.LevelFile);
     }
 
     static string? WriteSession(string name, string text)
@@ -87,6 +88,7 @@ public static class ProgressState
             nameof(GameManager.SessionStatus) => ParseInt(text, v => s.SessionStatus = v),
             nameof(GameManager.SessionAd) => ParseBool(text, v => s.SessionAd = v),
             nameof(GameManager.ModeNo) => ParseInt(text, v => s.ModeNo = v),
+            nameof(GameManager.LevelFile) => Assign(() => s.LevelFile = text == StateProbe.Absent ? null : text),
             _ => "session." + name + " cannot be set",
         };
     }

@@ -39,10 +39,12 @@ public static class OptionsParser
         var autopilot = new Option<string?>("--autopilot") { Description = "A bot plays through the controls: novice, average (the default) or expert", Arity = ArgumentArity.ZeroOrOne };
         var record = new Option<string?>("--record") { Description = "Write the replay of this run to FILE (every run also keeps one in the data folder's replays/)" };
         var replay = new Option<string?>("--replay") { Description = "Play back a replay file, headless or in the window, from the start it recorded" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Play the level in this file (a level of your own)" };
+        var checkLevel = new Option<string?>("--check-level") { Description = "Check a level file without playing it: status 0 when sound, 2 with its problems" };
 
         var root = new RootCommand("Morphbot: a robot that turns into a car and a crocodile.")
         {
-            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, autopilot, record, replay,
+            headless, dataDir, scene, script, frames, seconds, seed, dump, screenshot, stats, width, height, ads, quiet, verbose, level, mode, player, autopilot, record, replay, levelFile, checkLevel,
         };
 
         var parsed = root.Parse(args);
@@ -76,13 +78,15 @@ public static class OptionsParser
             Player = parsed.GetValue(player),
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
+            LevelFile = parsed.GetValue(levelFile),
+            CheckLevel = parsed.GetValue(checkLevel),
             Autopilot = skill,
         };
         errors.AddRange(Validate(options, limits));
         // A replay starts where its recording did: what it would choose comes from the file.
         if (options.Replay != null)
         {
-            foreach (Option o in new Option[] { scene, script, frames, seconds, seed, width, height, ads, level, mode, player, record, autopilot })
+            foreach (Option o in new Option[] { scene, script, frames, seconds, seed, width, height, ads, level, mode, player, record, autopilot, levelFile })
                 if (parsed.GetResult(o) is { Implicit: false })
                     errors.Add(o.Name + " cannot be given with --replay: the replay plays the run as it was recorded");
         }
@@ -102,6 +106,9 @@ public static class OptionsParser
         if (o.Script != null && !File.Exists(o.Script)) yield return "the script " + o.Script + " does not exist";
         if (o.Record is { } r && string.IsNullOrWhiteSpace(r)) yield return "--record needs a file name";
         if (o.Replay is { } rp && string.IsNullOrWhiteSpace(rp)) yield return "--replay needs a file name";
+        if (o.LevelFile is { } lf && !File.Exists(lf)) yield return "the level file " + lf + " does not exist";
+        if (o.LevelFile != null && (o.Level != null || o.Mode == "free")) yield return "--level-file plays its own level: it does not go with --level or --mode free";
+        if (o.CheckLevel is { } cl && !File.Exists(cl)) yield return "the level file " + cl + " does not exist";
     }
 
     static Game.Autopilot.AutopilotSkill? AutopilotSkill(bool given, string? value, List<string> errors)

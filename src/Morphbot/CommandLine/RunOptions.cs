@@ -29,6 +29,10 @@ public sealed record RunOptions
     public Game.Autopilot.AutopilotSkill? Autopilot { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    /// <summary>A level file to play instead of a story level.</summary>
+    public string? LevelFile { get; init; }
+    /// <summary>A level file to check, not play.</summary>
+    public string? CheckLevel { get; init; }
 
     /// <summary>Information lines stay off standard output (player.log keeps them): asked for, or a window run not asked to be verbose.</summary>
     public bool InfoOffConsole => Quiet || (!Headless && !Verbose);

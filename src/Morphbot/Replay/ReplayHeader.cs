@@ -28,6 +28,8 @@ public sealed record ReplayHeader
     [JsonPropertyName("script")] public string? Script { get; init; }
     /// <summary>Error lines the script declared (allowed or expected), so that the replay accepts them too.</summary>
     [JsonPropertyName("declaredErrors")] public string[] DeclaredErrors { get; init; } = [];
+    /// <summary>The text of the level file the run played (--level-file), so the replay plays the same level; else null.</summary>
+    [JsonPropertyName("levelFile")] public string? LevelFileText { get; init; }
     /// <summary>The text of prefs.json at the start, or null when there was none.</summary>
     [JsonPropertyName("prefs")] public string? Prefs { get; init; }
     /// <summary>The text of SavedGame.json at the start, or null when there was none.</summary>

@@ -10,10 +10,11 @@ namespace Morphbot.Replay;
 public static class ReplaySetup
 {
     /// <summary>The start state to carry, read before the run may change it.</summary>
-    public sealed record Start(string? Save, string? Prefs, DateTimeOffset Started);
+    public sealed record Start(string? Save, string? Prefs, DateTimeOffset Started, string? LevelFile = null);
 
-    public static Start ReadStart(string dataFolder) =>
-        new(StartState.Read(dataFolder, Tolva_SaveLoad.FileName), StartState.Read(dataFolder, Preferences.FileName), DateTimeOffset.UtcNow);
+    public static Start ReadStart(string dataFolder, string? levelFile = null) =>
+        new(StartState.Read(dataFolder, Tolva_SaveLoad.FileName), StartState.Read(dataFolder, Preferences.FileName), DateTimeOffset.UtcNow,
+            levelFile == null ? null : File.ReadAllText(levelFile));
 
     public static ReplayHeader Header(RunOptions o, Start start, string firstScene, IReadOnlyList<ScenarioCommand>? script) => new()
     {
@@ -32,6 +33,7 @@ public static class ReplaySetup
         Autopilot = o.Autopilot is { } skill ? Game.Autopilot.SkillProfile.Name(skill) : null,
         Script = o.Script == null ? null : Path.GetFileName(o.Script),
         DeclaredErrors = script == null ? [] : script.Where(c => c.Kind is CommandKind.AllowError or CommandKind.ExpectLog).Select(c => c.Text).Distinct(StringComparer.Ordinal).ToArray(),
+        LevelFileText = start.LevelFile,
         Prefs = start.Prefs,
         Save = start.Save,
         SaveDigest = StartState.Digest(start.Save),

@@ -20,12 +20,16 @@ public static class StartState
     public static string Digest(string? save) => save == null ? "none" : Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(save)));
 
     /// <summary>A fresh folder holding a copy of the recorded start state; the replay runs in it.</summary>
+    /// <summary>Where the level a replay carries is written in its start folder.</summary>
+    public const string LevelFileName = "replayed-level.json";
+
     public static string LayOut(ReplayHeader header)
     {
         string folder = Path.Combine(Path.GetTempPath(), "morphbot-replay-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
         if (header.Save != null) File.WriteAllText(Path.Combine(folder, Tolva_SaveLoad.FileName), header.Save);
         if (header.Prefs != null) File.WriteAllText(Path.Combine(folder, Preferences.FileName), header.Prefs);
+        if (header.LevelFileText != null) File.WriteAllText(Path.Combine(folder, LevelFileName), header.LevelFileText);
         return folder;
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Game.Autopilot;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Level;
 using Morphbot.Game.Player;
+
+using Morphbot.Game.Tests.Level;
 
 namespace Morphbot.Game.Tests.Autopilot;
 
@@ -13,7 +14,7 @@ public class PartsTests : Morphbot.Tests.LogCheckedTest
     [Fact]
     public void Every_objective_line_of_the_story_reads_as_what_its_objective_asks()
     {
-        foreach (var level in LevelTables.Story)
+        foreach (var level in InstalledLevels.Story)
             foreach (var objective in level.Objectives)
             {
                 var ask = InstructionReader.Ask(objective.Instruction, tutorialOpen: false);

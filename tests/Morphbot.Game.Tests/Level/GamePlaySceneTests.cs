@@ -1,7 +1,6 @@
 using System.Reflection;
 using Morphbot.Content.Controls;
 using Morphbot.Content.Scenes.GamePlay;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
@@ -43,14 +42,15 @@ public class GamePlaySceneTests : ScreensFixture
     static IEnumerable<SceneObject> Tree(SceneObject o) => new[] { o }.Concat(o.Transform.Children.SelectMany(c => Tree(c.SceneObject)));
 
     [Fact]
-    public void StoryStart_KeepsThePlayedLevel_RoutesTheWinClipToThePlayersGroup_AndLogsNoError()
+    public void StoryStart_BuildsOnlyThePlayedLevel_RoutesTheWinClipToThePlayersGroup_AndLogsNoError()
     {
         var c = Open(level: 3);
         Frames(1);
         Assert.Empty(Errors());
         Assert.Equal(3, c.currentLevel);
         Assert.True(c.Levels[2].LevelObject!.ActiveSelf);
-        Assert.All(c.Levels.Where((_, i) => i != 2), l => Assert.True(l.LevelObject!.IsDestroyed));
+        Assert.All(c.Levels.Where((_, i) => i != 2), l => Assert.Null(l.LevelObject));
+        Assert.Equal(["Level3"], World.Find("GameLevels")!.Transform.Children.Select(t => t.SceneObject.Name));
         Assert.NotNull(Handler.Instance);
         Assert.Same(Mixer.FindGroup(GameMixer.Player), c.FX_AudioSource!.GetComponent<AudioSource>()!.OutputAudioMixerGroup);
         Assert.Equal(c.Levels[2].PrimaryPlayer!.SpawnPoint!.Position, World.Find(GamePlayPlayer.RootName)!.Transform.Position);
@@ -74,9 +74,9 @@ public class GamePlaySceneTests : ScreensFixture
     }
 
     [Fact]
-    public void TheTables_FollowTheDesign_KillTargetsTimersAndBands()
+    public void TheStoryFiles_FollowTheDesign_KillTargetsTimersAndBands()
     {
-        var story = LevelTables.Story;
+        var story = InstalledLevels.Story;
         Assert.Equal([3, 5, 6, 8, 10, 12], story.Select(l => l.KillTarget));
         Assert.Equal([0, 180, 0, 240, 240, 300], story.Select(l => l.Minutes * 60 + l.Seconds));
         Assert.All(story, l => Assert.Equal(l.Timed, l.Rewards.Length > 0));
@@ -86,8 +86,8 @@ public class GamePlaySceneTests : ScreensFixture
         Assert.Equal(ObjectiveKind.Tutorial, story[0].Objectives[0].Kind);
         Assert.Equal(6, story.Select(l => l.Origin).Distinct().Count());
         Assert.NotEmpty(story[2].WaterCreatureZones);
-        var c = Open();
-        Assert.Equal([3, 5, 6, 8, 10, 12], Handler.Instance!.LevelKillsCount);
+        var c = Open(level: 4);
+        Assert.Equal(8, Handler.Instance!.KillTarget);
         Assert.Equal(GamePlayScene.Characters, c.Players.Length);
     }
 

@@ -1,5 +1,4 @@
 using Morphbot.Content;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Screens;
 using Morphbot.Game.Frontend.Selection;
 using Morphbot.Game.Level;
@@ -8,13 +7,13 @@ using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Tests.Level;
 
-/// <summary>The number of story levels is written once, as the story table's length; every reader takes it from there.</summary>
+/// <summary>The number of story levels is the installed story files; every reader takes it from there.</summary>
 public class LevelCountTests : ScreensFixture
 {
-    static int Count => LevelTables.StoryCount;
+    static int Count => InstalledLevels.StoryCount;
 
     [Fact]
-    public void The_gameplay_scene_plays_and_finishes_as_many_levels_as_the_story_table_holds()
+    public void The_gameplay_scene_plays_and_finishes_as_many_levels_as_there_are_story_files()
     {
         GameManager.Instance.CurrentLevel = 1;
         Open("GamePlay");

@@ -5,7 +5,7 @@ using Morphbot.Game.Level;
 namespace Morphbot.Game.Tests.Level;
 
 /// <summary>
-/// A level table seen from above on a fine grid: the height of the solid top at each cell (blocks,
+/// A level seen from above on a fine grid: the height of the solid top at each cell (blocks,
 /// ramps, buildings) and whether the water there stands above it. Positions are the table's own
 /// (relative to the level's origin).
 /// </summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
@@ -22,7 +21,7 @@ public class LevelSpawnTests : GamePlayFixture
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int i = 1; i <= LevelTables.Story.Length; i++) data.Add(i);
+        for (int i = 1; i <= InstalledLevels.StoryCount; i++) data.Add(i);
         return data;
     }
 
@@ -39,7 +38,7 @@ public class LevelSpawnTests : GamePlayFixture
     [MemberData(nameof(Levels))]
     public void TheSpawnFacesTheFirstObjective_AlongOpenDryGround(int level)
     {
-        var layout = LevelTables.Story[level - 1];
+        var layout = InstalledLevels.Story[level - 1];
         var spawn = Spawn(level);
         var forward = Flat(spawn.Forward);
         var first = layout.Objectives.First(o => o.Kind != ObjectiveKind.Tutorial);
@@ -54,7 +53,7 @@ public class LevelSpawnTests : GamePlayFixture
     [Fact]
     public void Level1sWayFromTheSpawnToTheBeaconIsOpen()
     {
-        var layout = LevelTables.Story[0];
+        var layout = InstalledLevels.Story[0];
         var spawn = Spawn(1);
         var beacon = layout.Objectives.First(o => o.Kind == ObjectiveKind.Beacon);
         var problem = WayProblem(spawn.Position, layout.Origin + beacon.Position);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Game.Level;
 using Morphbot.Tests;
 using Xunit.Abstractions;
 
 namespace Morphbot.Game.Tests.Level;
 
-/// <summary>Every level table checked from above: no sliver of water or gap along a walkway.</summary>
+/// <summary>Every level file checked from above: no sliver of water or gap along a walkway.</summary>
 public class LevelWalkwayTests(ITestOutputHelper output) : LogCheckedTest
 {
     /// <summary>Water or a hole narrower than this between two walkable tops is a trap, not a crossing.</summary>
@@ -15,12 +14,12 @@ public class LevelWalkwayTests(ITestOutputHelper output) : LogCheckedTest
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
-        foreach (var l in LevelTables.Story) data.Add(l.Name);
-        data.Add(LevelTables.Arena.Name);
+        foreach (var l in InstalledLevels.Story) data.Add(l.Name);
+        data.Add(InstalledLevels.Arena.Name);
         return data;
     }
 
-    static LevelLayout Named(string name) => LevelTables.Story.Append(LevelTables.Arena).Single(l => l.Name == name);
+    static LevelLayout Named(string name) => InstalledLevels.Story.Append(InstalledLevels.Arena).Single(l => l.Name == name);
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -40,8 +39,9 @@ public class LevelWalkwayTests(ITestOutputHelper output) : LogCheckedTest
         var layout = new LevelLayout
         {
             Name = "Fixture",
-            Blocks = [LevelKit.Slab(0, 0, 20, 10, Surface.Concrete), LevelKit.Slab(0, 10 + gap, 20, 10, Surface.Concrete, top: 0.3f)],
-            Water = water ? [new(LevelKit.V(0, 5, LevelKit.WaterLevel), new Vector2(40, 40))] : [],
+            // Two quay slabs 1.5 m thick, the second 0.3 m higher, the sea at -0.4 m.
+            Blocks = [new(new Vector3(0, -0.75f, 0), new Vector3(20, 1.5f, 10), Surface.Concrete), new(new Vector3(0, -0.45f, 10 + gap), new Vector3(20, 1.5f, 10), Surface.Concrete)],
+            Water = water ? [new(new Vector3(0, -0.4f, 5), new Vector2(40, 40))] : [],
         };
         Assert.Equal(sliver, Slivers(layout).Count > 0);
     }

@@ -141,10 +141,15 @@ public class LevelSelectionTests : ScreensFixture
         Assert.True(Screen.LoadingScreen!.ActiveSelf);
         Assert.True(Logged("Icon ad called for level selection"));
         Assert.True(Logged("Show Ad Called ----------> Sequence ID : 4 | Scene : Loading Screen"));
-        World.StepSeconds(3.1);
         var load = Screen.async;
         Assert.NotNull(load);
         Assert.Equal("LevelSelection", World.Scenes.ActiveName); // still building, a piece a frame
+        // Built during the loading screen's wait, it comes in when the wait is over.
+        for (int i = 0; i < 20; i++) Frames(1);
+        Assert.Equal("LevelSelection", World.Scenes.ActiveName);
+        Assert.Equal(0.9f, load.Progress);
+        World.StepSeconds(2.5);
+        Assert.Equal("LevelSelection", World.Scenes.ActiveName);
         for (int i = 0; i < 60 && !load.IsDone; i++) Frames(1);
         Assert.Equal("GamePlay", World.Scenes.ActiveName);
         Assert.Empty(Messages(LogLevel.Error));
@@ -162,8 +167,9 @@ public class LevelSelectionTests : ScreensFixture
         Assert.Contains(Messages(LogLevel.Error), m => m.Contains("couldn't be loaded"));
         Assert.False(Screen.LoadingScreen!.ActiveSelf);
         Assert.Equal("LevelSelection", World.Scenes.ActiveName);
-        Screen.OnNextButton(); // and the player may try again
-        Assert.True(Screen.LoadingScreen.ActiveSelf);
+        Screen.OnNextButton(); // and the player may try again, and is told again
+        Assert.Equal(2, Messages(LogLevel.Error).Count(m => m.Contains("could not be loaded")));
+        Assert.False(Screen.LoadingScreen.ActiveSelf);
     }
 
     [Fact]

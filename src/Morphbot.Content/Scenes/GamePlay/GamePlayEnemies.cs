@@ -8,7 +8,7 @@ using Morphbot.Game.Level;
 namespace Morphbot.Content.Scenes.GamePlay;
 
 /// <summary>
-/// The one place the gameplay scene turns an enemy kind into an object: the level tables'
+/// The one place the gameplay scene turns an enemy kind into an object: the level files'
 /// placements, the water creature's zones and the free-mode waves all come through here.
 /// </summary>
 public static class GamePlayEnemies
@@ -18,7 +18,7 @@ public static class GamePlayEnemies
     /// <summary>What the free-mode spawner draws its waves from: the melee and ranged fighters.</summary>
     public static Template[] WaveTemplates => EnemyTemplates.Wave;
 
-    /// <summary>Places one enemy of a level table (positions in level space) under <paramref name="group"/>; its patrol waypoints go under the level.</summary>
+    /// <summary>Places one enemy of a level file (positions in level space) under <paramref name="group"/>; its patrol waypoints go under the level.</summary>
     public static SceneObject Spawn(EnemyPlacement placement, Transform group, Transform level)
     {
         var enemy = Objects.Instantiate(TemplateFor(placement.Kind), level.TransformPoint(placement.Position), MathX.Euler(0, placement.Yaw, 0), group);

@@ -8,6 +8,7 @@ using Morphbot.Engine.Audio;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Frontend.Options;
 using Morphbot.Game.Level;
+using Morphbot.Game.Progress;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Replay;
 using Morphbot.Game.Frontend;
@@ -122,13 +123,17 @@ public static class GamePlayPanels
         ScreenKit.Button(panel, "Retry", "Retry", Placement.Top(0, 380, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Primary, Key.Enter);
         ScreenKit.Button(panel, "Menu", "Main menu", Placement.Top(0, 260, 70), c.MainMenu, ButtonStyle.Ghost);
 
-        // The rewarded coin offer: a video for the level's bonus coins, shown once one is ready.
-        var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Top(0, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
-        UiBuilder.Image(offer, "Icon", Placement.At(0, 0.5f, 18, 0, 64, 64), Color.White, Widgets.CoinIcon).RaycastTarget = false;
-        UiBuilder.Label(offer, "Line", "Watch a video for bonus coins", Placement.Fill(96, 0, 200, 0), UiTheme.SmallSize + 2, UiTheme.Text, TextAlignment.MiddleLeft, bold: true);
-        var watch = UiBuilder.Button(offer, "Watch", "Watch", Placement.At(1, 0.5f, -20, 0, 170, 64), ButtonStyle.Secondary);
-        var wall = failed.AddComponent<CoinsRewardOfferwall>(w => { w.OfferWallDialog = offer; w.watchAdButton = watch; w.SequenceID = OfferSequenceId; w.showOneTime = true; });
-        watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        // The rewarded coin offer: a video for the level's bonus coins, shown once one is ready. A
+        // level of the player's own pays no coins, so it makes no offer.
+        if (!GameSession.Current.Manager.PlaysCustomLevel)
+        {
+            var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Top(0, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
+            UiBuilder.Image(offer, "Icon", Placement.At(0, 0.5f, 18, 0, 64, 64), Color.White, Widgets.CoinIcon).RaycastTarget = false;
+            UiBuilder.Label(offer, "Line", "Watch a video for bonus coins", Placement.Fill(96, 0, 200, 0), UiTheme.SmallSize + 2, UiTheme.Text, TextAlignment.MiddleLeft, bold: true);
+            var watch = UiBuilder.Button(offer, "Watch", "Watch", Placement.At(1, 0.5f, -20, 0, 170, 64), ButtonStyle.Secondary);
+            var wall = failed.AddComponent<CoinsRewardOfferwall>(w => { w.OfferWallDialog = offer; w.watchAdButton = watch; w.SequenceID = OfferSequenceId; w.showOneTime = true; });
+            watch.OnClick.AddListener(wall.ShowRewardedVideo);
+        }
         ReplayLine(panel, Placement.Top(0, 620, 56));
         FitToContent(panel);
         d.LevelFailed = failed;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
@@ -9,6 +8,7 @@ using Morphbot.Engine.Rendering;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Level;
+using Morphbot.Game.Level.Files;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 using GameScenes = Morphbot.Game.Progress.Scenes;
@@ -17,8 +17,8 @@ namespace Morphbot.Content.Scenes.GamePlay;
 
 /// <summary>
 /// The gameplay scene: the level controller, the sound objects, the player, the HUD and its
-/// panels, the six story levels (each left inactive for the controller to choose from) and, in
-/// free mode, the arena with its spawner.
+/// panels, and the one level played, read from its file: the story level chosen (left inactive
+/// for the controller to start) or, in free mode, the arena with its spawner.
 /// </summary>
 public static class GamePlayScene
 {
@@ -31,15 +31,21 @@ public static class GamePlayScene
     {
         var session = GameSession.Current.Manager;
         bool free = session.ModeNo == 1;
-        var story = LevelTables.Story;
-        var arenaLayout = LevelTables.Arena;
+        var library = World.Current!.GetSystem<LevelLibrary>();
+        int count = library.StoryCount;
+        // A level number out of range plays level 1, as the controller falls back to it.
+        int played = session.CurrentLevel >= 1 && session.CurrentLevel <= count ? session.CurrentLevel : 1;
+        var level = free ? null : session.PlaysCustomLevel ? CustomLevel(library, session) : null;
+        level ??= free ? null : library.StoryLevel(played);
+        var arenaLayout = free ? library.Arena.Layout : null;
+        var shown = level ?? arenaLayout;
 
         var controllerObject = new SceneObject("GameController") { Tag = Tags.GameController };
         var controller = controllerObject.AddComponent<Tolva_GameController>(c =>
         {
             c.PreviousScene = GameScenes.MainMenu;
             c.NextScene = GameScenes.GamePlay;
-            c.PlayableLevels = story.Length;
+            c.PlayableLevels = count;
             c.GameWinDelay = 2f;
             c.GameLooseDelay = 2f;
             c.SequenceID = SequenceId;
@@ -54,11 +60,12 @@ public static class GamePlayScene
         });
         var stateKeys = controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
         controllerObject.AddComponent<NoAdBreakInPlay>(n => n.Level = controller);
+        controllerObject.AddComponent<LevelReload>();
         var sfx = new SceneObject(Tolva_GameController.SfxControllerName);
         var music = BuildMusic(sfx);
         yield return 0.1f;
 
-        var hud = GamePlayHud.Build(controller, story.Select(l => l.Briefing).ToArray());
+        var hud = GamePlayHud.Build(controller, ForPlayed(count, played, level?.Briefing ?? ""));
         var elements = new Game_Dialogues
         {
             Timer = hud.Timer, Timer_txt = hud.TimerText, InstructionText = hud.InstructionText,
@@ -76,12 +83,12 @@ public static class GamePlayScene
         yield return 0.25f;
 
         // The player's controls sit under the panels, which cover them.
-        var player = GamePlayPlayer.Build(hud.Root, hud.MiniMap, arenaLayout.Origin + arenaLayout.Spawn);
+        var player = GamePlayPlayer.Build(hud.Root, hud.MiniMap, shown == null ? Vector3.Zero : shown.Origin + shown.Spawn);
         var coins = GamePlayPanels.Build(hud.Root, controller, elements);
         PanelPlayerSwitch.Wire(elements, player.Root);
         controllerObject.AddComponent<LevelCoins>(l => l.Labels = [coins.Complete, coins.Final]);
 
-        player.Handler.LevelKillsCount = story.Select(l => l.KillTarget).ToArray();
+        player.Handler.LevelKillsCount = ForPlayed(count, played, level?.KillTarget ?? 0);
         player.Handler.KillText = hud.KillText;
         player.Handler.HealthBar = hud.HealthBar;
         player.Handler.ObjectivePanel = hud.ObjectivePanel;
@@ -94,20 +101,23 @@ public static class GamePlayScene
         {
             m.Target = player.Root.Transform; m.Controller = controller; m.DistanceText = hud.DistanceText;
         });
-        BuildLight(free ? null : story);
+        BuildLight(shown?.Look ?? LevelLook.Day);
         yield return 0.35f;
 
+        // Only the level played is built; the controller's other entries stay empty.
         var levels = new SceneObject("GameLevels");
-        var data = new Level_Data[story.Length];
-        for (int i = 0; i < story.Length; i++)
+        var data = new Level_Data[count];
+        for (int i = 0; i < count; i++) data[i] = new Level_Data();
+        if (level != null)
         {
-            var built = LevelBuilder.Build(story[i], i + 1, i == 0 ? hud.Tutorial : null);
+            bool tutorial = level.Objectives.Any(o => o.Kind == ObjectiveKind.Tutorial);
+            var built = LevelBuilder.Build(level, played, tutorial ? hud.Tutorial : null);
             built.Root.Transform.SetParent(levels.Transform, true);
             built.Root.SetActive(false);
-            data[i] = built.Data;
-            yield return 0.35f + 0.5f * (i + 1) / story.Length;
+            data[played - 1] = built.Data;
         }
         controller.Levels = data;
+        yield return 0.85f;
 
         var spawner = new SceneObject("AiSpawner").AddComponent<SpwanerAi>(s =>
         {
@@ -116,12 +126,33 @@ public static class GamePlayScene
             s.Enemies = GamePlayEnemies.WaveTemplates;
         });
         player.Handler.AiSpwaner = spawner;
-        if (free)
+        if (arenaLayout != null)
         {
             var arena = LevelBuilder.Build(arenaLayout, 0, null);
             spawner.SpawmPointsParenet = arena.SpawnPoints;
         }
         yield return 1f;
+    }
+
+    /// <summary>
+    /// The player's level to play, read afresh (an author may have just changed it); a file that
+    /// broke since it was chosen is logged and the story level is played instead.
+    /// </summary>
+    static LevelLayout? CustomLevel(LevelLibrary library, GameManager session)
+    {
+        var read = library.Read(session.LevelFile!);
+        if (read.Ok) return read.Layout;
+        Log.Error("The level file " + read.FirstProblem + " (story level " + session.CurrentLevel + " is played instead)");
+        session.LevelFile = null;
+        return null;
+    }
+
+    /// <summary>A value per story level, set for the one played (the controller and the HUD index by level number).</summary>
+    static T[] ForPlayed<T>(int count, int played, T value)
+    {
+        var values = new T[count];
+        if (played >= 1 && played <= count) values[played - 1] = value;
+        return values;
     }
 
     static SceneObject BuildMusic(SceneObject sfx)
@@ -142,21 +173,17 @@ public static class GamePlayScene
         return beeps;
     }
 
-    /// <summary>Day light, or night-fall when the level to be played asks for it.</summary>
-    static void BuildLight(LevelLayout[]? story)
+    /// <summary>The sky, ambient light, fog and sun of the level to be played.</summary>
+    static void BuildLight(LevelLook look)
     {
-        int level = GameSession.Current.Manager.CurrentLevel;
-        bool night = story != null && level >= 1 && level <= story.Length && story[level - 1].Night;
-        var settings = night
-            ? new RenderSettings
-            {
-                AmbientSky = Color.Hex("#4A5A8C"), AmbientGround = Color.Hex("#2A2438"), AmbientIntensity = 0.55f,
-                FogColor = Color.Hex("#2B3358"), FogStart = 40f, FogEnd = 170f, SkyTop = Color.Hex("#0E1438"), SkyHorizon = Color.Hex("#D9785A"),
-            }
-            : new RenderSettings { FogStart = 70f, FogEnd = 220f };
-        World.Current!.GetSystem<RenderWorld>().Settings = settings;
+        World.Current!.GetSystem<RenderWorld>().Settings = new RenderSettings
+        {
+            AmbientSky = Color.Hex(look.AmbientSky), AmbientGround = Color.Hex(look.AmbientGround), AmbientIntensity = look.AmbientIntensity,
+            FogColor = Color.Hex(look.FogColor), FogStart = look.FogStart, FogEnd = look.FogEnd,
+            SkyTop = Color.Hex(look.SkyTop), SkyHorizon = Color.Hex(look.SkyHorizon),
+        };
         var sun = new SceneObject("Sun");
-        sun.AddComponent<Light>(l => { if (night) { l.Color = Color.Hex("#FFB27A"); l.Intensity = 0.6f; } });
-        sun.Transform.LookAt(night ? new Vector3(-0.7f, -0.35f, 0.6f) : new Vector3(0.4f, -0.8f, 0.45f));
+        sun.AddComponent<Light>(l => { l.Color = Color.Hex(look.SunColor); l.Intensity = look.SunIntensity; });
+        sun.Transform.LookAt(look.SunDirection);
     }
 }

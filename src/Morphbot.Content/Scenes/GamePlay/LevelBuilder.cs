@@ -18,27 +18,12 @@ public sealed record TutorialUi(SceneObject Panel, SceneObject[] Messages);
 /// <summary>A built level: its root (left inactive for the controller), its record, its free-mode spawn points.</summary>
 public sealed record BuiltLevel(SceneObject Root, Level_Data Data, SceneObject? SpawnPoints);
 
-/// <summary>Builds any level table: batched geometry, colliders, water, props, objectives, enemies.</summary>
+/// <summary>Builds any level: batched geometry, colliders, water, props, objectives, enemies.</summary>
 public static class LevelBuilder
 {
     public static BuiltLevel Build(LevelLayout layout, int number, TutorialUi? tutorial)
     {
-        var root = new SceneObject(number > 0 ? "Level" + number : layout.Name);
-        root.Transform.Position = layout.Origin;
-        var chunks = new GeometryChunks();
-        var colliders = Child(root, "Colliders");
-
-        foreach (var block in layout.Blocks) AddBlock(chunks, colliders, block);
-        foreach (var b in layout.Buildings) AddBuilding(chunks, colliders, b);
-        foreach (var ramp in layout.Ramps) AddRamp(chunks, colliders, ramp);
-        // Nothing stands where the player comes in.
-        foreach (var prop in layout.Props)
-            if (Vector3.Distance(prop.Position with { Y = 0 }, layout.Spawn with { Y = 0 }) > 3.5f) AddProp(chunks, colliders, prop);
-        var still = Child(root, "Static");
-        chunks.Emit(still, "Chunk");
-
-        foreach (var water in layout.Water) AddWater(root, water);
-        foreach (var belt in layout.Conveyors) AddConveyor(root, colliders, belt);
+        var root = BuildGround(layout, number > 0 ? "Level" + number : layout.Name);
         if (layout.Fish.Length > 0)
         {
             var school = Child(root, "Fish");
@@ -77,8 +62,34 @@ public static class LevelBuilder
                 p.Transform.LocalPosition = layout.SpawnPoints[i];
             }
         }
-        root.AddComponent<LevelNavigation>();
         return new BuiltLevel(root, data, points);
+    }
+
+    /// <summary>
+    /// The level's ground alone: batched geometry with its colliders, water and belts, and the
+    /// walkable surface baked from them when it goes live. The game builds the rest on it; a check
+    /// of the file needs no more.
+    /// </summary>
+    public static SceneObject BuildGround(LevelLayout layout, string name)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = layout.Origin;
+        var chunks = new GeometryChunks();
+        var colliders = Child(root, "Colliders");
+
+        foreach (var block in layout.Blocks) AddBlock(chunks, colliders, block);
+        foreach (var b in layout.Buildings) AddBuilding(chunks, colliders, b);
+        foreach (var ramp in layout.Ramps) AddRamp(chunks, colliders, ramp);
+        // Nothing stands where the player comes in.
+        foreach (var prop in layout.Props)
+            if (Vector3.Distance(prop.Position with { Y = 0 }, layout.Spawn with { Y = 0 }) > 3.5f) AddProp(chunks, colliders, prop);
+        var still = Child(root, "Static");
+        chunks.Emit(still, "Chunk");
+
+        foreach (var water in layout.Water) AddWater(root, water);
+        foreach (var belt in layout.Conveyors) AddConveyor(root, colliders, belt);
+        root.AddComponent<LevelNavigation>();
+        return root;
     }
 
     static Objectives_Info[] BuildObjectives(SceneObject root, LevelLayout layout, TutorialUi? tutorial)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Morphbot.Content.Scenes.GamePlay.Levels;
 using Morphbot.Content.Screens;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Audio;
@@ -40,7 +39,7 @@ public static class LevelSelectionScene
             c.PreviousScene = GameScenes.PlayerSelection;
             c.NextScene = GameScenes.GamePlay;
             c.Locked = true;
-            c.PlayableLevels = LevelTables.StoryCount;
+            c.PlayableLevels = GameSetup.StoryLevelCount;
             c.ButtonClick = click;
             c.SequenceID = SequenceId;
             c.LoadingSequence = true;
@@ -60,6 +59,8 @@ public static class LevelSelectionScene
         controller.ModeSelection = BuildModes(ui, controller);
         yield return 0.6f;
         controller.levelSelection = BuildLevels(ui, controller);
+        var custom = CustomLevelsScreen.Build(ui, controller.levelSelection, controller);
+        UiBuilder.Button(controller.levelSelection, "MyLevels", "My levels", Placement.BottomRight(40, BannerSpace.Above + 106, 230, 88), ButtonStyle.Secondary, onClick: custom.Open);
         yield return 0.8f;
 
         BuildOfferWall(ui);
@@ -104,7 +105,7 @@ public static class LevelSelectionScene
         var board = UiBuilder.Panel(levels, "Board", Placement.Center(700, 390, 0, 10)).SceneObject;
         var grid = UiBuilder.Node(board, "LevelsPanel", Placement.Fill(20, 24, 20, 24));
         grid.AddComponent<GridLayout>(g => { g.Columns = 3; g.CellSize = new Vector2(196, 150); g.Spacing = new Vector2(24, 22); });
-        for (int level = 1, count = LevelTables.StoryCount; level <= count; level++) LevelButton(grid, level);
+        for (int level = 1, count = GameSetup.StoryLevelCount; level <= count; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
         var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, BannerSpace.Above, 230, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);

@@ -27,7 +27,7 @@ public class Tolva_LevelSelection : Behaviour
     public Scenes PreviousScene = Scenes.SplashScreen;
     public Scenes NextScene = Scenes.SplashScreen;
     public bool Locked;
-    /// <summary>Authored: the number of story levels (the content's story table).</summary>
+    /// <summary>Authored: the number of story levels (the installed story files).</summary>
     public int PlayableLevels;
     public SceneObject? LoadingScreen;
     public SceneObject? LevelsPanel;
@@ -199,8 +199,20 @@ public class Tolva_LevelSelection : Behaviour
         }
         var session = Session.Manager;
         session.CurrentLevel = level;
+        session.LevelFile = null; // a story level, not one of the player's own
         session.SessionStatus = 1;
         if (NextButton != null) NextButton.Interactable = true;
+    }
+
+    /// <summary>Starts a level of the player's own from its file, as the next button starts a story level.</summary>
+    public void PlayCustom(string file)
+    {
+        var session = Session.Manager;
+        session.ModeNo = 0;
+        session.LevelFile = file;
+        session.SessionStatus = 1;
+        _chosen = true;
+        OnNextButton();
     }
 
     public void OnNextButton()
@@ -216,12 +228,8 @@ public class Tolva_LevelSelection : Behaviour
 
     IEnumerator LevelStart()
     {
-        if (LoadingSequence)
-        {
-            Tolva_AdsManager.ShowInterstitial(LoadingSequenceID, "Loading Screen");
-            yield return new WaitSeconds(LoadingAdSeconds);
-        }
         string scene = NextScene.ToString();
+        // The level is built while the loading screen's ad plays; it comes in when the wait is over.
         async = SceneManager.LoadSceneAsync(scene);
         if (async == null)
         {
@@ -229,6 +237,13 @@ public class Tolva_LevelSelection : Behaviour
             LoadingScreen?.SetActive(false);
             _loading = false;
             yield break;
+        }
+        if (LoadingSequence)
+        {
+            async.AllowActivation = false;
+            Tolva_AdsManager.ShowInterstitial(LoadingSequenceID, "Loading Screen");
+            yield return new WaitSeconds(LoadingAdSeconds);
+            async.AllowActivation = true;
         }
         yield return async;
     }

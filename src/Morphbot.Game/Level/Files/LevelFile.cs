@@ -1,0 +1,103 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Morphbot.Game.Level.Files;
+
+/// <summary>A level file as read: the level when it is sound, else what is wrong with it (first problem first).</summary>
+public sealed record LevelFileResult(string File, LevelLayout? Layout, IReadOnlyList<LevelProblem> Problems, JsonLines? Lines)
+{
+    public bool Ok => Layout != null && Problems.Count == 0;
+    public LevelProblem? FirstProblem => Problems.Count > 0 ? Problems[0] : null;
+
+    /// <summary>A problem at a path of this file, on the line that path starts.</summary>
+    public LevelProblem At(string path, string message) => new(File, Lines?.LineOf(path) ?? 1, path, message);
+}
+
+/// <summary>Reads and writes level files: well-formed JSON, then the schema, then the rules a level keeps.</summary>
+public sealed class LevelFile
+{
+    readonly LevelSchema _schema;
+    readonly JsonSerializerOptions _json = LevelJson.Options();
+
+    public LevelFile(LevelSchema? schema = null) => _schema = schema ?? new LevelSchema();
+
+    public static string Write(LevelLayout layout) =>
+        LevelFileLayout.Format(JsonSerializer.Serialize(layout, LevelJson.Options()));
+
+    /// <summary>The largest file read as a level: the story's are under 20 KB; anything near this is not a level.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
+    public LevelFileResult Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            long size = new FileInfo(path).Length;
+            if (size > MaxBytes)
+                return new LevelFileResult(path, null, [new LevelProblem(path, 1, "", "is too large for a level (" + (size / (1024 * 1024)) + " MB; at most " + (MaxBytes / (1024 * 1024)) + " MB)")], null);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelFileResult(path, null, [new LevelProblem(path, 1, "", "cannot be read: " + e.Message)], null);
+        }
+        return Parse(path, bytes);
+    }
+
+    public LevelFileResult Parse(string file, string text) => Parse(file, Encoding.UTF8.GetBytes(text));
+
+    public LevelFileResult Parse(string file, byte[] utf8)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8);
+        }
+        catch (JsonException e)
+        {
+            int line = (int)(e.LineNumber ?? 0) + 1;
+            return Refused(file, null, new LevelProblem(file, line, "", "is not well-formed JSON: " + Plain(e.Message)));
+        }
+        using (document)
+        {
+            var lines = JsonLines.Of(utf8);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return Refused(file, lines, new LevelProblem(file, 1, "", "should hold one level as a JSON object"));
+            // Another version is refused before its fields are judged by this one's rules.
+            if (root.TryGetProperty("format", out var format) && !(format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out int v) && v == LevelFormat.Current))
+                return Refused(file, lines, new LevelProblem(file, lines.LineOf("format"), "format",
+                    "is " + format.GetRawText() + ", a version this game does not read (it reads format " + LevelFormat.Current + ")"));
+
+            var found = _schema.Check(root).Select(f => new LevelProblem(file, lines.LineOf(f.Path), f.Path, f.Message)).ToList();
+            if (found.Count > 0) return Refused(file, lines, [.. Ordered(found)]);
+
+            LevelLayout? layout;
+            try
+            {
+                layout = root.Deserialize<LevelLayout>(_json);
+            }
+            catch (JsonException e)
+            {
+                string path = JsonLines.PathOf((e.Path ?? "$").TrimStart('$').Replace('.', '/').Replace("[", "/").Replace("]", ""));
+                return Refused(file, lines, new LevelProblem(file, lines.LineOf(path), path, "cannot be read: " + Plain(e.Message)));
+            }
+            if (layout == null) return Refused(file, lines, new LevelProblem(file, 1, "", "holds no level"));
+            var result = new LevelFileResult(file, layout, [], lines);
+            var broken = LevelRules.Check(layout).Select(r => result.At(r.Path, r.Message)).ToList();
+            return broken.Count == 0 ? result : result with { Problems = [.. Ordered(broken)] };
+        }
+    }
+
+    static IEnumerable<LevelProblem> Ordered(IEnumerable<LevelProblem> problems) => problems.OrderBy(p => p.Line);
+
+    static LevelFileResult Refused(string file, JsonLines? lines, params LevelProblem[] problems) => new(file, null, problems, lines);
+
+    /// <summary>The parser's words without its own position suffix, which the problem carries already.</summary>
+    static string Plain(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).Trim().TrimEnd('.');
+    }
+}

@@ -1,0 +1,40 @@
+using Morphbot.Game.Level.Files;
+using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
+
+namespace Morphbot.Game.Tests.Level;
+
+/// <summary>A level of the player's own in the real scene: the kill quota met pays nothing and the lost panel offers no coins.</summary>
+public class CustomLevelPlayTests : GamePlayFixture
+{
+    void OpenExample()
+    {
+        Directory.CreateDirectory(DataDir);
+        string file = Path.Combine(DataDir, "mine.json");
+        File.Copy(Path.Combine(LevelLibrary.DefaultInstallFolder, "examples", "first-level.json"), file);
+        GameManager.Instance.LevelFile = file;
+        OpenLevel(1, atTheFight: true);
+    }
+
+    [Theory]
+    [InlineData(false, 300)] // story level 1 pays its quota bonus
+    [InlineData(true, 0)]
+    public void Meeting_the_kill_quota_pays_the_story_only(bool custom, int paid)
+    {
+        if (custom) OpenExample();
+        else OpenLevel(1, atTheFight: true);
+        int coins = SaveData.Instance.Coins, objectives = GameManager.Instance.Objectives;
+        var handler = Handler.Instance!;
+        handler.KillsCount = handler.KillTarget;
+        handler.LevelCompleteCondition();
+        Assert.Equal(paid, SaveData.Instance.Coins - coins);
+        Assert.Equal(objectives - 1, GameManager.Instance.Objectives);
+    }
+
+    [Fact]
+    public void The_lost_panel_of_your_own_level_offers_no_coins()
+    {
+        OpenExample();
+        Assert.Empty(World.FindAll<Morphbot.Game.Monetisation.CoinsRewardOfferwall>(includeInactive: true));
+    }
+}
