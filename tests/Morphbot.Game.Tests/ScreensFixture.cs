@@ -5,10 +5,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Platform.Ads;
 using Morphbot.Platform.Purchases;
-using Morphbot.Platform.Push;
-using Morphbot.Platform.TimedRewards;
 using Morphbot.Engine.UI;
-using Morphbot.Game.Monetisation;
 using Morphbot.Game.Services;
 
 namespace Morphbot.Game.Tests;

@@ -1,5 +1,4 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Tests;
 
