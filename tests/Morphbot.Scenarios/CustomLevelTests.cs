@@ -39,6 +39,8 @@ public class CustomLevelTests
             "expect session.LevelFile ~ first-level.json",
             "expect game.instruction = Walk to the beacon",
             "expect game.killTarget = 2",
+            "expect log gameplay_custom_started=====gameplay_custom_started======first-level.json",
+            "expect nolog gameplay_1_started",
             "quit"));
         var r = game.Run("--headless", "--ads", "instant", "--quiet", "--scene", "LevelSelection", "--script", script, "--data-dir", game.DataDir);
         Assert.True(r.ExitCode == 0, r.ToString());

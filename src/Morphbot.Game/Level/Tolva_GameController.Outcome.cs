@@ -185,12 +185,12 @@ public partial class Tolva_GameController
         CancelCalls();
         GameManager.Instance.PauseTimer();
         Sounds.CountDown?.SetActive(false);
-        string n = GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        var names = LevelEventNames.Of(GameManager.Instance);
         if (Outcome == LevelOutcome.Lost)
         {
             yield return new WaitSeconds(GameLooseDelay);
             Elements.LevelFailed?.SetActive(true);
-            LogEvents.Instance.Event("gameplay_" + n + "_failed", "gameplay_" + n + "_failed", n);
+            LogEvents.Instance.Event(names.Failed, names.Failed, names.Value);
             yield return new WaitSeconds(2f);
         }
         else
@@ -198,16 +198,10 @@ public partial class Tolva_GameController
             UpdateLevel();
             yield return new WaitSeconds(GameWinDelay);
             // A level of the player's own has no next level: it ends on the final panel.
-            if (currentLevel == PlayableLevels || GameManager.Instance.PlaysCustomLevel)
-            {
-                Elements.FinalComplete?.SetActive(true);
-                LogEvents.Instance.Event("gameplay_completed", "gameplay_completed", n);
-            }
-            else
-            {
-                Elements.LevelComplete?.SetActive(true);
-                LogEvents.Instance.Event("gameplay_" + n + "_completed", "gameplay_" + n + "_completed", n);
-            }
+            bool final = currentLevel == PlayableLevels || GameManager.Instance.PlaysCustomLevel;
+            (final ? Elements.FinalComplete : Elements.LevelComplete)?.SetActive(true);
+            string completed = names.Completed(lastOfStory: currentLevel == PlayableLevels);
+            LogEvents.Instance.Event(completed, completed, names.Value);
             yield return new WaitSeconds(2f);
         }
         Time.TimeScale = 0f;

@@ -104,8 +104,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController
         }
         if (isTimerEnabled) StartCountdown();
 
-        string level = session.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LogEvents.Instance.Event("gameplay_" + level + "_started", "gameplay_" + level + "_started", level);
+        var names = LevelEventNames.Of(session);
+        LogEvents.Instance.Event(names.Started, names.Started, names.Value);
     }
 
     /// <summary>Out-of-range choices of the session fall back to level 1 and character 0, so no index leaves its array.</summary>
