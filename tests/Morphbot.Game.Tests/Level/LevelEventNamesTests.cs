@@ -2,7 +2,7 @@ using Morphbot.Game.Level;
 
 namespace Morphbot.Game.Tests.Level;
 
-public class LevelEventNamesTests
+public class LevelEventNamesTests : LogCheckedTest
 {
     [Fact]
     public void A_story_level_keeps_its_numbered_names_and_a_level_of_your_own_goes_by_custom()
