@@ -66,7 +66,7 @@ public class SettingsScenarioTests
     {
         using var game = new GameProcess();
         Passes(game, "settings_interface_scale.txt", "--scene", "MainMenu");
-        Assert.Equal(120, Section(game, "Options").GetProperty("InterfaceScale").GetInt32());
+        Assert.Equal(150, Section(game, "Options").GetProperty("InterfaceScale").GetInt32());
         Passes(game, "settings_interface_scale_kept.txt", "--scene", "MainMenu");
     }
 
@@ -90,7 +90,7 @@ public class SettingsScenarioTests
             "EffectsVolume = loud is not a number",
             "Shininess in prefs.json is unknown",
             "FrameCap = 75",
-            "InterfaceScale = 1000 is none of 100, 110, 120; 120 is used",
+            "InterfaceScale = 1000 is none of 100, 110, 120, 130, 140, 150; 150 is used",
             "Fly in prefs.json names no action",
             "Kick = \"NoSuchKey\" names an unknown or reserved key",
             "Punch = \"F11\" names an unknown or reserved key",
@@ -104,7 +104,7 @@ public class SettingsScenarioTests
         Assert.Equal(0, options.GetProperty("MusicVolume").GetInt32());
         Assert.Equal(100, options.GetProperty("EffectsVolume").GetInt32());
         Assert.Equal(60, options.GetProperty("FrameCap").GetInt32());
-        Assert.Equal(120, options.GetProperty("InterfaceScale").GetInt32());
+        Assert.Equal(150, options.GetProperty("InterfaceScale").GetInt32());
         Assert.False(options.TryGetProperty("Shininess", out _));
         var keys = Section(game, "Keys");
         Assert.Equal("G", keys.GetProperty("Jump").GetString());

@@ -30,6 +30,73 @@ public class WindowTests
         }
     }
 
+    // The largest interface scale chosen in the settings by clicks and keys, then a level played
+    // from the menus: the HUD follows the scale in its narrow layout (the status panel is 200 x 104
+    // units there) and every screen on the way is saved to be looked at.
+    [Theory]
+    [InlineData(1280, 720, "300x156")]
+    [InlineData(1920, 1080, "450x234")]
+    public void The_largest_interface_scale_chosen_in_the_settings_holds_from_the_menus_into_play(int width, int height, string statusSize)
+    {
+        string? display = VirtualDisplay.Get(out string reason);
+        Assert.True(display != null, reason);
+        using var game = new GameProcess();
+        game.Environment["DISPLAY"] = display;
+        Directory.CreateDirectory(game.DataDir);
+        string Shot(string name) => Path.Combine(game.DataDir, name + ".png");
+        string script = Path.Combine(game.DataDir, "scale.txt");
+        File.WriteAllText(script, $"""
+            frames 3
+            click #Accept
+            wait 4
+            frames 3
+            expect scene = MainMenu
+            click #Settings
+            click #Display
+            click MainMenu/SettingsPanel/Panel/DisplayPage/InterfaceScalePrevious
+            frames 1
+            expect options.InterfaceScale = 150
+            key Escape 0.05
+            frames 2
+            expect interfaceScale = 1.5
+            screenshot {Shot("menu")}
+            click #Play
+            wait 3
+            expect scene = PlayerSelection
+            screenshot {Shot("robots")}
+            click #Play
+            wait 4
+            expect scene = LevelSelection
+            click LevelSelectionUI/ModeSelection/StoryCard/StoryButton
+            wait 0.5
+            screenshot {Shot("levels")}
+            click #01
+            wait 0.3
+            click #Next
+            wait 4
+            expect scene = GamePlay
+            wait 3
+            screenshot {Shot("mission")}
+            key Enter 0.05
+            wait 1
+            expect objects.GamePlayUI/ObjectivePanel.active = false
+            expect objects.GamePlayUI/Status.size = {statusSize}
+            screenshot {Shot("hud")}
+            key Escape 0.1
+            frames 2
+            expect objects.GamePlayUI/PauseMenu.active = true
+            screenshot {Shot("pause")}
+            """);
+        var r = game.Run(TimeSpan.FromSeconds(180), "--ads", "demo", "--quiet", "--width", width.ToString(), "--height", height.ToString(), "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        foreach (var name in new[] { "menu", "robots", "levels", "mission", "hud", "pause" })
+        {
+            var png = PngImage.Read(Shot(name));
+            Assert.Equal((width, height), (png.Width, png.Height));
+            Assert.True(png.DistinctColours() > 500, name + " has too few colours to be a drawn scene");
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

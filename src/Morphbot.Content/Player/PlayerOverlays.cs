@@ -32,14 +32,14 @@ public static class PlayerOverlays
         // buttons sit in the sky under the health panel, clear of the horizon where the
         // objectives and the enemies show.
         var robot = UiBuilder.Node(hud, "RobotControl", Placement.Fill());
-        MoveHint(UiBuilder.Joystick(robot, "Move", Stick));
+        MoveHint(NarrowStick(UiBuilder.Joystick(robot, "Move", Stick)));
         UiBuilder.TouchButton(robot, "Jump", "Jump", Placement.BottomRight(36, 30, 130, 130), InputActions.Jump);
         var punch = Action(robot, "Punch", "Punch", Placement.BottomRight(176, 120, 120, 120), InputActions.Punch, attacks.Punchit);
         var kick = Action(robot, "Kick", "Kick", Placement.BottomRight(36, 180, 120, 120), InputActions.Kick, attacks.Kickit);
         UiBuilder.TouchButton(robot, "Sprint", "Run", Placement.BottomRight(316, 120, 100, 100), InputActions.Sprint);
         UiBuilder.TouchButton(robot, "Aim", "Aim", Placement.BottomRight(186, 250, 110, 110), InputActions.Zoom);
-        var toCar = Action(robot, "ToCar", "Car", FormButton(0), InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
-        var toCroc = Action(robot, "ToCrocodile", "Croc", FormButton(1), InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
+        var toCar = FormAction(robot, "ToCar", "Car", 0, InputActions.ToCar, handler.RobotToCar, ButtonStyle.Secondary);
+        var toCroc = FormAction(robot, "ToCrocodile", "Croc", 1, InputActions.ToCrocodile, handler.RobotToCrocodile, ButtonStyle.Success);
 
         var aim = UiBuilder.Node(robot, "AimControl", Placement.Fill());
         UiBuilder.TouchPad(aim, "Look", Placement.Fill(300, 120, 460, 260));
@@ -52,19 +52,19 @@ public static class PlayerOverlays
         aim.SetActive(false);
 
         var car = UiBuilder.Node(hud, "CarControls", Placement.Fill());
-        var carToRobot = Action(car, "ToRobot", "Robot", FormButton(0), InputActions.ToRobot, handler.CarToRobot);
+        var carToRobot = FormAction(car, "ToRobot", "Robot", 0, InputActions.ToRobot, handler.CarToRobot);
         UiBuilder.TouchButton(car, "Fire", "Fire", Placement.BottomRight(40, 190, 130, 130), InputActions.Fire);
         UiBuilder.TouchButton(car, "Brake", "Brake", Placement.BottomRight(40, 40, 130, 130), InputActions.Brake);
         Game.Weapons.Crosshair.Create(car, carLauncher, "CarCrosshair");
         car.SetActive(false);
         var steering = UiBuilder.Node(hud, "CarSteering", Placement.Fill());
-        MoveHint(UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical));
+        MoveHint(NarrowStick(UiBuilder.Joystick(steering, "Steer", Stick, InputActions.Horizontal, InputActions.Vertical)));
         steering.SetActive(false);
 
         var croc = UiBuilder.Node(hud, "CrocodileControl", Placement.Fill());
-        MoveHint(UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical));
+        MoveHint(NarrowStick(UiBuilder.Joystick(croc, "Swim", Stick, InputActions.Horizontal, InputActions.Vertical)));
         var shock = Action(croc, "Shock", "Shock", Placement.BottomRight(40, 40, 140, 140), InputActions.Shock, crocodile.specialAttack, ButtonStyle.Secondary);
-        var crocToRobot = Action(croc, "ToRobot", "Robot", FormButton(0), InputActions.ToRobot, handler.CrocodlieToRobot);
+        var crocToRobot = FormAction(croc, "ToRobot", "Robot", 0, InputActions.ToRobot, handler.CrocodlieToRobot);
         croc.SetActive(false);
 
         return new Parts(robot, car, steering, croc, aim, crosshair, flash.SceneObject, punch, kick, toCar, toCroc, carToRobot, crocToRobot, shock, bullets);
@@ -76,9 +76,26 @@ public static class PlayerOverlays
     /// <summary>The transformation buttons of a form, in a row under the health panel.</summary>
     static Placement FormButton(int slot) => Placement.TopLeft(20 + slot * 128, 136, 116, 56);
 
+    /// <summary>Where they go when the interface scale leaves the HUD narrow: above the stick, under the tutorial's messages.</summary>
+    static Placement NarrowFormButton(int slot) => Placement.BottomLeft(20 + slot * 128, 214, 116, 56);
+
     /// <summary>A button clicked by a tap, or by its control's key or pad button, which its badge names.</summary>
     /// <summary>The stick's hint follows the movement keys the player bound.</summary>
     static void MoveHint(Joystick stick) => stick.SceneObject.AddComponent<MoveKeysHint>(h => h.Target = stick);
+
+    /// <summary>Narrow, a little smaller: grown to 110 % it would reach the banner's edge.</summary>
+    static T NarrowStick<T>(T stick) where T : Engine.Core.Component
+    {
+        UiBuilder.WhenNarrow(stick.SceneObject, Scenes.GamePlay.GamePlayHud.NarrowBelow, Placement.BottomLeft(16, 24, 180, 180));
+        return stick;
+    }
+
+    static Button FormAction(SceneObject parent, string name, string label, int slot, string action, Action onClick, ButtonStyle style = ButtonStyle.Primary)
+    {
+        var button = Action(parent, name, label, FormButton(slot), action, onClick, style);
+        UiBuilder.WhenNarrow(button.SceneObject, Scenes.GamePlay.GamePlayHud.NarrowBelow, NarrowFormButton(slot));
+        return button;
+    }
 
     static Button Action(SceneObject parent, string name, string label, Placement place, string action, Action onClick, ButtonStyle style = ButtonStyle.Primary)
     {

@@ -15,6 +15,12 @@ public static class BannerSpace
     /// <summary>Bottom offset of a control that sits above the banner.</summary>
     public const float Above = Height + Gap;
 
+    /// <summary>
+    /// Bottom offset that clears the banner on a canvas of 110 % or more: the banner keeps its
+    /// pixels, so there it takes at most <see cref="Height"/> / 1.1 units.
+    /// </summary>
+    public const float AboveScaled = Height;
+
     /// <summary>Room from the left or right edge, margin included, for a control beside the banner.</summary>
     public const float Corner = (1280f - Width) / 2f - Gap;
 

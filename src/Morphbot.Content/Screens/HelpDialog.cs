@@ -10,6 +10,7 @@ namespace Morphbot.Content.Screens;
 public static class HelpDialog
 {
     public const string ObjectName = "HelpScreen";
+    const float NarrowBelow = 1270;
 
     /// <summary>The text with a {Action} mark where each bound key goes (filled in each time the dialog opens).</summary>
     public const string Controls =
@@ -30,12 +31,17 @@ public static class HelpDialog
     public static SceneObject Build(SceneObject parent, string title, bool levelReload = false)
     {
         var (dialog, panel) = ScreenKit.HiddenDialog(parent, ObjectName, title, 920, 560);
+        // Above 100 % the dialog would shrink to fit the screen's height: lower and with tighter
+        // margins, it shrinks less and its text stays larger.
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.Center(900, 470));
         var options = World.Current?.GetSystem<PlayerOptions>();
         string template = levelReload ? Controls.Insert(Controls.IndexOf("\n\n", StringComparison.Ordinal), ReloadLine) : Controls;
         var text = ScreenKit.Body(panel, "Controls", KeyHintedText.Fill(template, options?.Keys ?? new KeyBindings()), Placement.Fill(46, 96, 46, 112), UiTheme.SmallSize + 2);
         text.RichText = true;
+        UiBuilder.WhenNarrow(text.SceneObject, NarrowBelow, Placement.Fill(28, 80, 28, 88));
         dialog.AddComponent<KeyHintedText>(t => { t.Target = text; t.Template = template; t.Options = options; });
-        ScreenKit.Button(panel, "Close", "Close", Placement.Bottom(28, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
+        var close = ScreenKit.Button(panel, "Close", "Close", Placement.Bottom(28, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
+        UiBuilder.WhenNarrow(close.SceneObject, NarrowBelow, Placement.Bottom(14, 240, 64));
         return dialog;
     }
 }

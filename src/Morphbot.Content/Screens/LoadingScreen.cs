@@ -17,7 +17,7 @@ public static class LoadingScreen
             IconArt.Icon("loading", Color.Hex("#FFB627"), Color.Hex("#F0475A"), Glyph.Robot)).RaycastTarget = false;
         UiBuilder.Label(root, "Title", "Loading...", Placement.Center(600, 60, 0, -20), UiTheme.HeadingSize, bold: true);
         var fill = UiBuilder.Bar(root, "Bar", Placement.Center(640, 26, 0, 40), 0f, UiTheme.Primary, 13);
-        Widgets.Caption(root, "Tip", tip, Placement.Center(900, 40, 0, 100));
+        Widgets.Caption(root, "Tip", tip, Placement.Center(820, 40, 0, 100));
         root.SetActive(false);
         return new Parts(root, fill);
     }

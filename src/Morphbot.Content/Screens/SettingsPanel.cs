@@ -137,12 +137,13 @@ public static class SettingsPanel
             var a = actions[i];
             float x = (i / rows) * column, y = (i % rows) * rowHeight;
             var row = UiBuilder.Node(page, a.Name, Placement.TopLeft(x, y, column - 10, rowHeight - 4));
-            UiBuilder.Label(row, "Label", a.Label, Placement.At(0, 0.5f, 0, 0, 118, rowHeight - 4), UiTheme.SmallSize - 2, UiTheme.TextDim, TextAlignment.MiddleLeft);
+            // Key names and action names are short: one line, never broken inside a word.
+            UiBuilder.Label(row, "Label", a.Label, Placement.At(0, 0.5f, 0, 0, 118, rowHeight - 4), UiTheme.SmallSize - 2, UiTheme.TextDim, TextAlignment.MiddleLeft).Wrap = false;
             for (int slot = 0; slot < 2; slot++)
             {
                 int s = slot;
                 var b = ScreenKit.Button(row, slot == 0 ? "Key" : "Key2", "", Placement.At(0, 0.5f, 122 + slot * 90, 0, 84, rowHeight - 4), () => binder.Await(a.Name, s), ButtonStyle.Secondary);
-                if (b.Label is Label l) l.FontSize = UiTheme.SmallSize - 2;
+                if (b.Label is Label l) { l.FontSize = UiTheme.SmallSize - 2; l.Wrap = false; }
                 binder.Slots.Add((a.Name, slot, b));
             }
         }

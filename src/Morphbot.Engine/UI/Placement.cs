@@ -20,6 +20,10 @@ public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Ve
     public static Placement Top(float y, float width, float height) => At(0.5f, 0, 0, y, width, height);
     public static Placement Bottom(float y, float width, float height) => At(0.5f, 1, 0, -y, width, height);
 
+    /// <summary>As wide as the parent inside left and right margins, at a fixed height from the top.</summary>
+    public static Placement TopStretch(float left, float top, float right, float height) =>
+        new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((left - right) * 0.5f, top), new Vector2(-(left + right), height));
+
     /// <summary>Fills the parent inside margins.</summary>
     public static Placement Fill(float left = 0, float top = 0, float right = 0, float bottom = 0) =>
         new(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f), new Vector2(-(left + right), -(top + bottom)));

@@ -36,13 +36,20 @@ public sealed class RectTransform : Component
         AnchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
     }
 
-    /// <summary>Computes this rectangle inside a parent rectangle; <paramref name="scale"/> is pixels per reference unit.</summary>
     /// <summary>Shrinks (with its children) to fit inside its parent when it would not, keeping its shape.</summary>
     public bool FitInParent { get; set; }
+
+    /// <summary>
+    /// The largest interface scale the children grow to (0: no limit). The rectangle itself is
+    /// placed as usual; what lies in it is sized as if the interface scale stopped here, so
+    /// controls sized for a finger do not cover the view. Not for a group inside another capped one.
+    /// </summary>
+    public float MaxInterfaceScale { get; set; }
 
     /// <summary>With <see cref="FitInParent"/>: room kept free on each side, in reference units of the unscaled interface (it does not grow with the interface scale).</summary>
     public Vector2 FitMargin { get; set; }
 
+    /// <summary>Computes this rectangle inside a parent rectangle; <paramref name="scale"/> is pixels per reference unit.</summary>
     public Rect Place(Rect parent, float scale, Vector2 ownScale) => Place(parent, new Vector2(scale), ownScale);
 
     public Rect Place(Rect parent, Vector2 scale, Vector2 ownScale)

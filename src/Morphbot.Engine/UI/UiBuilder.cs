@@ -19,6 +19,13 @@ public static class UiBuilder
         return obj.AddComponent<Canvas>(c => { c.SortOrder = sortOrder; c.ScaleMode = mode; });
     }
 
+    /// <summary>Gives the object another placement on a canvas narrower than <paramref name="below"/> (or lower than <paramref name="belowHeight"/>) reference units.</summary>
+    public static SceneObject WhenNarrow(SceneObject obj, float below, Placement narrow, float belowHeight = 0, float scale = 1f)
+    {
+        obj.AddComponent<NarrowPlacement>(n => { n.Below = below; n.Narrow = narrow; n.BelowHeight = belowHeight; n.NarrowScale = scale; });
+        return obj;
+    }
+
     /// <summary>An empty UI object (a container).</summary>
     public static SceneObject Node(SceneObject parent, string name, Placement place)
     {

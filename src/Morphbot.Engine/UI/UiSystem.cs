@@ -104,7 +104,7 @@ public sealed class UiSystem : WorldSystem
 
     // Layout -----------------------------------------------------------------------------------
 
-    float _interfaceScale = 1f, _visitInterfaceScale = 1f;
+    float _interfaceScale = 1f, _visitInterfaceScale = 1f, _visitCanvasWidth, _visitCanvasHeight;
 
     /// <summary>How much larger than designed the interface is drawn (1 to 2); canvases shrink their reference size by it.</summary>
     public float InterfaceScale
@@ -140,6 +140,8 @@ public sealed class UiSystem : WorldSystem
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
             float scale = canvas.ComputeScale(width, height, _interfaceScale);
             _visitInterfaceScale = canvas.FollowsInterfaceScale ? _interfaceScale : 1f;
+            _visitCanvasWidth = scale > 0 ? width / scale : width;
+            _visitCanvasHeight = scale > 0 ? height / scale : height;
             canvas.ScaleFactor = scale;
             var state = new GroupState { Alpha = 1f, Interactable = true, Blocks = true };
             Visit(canvas.SceneObject, screen, new Vector2(scale), state, root: true, frame);
@@ -174,6 +176,9 @@ public sealed class UiSystem : WorldSystem
         if (!root && rt != null)
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is VerticalStack stack && !stack.IsDestroyed) stack.Arrange();
+        if (!root && rt != null)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is NarrowPlacement narrow && !narrow.IsDestroyed) narrow.Choose(rt, _visitCanvasWidth, _visitCanvasHeight);
         var ls = obj.Transform.LocalScale;
         var ownScale = new Vector2(ls.X, ls.Y);
         Rect rect = root ? parentRect : rt != null ? rt.Place(parentRect, scale, ownScale) : parentRect;
@@ -189,6 +194,8 @@ public sealed class UiSystem : WorldSystem
             }
         }
         var childScale = root ? scale : scale * ownScale;
+        if (rt is { MaxInterfaceScale: > 0 } capped && _visitInterfaceScale > capped.MaxInterfaceScale)
+            childScale *= capped.MaxInterfaceScale / _visitInterfaceScale;
         if (rt != null)
         {
             rt.ScreenRect = rect;

@@ -76,6 +76,51 @@ public class LayoutTests : UiFixture
         Assert.Equal(new Rect(w - 220 * pixelsPerUnit, h - 90 * pixelsPerUnit, 200 * pixelsPerUnit, 80 * pixelsPerUnit), RectOf(corner));
     }
 
+    // A capped group keeps its own rectangle (it fills the screen) while what lies in it stops
+    // growing at the cap: a corner control keeps its corner at the capped size and offset.
+    [Theory]
+    [InlineData(1.5f, 1.1f, 1.1f)]
+    [InlineData(1.05f, 1.1f, 1.05f)]
+    [InlineData(1.5f, 0f, 1.5f)]
+    public void ACappedGroupGrowsItsContentOnlyToItsLargestScale(float interfaceScale, float cap, float drawnScale)
+    {
+        Ui.InterfaceScale = interfaceScale;
+        var group = Box(Root, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        group.GetComponent<RectTransform>()!.MaxInterfaceScale = cap;
+        var corner = Box(group, Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -10), new Vector2(200, 80));
+        SetScreen(1280, 720);
+        Assert.Equal(new Rect(0, 0, 1280, 720), RectOf(group));
+        var r = RectOf(corner);
+        Assert.Equal(200 * drawnScale, r.Width, 2);
+        Assert.Equal(80 * drawnScale, r.Height, 2);
+        Assert.Equal(1280 - 20 * drawnScale, r.Right, 2);
+        Assert.Equal(720 - 10 * drawnScale, r.Bottom, 2);
+    }
+
+    // A box with a narrow placement takes it while the canvas has fewer reference units than its
+    // threshold (the interface scale or a low window takes them) and its own placement back after.
+    [Theory]
+    [InlineData(1f, 1280, 720, false)]
+    [InlineData(1.1f, 1280, 720, true)]
+    [InlineData(1.5f, 1920, 1080, true)]
+    [InlineData(1.1f, 2560, 1080, true)]
+    [InlineData(1f, 2560, 1080, false)]
+    public void ANarrowPlacementHoldsWhileTheCanvasIsNarrowOrLow(float interfaceScale, int w, int h, bool narrow)
+    {
+        var box = Box(Root, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 50), new Vector2(300, 60));
+        box.AddComponent<NarrowPlacement>(n => { n.Below = 1270; n.BelowHeight = 700; n.Narrow = Placement.TopLeft(10, 200, 150, 60); n.NarrowScale = 0.5f; });
+        Ui.InterfaceScale = interfaceScale;
+        SetScreen(w, h);
+        var r = RectOf(box);
+        float unit = Canvas.ScaleFactor;
+        if (narrow) Assert.Equal(new Rect(10 * unit, 200 * unit, 75 * unit, 30 * unit), r);
+        else Assert.Equal(new Rect(100 * unit, 50 * unit, 300 * unit, 60 * unit), r);
+        // Back to the reference screen at 100 %: the box's own placement and size again.
+        Ui.InterfaceScale = 1f;
+        SetScreen(1280, 720);
+        Assert.Equal(new Rect(100, 50, 300, 60), RectOf(box));
+    }
+
     // A dialog that would not fit at a large interface scale shrinks, with its content, to fit inside
     // its margin (counted at the unscaled size); one that fits keeps its size.
     [Theory]

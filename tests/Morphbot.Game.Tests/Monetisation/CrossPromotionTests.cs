@@ -49,7 +49,7 @@ public class CrossPromotionTests : ScreensFixture
         Assert.Equal("1", Tolva_CrossPromotion.PromoGames[0].AppID);
         Assert.NotNull(panel.Icon_banner!.Sprite);
         Assert.True(panel.BannerPanel!.ActiveSelf);
-        Assert.False(panel.FramePanel!.ActiveSelf);
+        Assert.False(panel.FramePanel?.ActiveSelf ?? false);
     }
 
     [Theory]

@@ -26,26 +26,31 @@ public static class GamePlayHud
 {
     public const string UiName = "GamePlayUI";
 
+    /// <summary>Canvas widths (reference units) below this get the HUD's narrow layout: every interface scale above 100 % on a wide screen.</summary>
+    public const float NarrowBelow = 1270;
+
     public static HudParts Build(Tolva_GameController controller, string[] objectiveTexts)
     {
-        var canvas = UiBuilder.Canvas(UiName);
-        // The HUD is laid out edge to edge for the reference size: scaled up, its top row and the
-        // strike buttons run into each other, so it keeps its size until it can reflow.
-        canvas.FollowsInterfaceScale = false;
-        var ui = canvas.SceneObject;
+        var ui = UiBuilder.Canvas(UiName).SceneObject;
         // Under every other part of the HUD: the way to the objective belongs to the world.
         var pointer = Pointer(ui);
 
+        // Above 100 % the top row has too few reference units for the status, the instruction line,
+        // the pause button and the map side by side: the status narrows and the instruction line
+        // takes the room between it and the pause button, on two lines if it must.
         var status = UiBuilder.Panel(ui, "Status", Placement.TopLeft(20, 20, 330, 104), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
+        UiBuilder.WhenNarrow(status, NarrowBelow, Placement.TopLeft(20, 20, 200, 104));
         UiBuilder.Label(status, "HealthTitle", "Health", Placement.TopLeft(18, 10, 120, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
-        var health = UiBuilder.Bar(status, "HealthBar", Placement.TopLeft(18, 40, 294, 22), 1f, UiTheme.Success, 11);
-        UiBuilder.Label(status, "KillsTitle", "Kills", Placement.TopLeft(18, 68, 120, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
-        var kills = UiBuilder.Label(status, "KillText", "0 / 0", Placement.TopLeft(110, 66, 200, 34), UiTheme.BodySize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
+        var health = UiBuilder.Bar(status, "HealthBar", Placement.TopStretch(18, 40, 18, 22), 1f, UiTheme.Success, 11);
+        UiBuilder.Label(status, "KillsTitle", "Kills", Placement.TopLeft(18, 68, 80, 30), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
+        var kills = UiBuilder.Label(status, "KillText", "0 / 0", Placement.TopStretch(90, 66, 18, 34), UiTheme.BodySize, UiTheme.Coin, TextAlignment.MiddleRight, bold: true);
 
         var top = UiBuilder.Node(ui, "Objective", Placement.Top(20, 560, 120));
+        UiBuilder.WhenNarrow(top, NarrowBelow, Placement.TopLeft(230, 20, 325, 144));
         var timer = UiBuilder.Panel(top, "Timer", Placement.Top(0, 170, 58), UiTheme.Panel, UiTheme.ButtonRadius).SceneObject;
         var timerText = UiBuilder.Label(timer, "TimerText", "00:00", Placement.Fill(), UiTheme.HeadingSize, bold: true);
-        var instructionBox = UiBuilder.Panel(top, "InstructionBox", Placement.Top(66, 560, 50), Color.Hex("#1B2448C8"), UiTheme.ButtonRadius).SceneObject;
+        var instructionBox = UiBuilder.Panel(top, "InstructionBox", Placement.TopStretch(0, 66, 0, 50), Color.Hex("#1B2448C8"), UiTheme.ButtonRadius).SceneObject;
+        UiBuilder.WhenNarrow(instructionBox, NarrowBelow, Placement.TopStretch(0, 66, 0, 78));
         var instruction = UiBuilder.Label(instructionBox, "InstructionText", "", Placement.Fill(14, 0, 14, 0), UiTheme.SmallSize, UiTheme.Text, bold: true);
         // Free mode has no objectives: its line tells the wave instead.
         if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
@@ -58,6 +63,9 @@ public static class GamePlayHud
         // The tutorial first: the mission panel, while it lasts, is drawn over it.
         var tutorial = TutorialPanel(ui);
         var objectivePanel = ObjectivePanel(ui, objectiveTexts);
+        // One text at a time: the training steps wait under the mission card until it closes.
+        var tutorialGroup = UiBuilder.Group(tutorial.Panel);
+        objectivePanel.AddComponent<HidesWhileShown>(h => h.Covered = [tutorialGroup]);
         return new HudParts(ui, health, kills, timer, timerText, instruction, objectivePanel, tutorial, map, distance, pointer);
     }
 
@@ -108,7 +116,9 @@ public static class GamePlayHud
     {
         // Below the instruction line and the tutorial's messages, clear of the on-screen controls.
         var panel = UiBuilder.Panel(ui, "ObjectivePanel", Placement.Center(620, 230, 0, 17), UiTheme.Panel).SceneObject;
-        UiBuilder.Label(panel, "Title", "Mission", Placement.Top(18, 560, 44), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
+        // Narrow: left of the strike buttons, which come nearer the middle.
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.Center(560, 230, -96, 17));
+        UiBuilder.Label(panel, "Title", "Mission", Placement.TopStretch(30, 18, 30, 44), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         var text = ScreenKit.Body(panel, "Text", "", Placement.Fill(30, 66, 30, 80), UiTheme.BodySize);
         var typer = panel.AddComponent<AutoType>(a => { a.Instruction = texts; a.letterPause = 0.03f; a.insTructionText = text; a.ObjectivePanel = panel; });
         var ok = ScreenKit.Button(panel, "OK", "OK", Placement.Bottom(16, 200, 60), typer.onstartbutton, ButtonStyle.Primary, Key.Enter);
@@ -128,6 +138,8 @@ public static class GamePlayHud
     {
         // Under the instruction line, with room for a step of two lines under its heading.
         var panel = UiBuilder.Panel(ui, "TutorialPanel", Placement.Top(146, 620, 104), Color.Hex("#1B2448E0"), UiTheme.ButtonRadius).SceneObject;
+        // Narrow: on the left under the top row, clear of the map and of the aiming controls.
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.TopLeft(20, 172, 500, 104));
         UiBuilder.Label(panel, "Title", "Training", Placement.TopLeft(18, 6, 200, 26), UiTheme.SmallSize, UiTheme.Primary, TextAlignment.MiddleLeft, bold: true);
         var messages = new SceneObject[ObjectivePoints.TutorialMessages.Length];
         for (int i = 0; i < messages.Length; i++)

@@ -26,13 +26,14 @@ public static class GamePlayPanels
 
     public static Coins Build(SceneObject ui, Tolva_GameController c, Game_Dialogues d)
     {
-        var (pause, pausePanel) = ScreenKit.HiddenDialog(ui, "PauseMenu", "Paused", 560, 500);
+        var (pause, pausePanel) = ScreenKit.HiddenDialog(ui, "PauseMenu", "Paused", 560, 540);
         var resume = ScreenKit.Button(pausePanel, "Resume", "Resume", Placement.Top(110, 360, UiTheme.ButtonHeight), c.ResumeGame, ButtonStyle.Primary, Key.Escape);
         pause.AddComponent<BoundHotKey>(k => { k.Target = resume; k.ActionName = InputActions.Pause; });
         ScreenKit.Button(pausePanel, "Retry", "Retry", Placement.Top(206, 360, UiTheme.ButtonHeight), c.RetryLevel, ButtonStyle.Secondary);
         ScreenKit.Button(pausePanel, "Help", "Help", Placement.At(0.5f, 0, -103, 302, 190, 70), () => d.HelpScreen?.SetActive(true), ButtonStyle.Ghost, Key.F1);
         ScreenKit.Button(pausePanel, "Menu", "Main menu", Placement.At(0.5f, 0, 103, 302, 190, 70), () => d.GameExit?.SetActive(true), ButtonStyle.Ghost);
-        ReplayLine(pausePanel, Placement.Bottom(18, 520, 64));
+        // Under the settings button: a long data folder's path takes two lines.
+        ReplayLine(pausePanel, Placement.Bottom(10, 520, 56));
         d.PauseMenu = pause;
         var options = World.Current!.GetSystem<PlayerOptions>();
         // Closing the settings leaves the level paused under the pause panel.

@@ -19,12 +19,16 @@ public static class GamePlayPlayer
 {
     public const string RootName = "Player";
     public const string ControlsName = "PlayerControls";
+    public const float ControlsMaxScale = 1.1f;
 
     public static PlayerParts Build(SceneObject hud, MiniMapView miniMap, Vector3 position)
     {
         var root = new SceneObject(RootName);
         root.Transform.Position = position;
         var controls = UiBuilder.Node(hud, ControlsName, Placement.Fill());
+        // The on-screen controls are sized for a finger, and their corners hold the view's edges:
+        // grown further they would cover the world and the map. The readouts of the HUD grow on.
+        controls.GetComponent<RectTransform>()!.MaxInterfaceScale = ControlsMaxScale;
         var group = UiBuilder.Group(controls);
         var piece = PlayerPiece.Build(root, controls, miniMap);
         root.AddComponent<FallGuard>(g => g.Forms = piece.Handler);

@@ -22,6 +22,8 @@ public static class LevelSelectionScene
 {
     public const string Name = nameof(GameScenes.LevelSelection);
     public const string UiName = "LevelSelectionUI";
+    public const float MaxScale = 1.2f;
+    internal const float NarrowBelow = 1270;
     const int SequenceId = 3, LoadingSequenceId = 4, OfferSequenceId = 6, IconPlacement = 0;
 
     public static IEnumerable<float> Build()
@@ -32,6 +34,9 @@ public static class LevelSelectionScene
         yield return 0.4f;
 
         var ui = UiBuilder.Canvas(UiName).SceneObject;
+        // The mode cards, the level board, the offers and the banner need the height of a 120 %
+        // canvas: above it the screen keeps that size rather than pile its cards on each other.
+        ui.GetComponent<RectTransform>()!.MaxInterfaceScale = MaxScale;
         var controllerObject = new SceneObject("LevelSelection");
         var click = controllerObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.Get(GameSounds.ButtonClick); a.PlayOnAwake = false; });
         var controller = controllerObject.AddComponent<Tolva_LevelSelection>(c =>
@@ -51,16 +56,21 @@ public static class LevelSelectionScene
         controller.Coinstext = Widgets.CoinBadge(ui, "Coins", Placement.TopRight(24, 24, 220, 72));
         var store = StorePanel.Build(ui);
         controller.Iap_Panel = store.SceneObject;
-        StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        var storeButton = StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        // Narrow, Store and Gifts slim down to leave the heading its room.
+        UiBuilder.WhenNarrow(storeButton.SceneObject, NarrowBelow, Placement.TopRight(254, 24, 136, 72));
         StorePanel.CloseButton(store).OnClick.AddListener(controller.LevelsInit); // levels bought show at once
         var gifts = TimedRewardsScreen.Build(ui);
-        UiBuilder.Button(ui, "GiftsButton", "Gifts", Placement.TopRight(444, 24, 150, 72), ButtonStyle.Secondary, onClick: () => gifts.SetActive(true));
+        var giftsButton = UiBuilder.Button(ui, "GiftsButton", "Gifts", Placement.TopRight(444, 24, 150, 72), ButtonStyle.Secondary, onClick: () => gifts.SetActive(true));
+        UiBuilder.WhenNarrow(giftsButton.SceneObject, NarrowBelow, Placement.TopRight(400, 24, 120, 72));
 
         controller.ModeSelection = BuildModes(ui, controller);
         yield return 0.6f;
         controller.levelSelection = BuildLevels(ui, controller);
         var custom = CustomLevelsScreen.Build(ui, controller.levelSelection, controller);
-        UiBuilder.Button(controller.levelSelection, "MyLevels", "My levels", Placement.BottomRight(40, BannerSpace.Above + 106, 230, 88), ButtonStyle.Secondary, onClick: custom.Open);
+        var myLevels = UiBuilder.Button(controller.levelSelection, "MyLevels", "My levels", Placement.BottomRight(40, BannerSpace.Above + 106, 230, 88), ButtonStyle.Secondary, onClick: custom.Open);
+        UiBuilder.WhenNarrow(myLevels.SceneObject, NarrowBelow, Placement.BottomRight(16, BannerSpace.Above + 80, 140, 72));
+        OneLine(myLevels);
         yield return 0.8f;
 
         BuildOfferWall(ui);
@@ -79,19 +89,41 @@ public static class LevelSelectionScene
     static SceneObject BuildModes(SceneObject ui, Tolva_LevelSelection controller)
     {
         var modes = UiBuilder.Node(ui, "ModeSelection", Placement.Fill());
-        UiBuilder.Label(modes, "Title", "Choose a mode", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        Heading(modes, "Choose a mode");
         // Story is the default: ringed, and Enter takes it.
         ModeCard(modes, "Story", "Story", "Six missions across the islands", Glyph.Levels, "#FFB627", "#F0475A", -190, controller.OnStoryMode, isDefault: true);
         ModeCard(modes, "Free", "Free mode", "Endless waves: how long can you last?", Glyph.Bolt, "#48DBFB", "#3D7BFF", 190, controller.OnFreeMode, isDefault: false);
-        CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
+        var promotion = CrossPromotionPanel.Build(modes, Placement.BottomRight(40, BannerSpace.Above, 480, 96), Promo.Banner);
+        // Narrow, a slimmer strip just over the banner leaves the cards' buttons their room.
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.BottomRight(40, BannerSpace.AboveScaled - 4, 480, 76));
         return modes;
+    }
+
+    /// <summary>A short label on a narrow button: it may use the padding rather than break.</summary>
+    internal static void OneLine(Button button)
+    {
+        if (button.Label is Label label) label.Wrap = false;
+    }
+
+    /// <summary>The screen's heading beside Back; narrow, drawn smaller to stay clear of Gifts and Store.</summary>
+    internal static void Heading(SceneObject parent, string text)
+    {
+        var title = UiBuilder.Label(parent, "Title", text, Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true);
+        title.Shadow = true;
+        UiBuilder.WhenNarrow(title.SceneObject, NarrowBelow, Placement.TopLeft(206, 36, 460, 64), scale: 0.7f);
     }
 
     static void ModeCard(SceneObject parent, string name, string title, string line, Glyph glyph, string top, string bottom, float x, Action onClick, bool isDefault)
     {
+        // Narrow, a little shorter: the promotion strip sits close under the cards.
         if (isDefault)
-            UiBuilder.Image(parent, name + "Highlight", Placement.Center(352, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6)).RaycastTarget = false;
+        {
+            var ring = UiBuilder.Image(parent, name + "Highlight", Placement.Center(352, 342, x, -20), UiTheme.Primary, Sprite.RoundedRectangle(UiTheme.PanelRadius + 6));
+            ring.RaycastTarget = false;
+            UiBuilder.WhenNarrow(ring.SceneObject, NarrowBelow, Placement.Center(352, 336, x, -30));
+        }
         var card = UiBuilder.Panel(parent, name + "Card", Placement.Center(340, 330, x, -20)).SceneObject;
+        UiBuilder.WhenNarrow(card, NarrowBelow, Placement.Center(340, 324, x, -30));
         UiBuilder.Image(card, "Art", Placement.Top(26, 130, 130), Color.White, IconArt.Icon("mode-" + name, Color.Hex(top), Color.Hex(bottom), glyph)).RaycastTarget = false;
         Widgets.Caption(card, "Line", line, Placement.Top(166, 310, 56));
         UiBuilder.Button(card, name + "Button", title, Placement.Bottom(26, 280, UiTheme.ButtonHeight), isDefault ? ButtonStyle.Primary : ButtonStyle.Secondary,
@@ -101,20 +133,26 @@ public static class LevelSelectionScene
     static SceneObject BuildLevels(SceneObject ui, Tolva_LevelSelection controller)
     {
         var levels = UiBuilder.Node(ui, "levelSelection", Placement.Fill());
-        UiBuilder.Label(levels, "Title", "Choose a level", Placement.TopLeft(218, 28, 460, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        Heading(levels, "Choose a level");
+        // Above 100 % the board takes the middle and the promotion, the icon ad and Next keep to the edges.
         var board = UiBuilder.Panel(levels, "Board", Placement.Center(700, 390, 0, 10)).SceneObject;
+        UiBuilder.WhenNarrow(board, NarrowBelow, Placement.Center(676, 390, 36, 10));
         var grid = UiBuilder.Node(board, "LevelsPanel", Placement.Fill(20, 24, 20, 24));
         grid.AddComponent<GridLayout>(g => { g.Columns = 3; g.CellSize = new Vector2(196, 150); g.Spacing = new Vector2(24, 22); });
         for (int level = 1, count = GameSetup.StoryLevelCount; level <= count; level++) LevelButton(grid, level);
         controller.LevelsPanel = grid;
 
         var next = UiBuilder.Button(levels, "NextButton", "Next", Placement.BottomRight(40, BannerSpace.Above, 230, 88), ButtonStyle.Success, Engine.Input.Key.Enter, controller.OnNextButton);
+        UiBuilder.WhenNarrow(next.SceneObject, NarrowBelow, Placement.BottomRight(16, BannerSpace.Above, 140, 72));
         next.Interactable = false;
         controller.NextButton = next;
 
         var iconHost = UiBuilder.Node(levels, "IconAdSlot", Placement.At(1, 0.5f, -60, -40, 128, 128));
+        UiBuilder.WhenNarrow(iconHost, NarrowBelow, Placement.At(1, 0.5f, -16, -60, 128, 128));
         controller.IconAD = iconHost.AddComponent<IconAdSlot>(s => { s.sceneIndex = IconPlacement; s.ShowOnEnable = true; });
-        CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
+        var promotion = CrossPromotionPanel.Build(levels, Placement.At(0, 0.5f, 40, -115, 220, 250), Promo.Frame);
+        // Narrow, the promotion and the ad-free offer share the left column, each drawn a little smaller.
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.TopLeft(16, 104, 210, 250), scale: 0.8f);
         levels.SetActive(false);
         return levels;
     }
@@ -143,10 +181,14 @@ public static class LevelSelectionScene
         var holder = new SceneObject("OfferWall");
         // A card in the left column under the cross promotion, above the ad banner.
         var panel = UiBuilder.Panel(ui, "AdFreeOffer", Placement.BottomLeft(24, BannerSpace.Above, 256, 210), UiTheme.PanelRaised).SceneObject;
+        UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.BottomLeft(16, BannerSpace.AboveScaled - 4, 256, 210), scale: 0.82f);
         UiBuilder.Label(panel, "Title", "No ads this session", Placement.Fill(14, 10, 14, 164), UiTheme.SmallSize + 2, alignment: TextAlignment.MiddleLeft, bold: true);
         Widgets.Caption(panel, "Line", "Watch one video: no more ad breaks", Placement.Fill(14, 48, 14, 80), TextAlignment.MiddleLeft).Wrap = true;
         var watch = UiBuilder.Button(panel, "Watch", "Watch", Placement.BottomLeft(14, 14, 116, 54), ButtonStyle.Secondary);
         var close = UiBuilder.Button(panel, "Dismiss", "Later", Placement.BottomRight(14, 14, 100, 54), ButtonStyle.Ghost);
+        // One word each on a small button.
+        OneLine(watch);
+        OneLine(close);
         var wall = holder.AddComponent<Tolva_OfferWall>(w => { w.OfferWall = panel; w.SequenceID = OfferSequenceId; });
         watch.OnClick.AddListener(wall.ShowRewardedVideo);
         close.OnClick.AddListener(wall.Close);

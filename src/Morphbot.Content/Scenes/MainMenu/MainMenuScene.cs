@@ -18,6 +18,14 @@ public static class MainMenuScene
     public const string Name = "MainMenu";
     public const int SequenceId = 1;
     const float ColumnWidth = 420, RowHeight = 60, RowGap = 12;
+    const float NarrowBelow = 1270, NarrowBelowHeight = 700, NarrowColumnWidth = 540, NarrowRowHeight = 48, NarrowGap = 10;
+
+    /// <summary>The narrow menu's cells below Play: two a row.</summary>
+    static Placement NarrowCell(int index)
+    {
+        float width = (NarrowColumnWidth - NarrowGap) / 2;
+        return Placement.TopLeft(index % 2 * (width + NarrowGap), 64 + NarrowGap + index / 2 * (NarrowRowHeight + NarrowGap), width, NarrowRowHeight);
+    }
 
     public static void Build(World world)
     {
@@ -32,19 +40,29 @@ public static class MainMenuScene
             m.mixer = mixer;
         });
 
-        UiBuilder.Label(root, "Logo", "MORPHBOT", Placement.TopLeft(48, 28, 520, 80), 64, UiTheme.Text, TextAlignment.MiddleLeft, bold: true).Shadow = true;
-        UiBuilder.Label(root, "Tagline", "One robot. Three forms. No limits.", Placement.TopLeft(52, 104, 520, 34), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
+        // Above 100 % the canvas has fewer reference units than the column needs in height: the
+        // menu turns to two columns under a smaller heading, Exit rises above the banner's corner.
+        var logo = UiBuilder.Label(root, "Logo", "MORPHBOT", Placement.TopLeft(48, 28, 520, 80), 64, UiTheme.Text, TextAlignment.MiddleLeft, bold: true);
+        logo.Shadow = true;
+        UiBuilder.WhenNarrow(logo.SceneObject, NarrowBelow, Placement.TopLeft(24, 8, 480, 76), NarrowBelowHeight);
+        var tagline = UiBuilder.Label(root, "Tagline", "One robot. Three forms. No limits.", Placement.TopLeft(52, 104, 520, 34), UiTheme.SmallSize, UiTheme.TextDim, TextAlignment.MiddleLeft);
+        UiBuilder.WhenNarrow(tagline.SceneObject, NarrowBelow, Placement.TopLeft(28, 82, 440, 28), NarrowBelowHeight);
 
         menu.CoinsText = Widgets.CoinBadge(root, "Coins", Placement.TopRight(40, 34, 250, 72));
+        UiBuilder.WhenNarrow(menu.CoinsText.Transform.Parent!.SceneObject, NarrowBelow, Placement.TopRight(24, 14, 220, 60), NarrowBelowHeight);
 
         // One column on the left holds every choice, clear of the ad banner along the bottom
         // edge; only Exit sits in the corner beside the banner.
         var column = UiBuilder.Node(root, "Menu", Placement.At(0, 0.5f, 60, 20, ColumnWidth, 448));
+        UiBuilder.WhenNarrow(column, NarrowBelow, Placement.TopLeft(24, 116, NarrowColumnWidth, 296), NarrowBelowHeight);
         float y = 0;
-        ScreenKit.Button(column, "Play", "Play", Placement.TopLeft(0, y, ColumnWidth, 88), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
+        var play = ScreenKit.Button(column, "Play", "Play", Placement.TopLeft(0, y, ColumnWidth, 88), menu.PlayBtn, ButtonStyle.Primary, Key.Enter);
+        UiBuilder.WhenNarrow(play.SceneObject, NarrowBelow, Placement.TopLeft(0, 0, NarrowColumnWidth, 64), NarrowBelowHeight);
         y += 88 + RowGap;
         var storeButton = UiBuilder.Node(column, "StoreSlot", Placement.TopLeft(0, y, ColumnWidth, RowHeight));
+        UiBuilder.WhenNarrow(storeButton, NarrowBelow, NarrowCell(0), NarrowBelowHeight);
         y += RowHeight + RowGap;
+        int cell = 1;
 
         // Dialogs open over everything, so they are built after what they cover; the buttons
         // below reach them through these holders.
@@ -60,13 +78,20 @@ public static class MainMenuScene
         {
             float width = (ColumnWidth - RowGap * (row.Length - 1)) / row.Length;
             for (int i = 0; i < row.Length; i++)
-                ScreenKit.Button(column, row[i].Name, row[i].Label, Placement.TopLeft(i * (width + RowGap), y, width, RowHeight), row[i].Action, row[i].Style, row[i].Key);
+            {
+                var button = ScreenKit.Button(column, row[i].Name, row[i].Label, Placement.TopLeft(i * (width + RowGap), y, width, RowHeight), row[i].Action, row[i].Style, row[i].Key);
+                UiBuilder.WhenNarrow(button.SceneObject, NarrowBelow, NarrowCell(cell++), NarrowBelowHeight);
+                // Two words on a half-width button: they may use its padding rather than break.
+                if (button.Label is Label label) label.Wrap = false;
+            }
             y += RowHeight + RowGap;
         }
 
-        ScreenKit.Button(root, "Exit", "Exit", Placement.BottomRight(40, 30, 170, 62), () => exit!.SetActive(true), ButtonStyle.Ghost, Key.Escape);
+        var exitButton = ScreenKit.Button(root, "Exit", "Exit", Placement.BottomRight(40, 30, 170, 62), () => exit!.SetActive(true), ButtonStyle.Ghost, Key.Escape);
+        UiBuilder.WhenNarrow(exitButton.SceneObject, NarrowBelow, Placement.BottomRight(24, 76, 150, 56), NarrowBelowHeight);
 
-        CrossPromotionPanel.Build(root, Placement.At(1, 0.5f, -40, -10, 220, 250), Promo.Frame);
+        var promotion = CrossPromotionPanel.Build(root, Placement.At(1, 0.5f, -40, -10, 220, 250), Promo.Frame);
+        UiBuilder.WhenNarrow(promotion.SceneObject, NarrowBelow, Placement.At(1, 0.5f, -24, -34, 220, 250), NarrowBelowHeight);
 
         settings = SettingsPanel.Build(root, mixer, world.GetSystem<PlayerOptions>());
         help = HelpDialog.Build(root, "How to play");
@@ -131,7 +156,7 @@ public static class MainMenuScene
             stars[i] = fill;
         }
         var rateBlock = UiBuilder.Node(panel, "RateBlock", Placement.Bottom(28, 660, 150));
-        ScreenKit.Body(rateBlock, "Message", "Thank you! Would you rate us in the store?", Placement.Top(0, 640, 50));
+        ScreenKit.Body(rateBlock, "Message", "Thank you! Would you rate us in the store?", Placement.Top(0, 640, 68));
         ScreenKit.Button(rateBlock, "RateNow", "Rate Now", Placement.Bottom(0, 280, 76), () =>
         {
             menu.ShowRateUs();
@@ -139,7 +164,7 @@ public static class MainMenuScene
         }, ButtonStyle.Primary, Key.Enter);
         rateBlock.SetActive(false);
         var thanksBlock = UiBuilder.Node(panel, "ThanksBlock", Placement.Bottom(28, 660, 150));
-        ScreenKit.Body(thanksBlock, "Message", "Thank you for your feedback! We'll keep improving.", Placement.Top(0, 640, 50));
+        ScreenKit.Body(thanksBlock, "Message", "Thank you for your feedback! We'll keep improving.", Placement.Top(0, 640, 68));
         ScreenKit.Button(thanksBlock, "Ok", "OK", Placement.Bottom(0, 280, 76), rateUs.ThankYou, ButtonStyle.Secondary);
         thanksBlock.SetActive(false);
         ScreenKit.Button(panel, "Close", "X", Placement.TopRight(16, 16, 56, 56), () => rateUs.ShowRateUs(false), ButtonStyle.Ghost, Key.Escape);

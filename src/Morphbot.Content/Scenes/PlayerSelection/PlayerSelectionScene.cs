@@ -24,6 +24,7 @@ public static class PlayerSelectionScene
     public const string Name = nameof(GameScenes.PlayerSelection);
     public const string UiName = "PlayerSelectionUI";
     const int SequenceId = 1, LoadingSequenceId = 2, RewardedSequenceId = 5;
+    const float NarrowBelow = 1270, NarrowAboveBanner = BannerSpace.AboveScaled;
 
     public static int CharacterCount => Roster().Length;
 
@@ -76,22 +77,31 @@ public static class PlayerSelectionScene
             c.LoadingSequenceID = LoadingSequenceId;
         });
 
-        // Top bar.
-        UiBuilder.Button(ui, "Back", "Back", Placement.TopLeft(24, 24, 170, 72), ButtonStyle.Ghost, Key.Escape, controller.BackBtn);
-        UiBuilder.Label(ui, "Title", "Choose your robot", Placement.TopLeft(218, 28, 600, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true).Shadow = true;
+        // Top bar. Above 100 % the canvas is too short for the card over Play: the bar slims, the
+        // card is drawn a little smaller at the right and Play moves under the turntable.
+        var backButton = UiBuilder.Button(ui, "Back", "Back", Placement.TopLeft(24, 24, 170, 72), ButtonStyle.Ghost, Key.Escape, controller.BackBtn);
+        UiBuilder.WhenNarrow(backButton.SceneObject, NarrowBelow, Placement.TopLeft(16, 14, 130, 60));
+        var title = UiBuilder.Label(ui, "Title", "Choose your robot", Placement.TopLeft(218, 28, 600, 64), UiTheme.TitleSize, alignment: TextAlignment.MiddleLeft, bold: true);
+        title.Shadow = true;
+        UiBuilder.WhenNarrow(title.SceneObject, NarrowBelow, Placement.TopLeft(160, 26, 600, 64), scale: 0.55f);
         controller.CoinsText = Widgets.CoinBadge(ui, "Coins", Placement.TopRight(24, 24, 220, 72));
+        UiBuilder.WhenNarrow(controller.CoinsText.Transform.Parent!.SceneObject, NarrowBelow, Placement.TopRight(16, 14, 190, 60));
         var store = StorePanel.Build(ui);
-        StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        var storeButton = StorePanel.OpenButton(ui, Placement.TopRight(264, 24, 160, 72), store);
+        UiBuilder.WhenNarrow(storeButton.SceneObject, NarrowBelow, Placement.TopRight(220, 14, 130, 60));
         // Robots bought in the store show unlocked when it closes.
         StorePanel.CloseButton(store).OnClick.AddListener(controller.CheckSaveDataPlayers);
         StorePanel.CloseButton(store).OnClick.AddListener(controller.GetPlayerInfo);
 
         // Paging arrows either side of the turntable.
         selection.PrevBtn = UiBuilder.Button(ui, "PrevBtn", "<", Placement.At(0, 0.5f, 150, 0, 88, 88), ButtonStyle.Secondary, Key.Left, controller.Previous).SceneObject;
+        UiBuilder.WhenNarrow(selection.PrevBtn, NarrowBelow, Placement.At(0, 0.5f, 24, -70, 72, 72));
         selection.NextBtn = UiBuilder.Button(ui, "NextBtn", ">", Placement.At(0, 0.5f, 700, 0, 88, 88), ButtonStyle.Secondary, Key.Right, controller.Next).SceneObject;
+        UiBuilder.WhenNarrow(selection.NextBtn, NarrowBelow, Placement.At(0, 0.5f, 390, -70, 72, 72));
 
         // The character's card: name, bars, info.
         var card = UiBuilder.Panel(ui, "StatsPanel", Placement.At(1, 0.5f, -36, -30, 400, 360)).SceneObject;
+        UiBuilder.WhenNarrow(card, NarrowBelow, Placement.TopRight(16, 84, 400, 360), scale: 0.9f);
         controller.NameText = UiBuilder.Label(card, "Name", "", Placement.Top(20, 360, 56), UiTheme.HeadingSize, UiTheme.Primary, bold: true);
         selection.Speed_Bar = StatBar(card, "Speed", 0);
         selection.Handling_Bar = StatBar(card, "Handling", 1);
@@ -101,7 +111,10 @@ public static class PlayerSelectionScene
         // Actions under the card, above the ad banner.
         selection.PlayBtn = UiBuilder.Button(ui, "PlayBtn", "Play", Placement.BottomRight(86, BannerSpace.Above, 300, 88), ButtonStyle.Success, Key.Enter, controller.PlayLevel);
         selection.BuyButton = UiBuilder.Button(ui, "BuyButton", "Unlock", Placement.BottomRight(86, BannerSpace.Above, 300, 88), ButtonStyle.Primary, Key.Enter);
+        foreach (var action in new[] { selection.PlayBtn, selection.BuyButton })
+            UiBuilder.WhenNarrow(action.SceneObject, NarrowBelow, Placement.BottomLeft(24, NarrowAboveBanner, 280, 64));
         var video = UiBuilder.Button(ui, "RewardedVideoButton", "Watch a video to unlock", Placement.Bottom(BannerSpace.Above, 440, 80), ButtonStyle.Secondary);
+        UiBuilder.WhenNarrow(video.SceneObject, NarrowBelow, Placement.BottomLeft(24, NarrowAboveBanner + 72, 400, 64));
         controller.RewardedVideoButton = video.SceneObject;
         yield return 0.7f;
 
@@ -182,7 +195,9 @@ public static class PlayerSelectionScene
 
     static SceneObject Toast(SceneObject ui)
     {
-        var toast = UiBuilder.Panel(ui, "NotEnoughCoins", Placement.Center(520, 90, 0, 210), UiTheme.Danger).SceneObject;
+        // Left of Play, which it must not cover; narrow, over the top of the robot's card.
+        var toast = UiBuilder.Panel(ui, "NotEnoughCoins", Placement.Bottom(BannerSpace.Above, 500, 90), UiTheme.Danger).SceneObject;
+        UiBuilder.WhenNarrow(toast, NarrowBelow, Placement.TopRight(16, 84, 360, 80));
         UiBuilder.Label(toast, "Text", "Not enough coins!", Placement.Fill(), UiTheme.HeadingSize, bold: true);
         toast.SetActive(false);
         return toast;

@@ -34,9 +34,9 @@ public static class SplashScene
         UiBuilder.Image(emblem.SceneObject, "Visor", Placement.Center(110, 34, 0, -8), Color.Hex("#7CF3FF"), Sprite.RoundedRectangle(17));
         UiBuilder.Image(emblem.SceneObject, "Mouth", Placement.Center(60, 10, 0, 34), Color.Hex("#7CF3FF"), Sprite.RoundedRectangle(5));
 
-        UiBuilder.Label(root, "Logo", "MORPHBOT", Placement.Center(900, 120, 0, 40), 104, UiTheme.Text, bold: true).Shadow = true;
+        UiBuilder.Label(root, "Logo", "MORPHBOT", Placement.Center(820, 120, 0, 40), 104, UiTheme.Text, bold: true).Shadow = true;
         UiBuilder.Label(root, "Tagline", "<color=#FFB627>Robot</color>  ·  <color=#3D7BFF>Car</color>  ·  <color=#3DDC84>Crocodile</color>",
-            Placement.Center(900, 50, 0, 120), UiTheme.HeadingSize, UiTheme.Text, bold: true).RichText = true;
+            Placement.Center(820, 50, 0, 120), UiTheme.HeadingSize, UiTheme.Text, bold: true).RichText = true;
         var bar = UiBuilder.Bar(root, "Loading", Placement.Bottom(70, 420, 12), 0f, UiTheme.Primary, 6);
         bar.SceneObject.AddComponent<SplashProgress>(p => p.Seconds = WaitTime);
     }

@@ -35,7 +35,7 @@ public sealed class PlayerOptions : WorldSystem
     public static IReadOnlyList<int> FrameCaps { get; } = new[] { 30, 60, 120, 0 };
 
     /// <summary>The interface scales offered, in per cent.</summary>
-    public static IReadOnlyList<int> InterfaceScales { get; } = new[] { 100, 110, 120 };
+    public static IReadOnlyList<int> InterfaceScales { get; } = new[] { 100, 110, 120, 130, 140, 150 };
 
     /// <summary>Sensitivities and volumes are percentages.</summary>
     public static IReadOnlyList<OptionRange> Ranges { get; } = new OptionRange[]
@@ -52,7 +52,7 @@ public sealed class PlayerOptions : WorldSystem
         new(WindowSize, 0, 3, 0),
         new(Vsync, 0, 1, 1),
         new(FrameCap, 0, 120, 60, FrameCaps),
-        new(InterfaceScale, 100, 120, 100, InterfaceScales),
+        new(InterfaceScale, 100, 150, 100, InterfaceScales),
     };
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
