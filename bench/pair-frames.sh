@@ -7,6 +7,8 @@
 #   SIZES=1280x720 QUALITIES=Low SCENES="consent fight2" ROUNDS=3 bench/pair-frames.sh
 #
 # GAME and BARE point at other builds (GAME=/tmp/old/morphbot to measure an older game).
+# BEFORE=/tmp/old/morphbot also runs that build in every round, paired with its own bare loop
+# run, and adds its ratio to the row: before and after measured in the same minutes.
 # Each row: scene, size, quality, the game's and the bare loop's p50 (median over the rounds),
 # draws and triangles per frame, the median ratio with its lowest and highest round, the load.
 set -uo pipefail
@@ -18,7 +20,8 @@ SIZES=${SIZES:-"1280x720 1920x1080"}
 QUALITIES=${QUALITIES:-"Low High"}
 SCENES=${SCENES:-"consent splash mainmenu levels fight1 fight2 fight3 fight4 fight5 fight6 free"}
 ROUNDS=${ROUNDS:-3}
-for exe in "$GAME" "$BARE"; do
+BEFORE=${BEFORE:-}
+for exe in "$GAME" "$BARE" ${BEFORE:+"$BEFORE"}; do
   [ -x "$exe" ] || { echo "missing $exe: build the solution in Release first" >&2; exit 2; }
 done
 
@@ -64,35 +67,54 @@ args_for() { # scene -> game arguments
 figure() { sed -n "s/.*\b$1=\([0-9.]*\).*/\1/p" <<<"$2" | head -1; }
 median() { printf '%s\n' "$@" | sort -g | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 
-printf '%-9s %-9s %-4s %8s %8s %6s %7s %6s %13s %s\n' scene size qual game_ms bare_ms draws tris ratio "(min-max)" load
+printf '%-9s %-9s %-4s %8s %8s %6s %7s %6s %13s %s' scene size qual game_ms bare_ms draws tris ratio "(min-max)" load
+[ -n "$BEFORE" ] && printf ' %s' "before_ratio (min-max)"
+echo
+
+# One game run and its bare loop: sets g, d, t and b (empty when the game printed no stats).
+pair() { # game executable, scene arguments, seconds of the bare loop
+  local exe=$1 sargs=$2 secs=$3 out line bline data="$work/run"
+  g=""; b=""
+  rm -rf "$data"; cp -r "$work/$q" "$data"
+  # A busy display now and then refuses a window: one more try.
+  for try in 1 2; do
+    # shellcheck disable=SC2086
+    out=$("$exe" --quiet --ads instant --data-dir "$data" --stats --width "$w" --height "$h" $sargs 2>&1)
+    line=$(grep '^stats:' <<<"$out" | tail -1)
+    [ -n "$line" ] && break
+    rm -rf "$data"; cp -r "$work/$q" "$data"
+  done
+  [ -n "$line" ] || { echo "$scene: no stats line:" >&2; tail -5 <<<"$out" >&2; return; }
+  g=$(figure p50_ms "$line"); d=$(figure draws "$line"); t=$(figure tris "$line")
+  bline=$("$BARE" --width "$w" --height "$h" --draws "$d" --tris "$t" --seconds "$secs" | grep '^bare:')
+  b=$(figure p50_ms "$bline")
+}
+ratio() { awk -v g="$1" -v b="$2" 'BEGIN {printf "%.2f", g / b}'; }
 for size in $SIZES; do
   w=${size%x*}; h=${size#*x}
   for q in $QUALITIES; do
     for scene in $SCENES; do
       sargs=$(args_for "$scene") || exit 2
-      games=(); bares=(); ratios=(); d=0; t=0
+      games=(); bares=(); ratios=(); befores=(); d=0; t=0
       load=$(cut -d' ' -f1 /proc/loadavg)
+      secs=4; [ "$scene" = splash ] && secs=2.3
       for ((r = 1; r <= ROUNDS; r++)); do
-        data="$work/run"; rm -rf "$data"; cp -r "$work/$q" "$data"
-        # A busy display now and then refuses a window: one more try.
-        for try in 1 2; do
-          # shellcheck disable=SC2086
-          out=$("$GAME" --quiet --ads instant --data-dir "$data" --stats --width "$w" --height "$h" $sargs 2>&1)
-          line=$(grep '^stats:' <<<"$out" | tail -1)
-          [ -n "$line" ] && break
-          rm -rf "$data"; cp -r "$work/$q" "$data"
-        done
-        [ -n "$line" ] || { echo "$scene: no stats line:" >&2; tail -5 <<<"$out" >&2; continue; }
-        g=$(figure p50_ms "$line"); d=$(figure draws "$line"); t=$(figure tris "$line")
-        secs=4; [ "$scene" = splash ] && secs=2.3
-        bline=$("$BARE" --width "$w" --height "$h" --draws "$d" --tris "$t" --seconds "$secs" | grep '^bare:')
-        b=$(figure p50_ms "$bline")
-        games+=("$g"); bares+=("$b"); ratios+=("$(awk -v g="$g" -v b="$b" 'BEGIN {printf "%.2f", g / b}')")
+        if [ -n "$BEFORE" ]; then
+          pair "$BEFORE" "$sargs" "$secs"
+          [ -n "$g" ] && befores+=("$(ratio "$g" "$b")")
+        fi
+        pair "$GAME" "$sargs" "$secs"
+        [ -n "$g" ] || continue
+        games+=("$g"); bares+=("$b"); ratios+=("$(ratio "$g" "$b")")
       done
       [ ${#ratios[@]} -gt 0 ] || continue
       lo=$(printf '%s\n' "${ratios[@]}" | sort -g | head -1); hi=$(printf '%s\n' "${ratios[@]}" | sort -g | tail -1)
-      printf '%-9s %-9s %-4s %8s %8s %6s %7s %6s %13s %s\n' "$scene" "$size" "$q" "$(median "${games[@]}")" "$(median "${bares[@]}")" \
+      printf '%-9s %-9s %-4s %8s %8s %6s %7s %6s %13s %s' "$scene" "$size" "$q" "$(median "${games[@]}")" "$(median "${bares[@]}")" \
         "$d" "$t" "$(median "${ratios[@]}")" "($lo-$hi)" "$load-$(cut -d' ' -f1 /proc/loadavg)"
+      if [ ${#befores[@]} -gt 0 ]; then
+        printf ' %s (%s-%s)' "$(median "${befores[@]}")" "$(printf '%s\n' "${befores[@]}" | sort -g | head -1)" "$(printf '%s\n' "${befores[@]}" | sort -g | tail -1)"
+      fi
+      echo
     done
   done
 done

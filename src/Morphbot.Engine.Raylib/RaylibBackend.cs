@@ -13,6 +13,7 @@ public sealed class RaylibBackend : IBackend
     RaylibSceneRenderer? _scene;
     RaylibUiRenderer? _ui;
     RaylibAudioDevice? _audio;
+    readonly KeptScreen _keptScreen = new();
     string? _pendingScreenshot;
     bool _open;
 
@@ -67,8 +68,7 @@ public sealed class RaylibBackend : IBackend
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        _scene!.Draw(world, w, h);
-        _ui!.Draw(world, w, h);
+        _keptScreen.Draw(world, w, h, _scene!, _ui!);
         Overlay?.Invoke(w, h);
         if (_pendingScreenshot != null)
         {
@@ -76,8 +76,8 @@ public sealed class RaylibBackend : IBackend
             _pendingScreenshot = null;
         }
         Raylib.EndDrawing();
-        var drawn = _scene.LastStats;
-        LastFrameCounts = new FrameCounts(drawn.DrawCalls, drawn.Triangles, _ui.LastCommandCount);
+        var drawn = _scene!.LastStats;
+        LastFrameCounts = new FrameCounts(drawn.DrawCalls, drawn.Triangles, _ui!.LastCommandCount);
         _audio?.Update();
     }
 
@@ -161,6 +161,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         _audio?.Dispose();
+        _keptScreen.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();
         if (_open) Raylib.CloseWindow();

@@ -11,13 +11,13 @@ public static class EnemyTable
     public static readonly EnemyStats Striker = new()
     {
         Health = 300, Speed = 3.2f, AttackRange = 1.5f, DetectionRange = 16, ViewAngle = 150,
-        AttackDelay = 2.8f, StrikeDamage = [3, 4, 3], AnimationSpeed = 1.1f,
+        AttackDelay = 2.8f, StrikeDamage = [2, 3, 2], AnimationSpeed = 1.1f,
     };
 
     public static readonly EnemyStats Brute = new()
     {
         Health = 500, Speed = 2.3f, AttackRange = 1.7f, DetectionRange = 14, ViewAngle = 130,
-        AttackDelay = 3.4f, StrikeDamage = [4, 6, 5], AnimationSpeed = 0.9f,
+        AttackDelay = 3.4f, StrikeDamage = [3, 5, 4], AnimationSpeed = 0.9f,
     };
 
     public static readonly EnemyStats Gunner = new()
@@ -30,6 +30,9 @@ public static class EnemyTable
     {
         Health = 800, DetectionRange = 32, ViewAngle = 360, ShellDamage = 3, FireInterval = 7f, FireRange = 22,
     };
+
+    /// <summary>The share of a fist's or foot's 200 that a tank's armour lets through: sixteen blows, where the car's rockets take five seconds.</summary>
+    public const float TankBlowShare = 0.25f;
 
     /// <summary>The water creature: bite damage is its first strike value.</summary>
     public static readonly EnemyStats Shark = new() { Speed = 1.6f, StrikeDamage = [8], DetectionRange = 11 };

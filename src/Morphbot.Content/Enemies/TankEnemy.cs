@@ -57,6 +57,8 @@ public static class TankEnemy
         var charred = ArtMaterials.Lit("Tank.Charred", Palette.Charcoal.Shade(0.55f));
         foreach (var renderer in wreck.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) renderer.SharedMaterial = charred;
         wreck.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2.5f, 1.3f, 3.5f); b.Center = new Vector3(0, 0.65f, 0); });
+        // The tank is gone by the end of the frame it blew up in, and its voice with it: the wreck is heard instead.
+        EnemyParts.Voice(wreck, GameSounds.Explosion, 1f).PlayOnAwake = true;
         var smoke = EnemyParts.Point(wreck, "Smoke", new Vector3(0.3f, 1.4f, -0.2f)).SceneObject;
         smoke.AddComponent<ParticleSystem>(p =>
         {
@@ -98,6 +100,7 @@ public static class TankEnemy
         {
             h.EnemyMaxHealth = h.enemyHealth = stats.Health; h.Enemy_Health_bar = fill;
             h.Explosion_Particles = EnemyParts.Explosion; h.Destroyed_gameobject = Wreck; h.Anim = anim; h.Source = boom;
+            h.BlowShare = EnemyTable.TankBlowShare;
         });
         return root;
     }

@@ -69,7 +69,7 @@ public static class PlayerCameras
     {
         var probe = new SceneObject(camera + ".Bumper", parent.World) { Layer = Layers.IgnoreRaycast };
         probe.AddComponent<SphereCollider>(s => { s.Radius = radius; s.IsTrigger = true; });
-        probe.AddComponent<DetectionTrigger>(d => d.colliderType = ColliderEnumType.Sphere);
+        probe.AddComponent<DetectionTrigger>(d => { d.colliderType = ColliderEnumType.Sphere; d.senseMask = ObstacleMask; });
         return probe;
     }
 }

@@ -118,6 +118,7 @@ public static class RobotForm
             a._shoot.RaycastDistance = 120;
             a._shoot.Mask = AimMask;
             a.AssistMask = Layers.Mask(Layers.Enemy);
+            a.ViewBlockers = PlayerCameras.ObstacleMask;
             a._assist.TargetOf = StrikeLockOn.LivingEnemy;
             a._shoot.MuzzleFlash = flashParticles;
             a._shoot.Bullet = PlayerAssets.Bullet;

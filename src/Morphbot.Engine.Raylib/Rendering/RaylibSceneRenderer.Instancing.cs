@@ -61,12 +61,15 @@ public sealed unsafe partial class RaylibSceneRenderer
     void DrawInstanced(ReadOnlySpan<E.MeshRenderer> opaque, int start, int count)
     {
         var first = opaque[_sortOrder[start]];
-        if (_meshes.Get(first.DrawnMesh!) is not { } mesh) return;
+        // Copies of one mesh are near enough in scale: the first one's size picks the fog's form.
+        bool fogFree = true;
+        for (int i = 0; i < count && fogFree; i++) fogFree = FogFree(opaque[_sortOrder[start + i]]);
+        var source = fogFree ? first.DrawnMesh! : Fogged(first.DrawnMesh!, first.SharedMaterial, first.LocalToWorld);
+        if (_meshes.Get(source) is not { } mesh) return;
         if (_instanceMatrices.Length < count) _instanceMatrices = new Matrix4x4[count * 2];
         for (int i = 0; i < count; i++) _instanceMatrices[i] = GlSpace.Model(opaque[_sortOrder[start + i]].LocalToWorld);
 
-        // Copies of one mesh are near enough in scale: the first one's size picks the fog's form.
-        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(first.DrawnMesh!, first.LocalToWorld), instanced: true);
+        Bind(ref _instancedMaterial, first.SharedMaterial, E.ShadingVariant.LongestWorldEdge(source, first.LocalToWorld), fogFree, instanced: true);
         fixed (Matrix4x4* transforms = _instanceMatrices)
             Raylib.DrawMeshInstanced(mesh, _instancedMaterial, transforms, count);
         _drawCalls++;

@@ -28,10 +28,17 @@ public sealed unsafe partial class RaylibSceneRenderer
         // Below the horizon the fog colour shows (far ground fades into it); a short blend hides the seam.
         Raylib.ClearBackground(ToRl(s.FogColor));
         int top = (int)MathF.Ceiling(horizonY);
+        // Opaque colours: unblended, the sky's pixels are written without reading the screen first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _flat.Use(true);
         if (horizonY > 0)
             Raylib.DrawRectangleGradientV(0, 0, w, top, ToRl(SkyAt(pitch + halfFov)), ToRl(s.SkyHorizon));
         int blend = Math.Max(2, h / 12);
         if (top < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, top), w, blend, ToRl(s.SkyHorizon), ToRl(s.FogColor));
+        _flat.Use(false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void DrawShadows(ReadOnlySpan<E.ShadowSpot> spots, in FrameView view)

@@ -23,11 +23,14 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
     readonly GpuMeshCache _meshes = new();
     readonly GpuTextureCache _textures = new();
     readonly LitShaderSet _shaders = new();
+    readonly FlatShader _flat = new();
     readonly E.Texture _softDisc = E.ProceduralTextures.SoftDisc(64, 0.25f);
     Material _material;
     Material _instancedMaterial;
     bool _disposed;
     Vector4 _fogParams;
+    Vector3 _eye;
+    float _fogFreeSq;
     E.FogMode _fogMode;
     FrameLight _frameLight;
     int _frame;
@@ -83,10 +86,14 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
             ReleaseKeptView();
             LastStats = DrawView(rw, camera, width, height);
         }
-        else DrawKeptView(rw, camera, width, height);
+        else if (RefreshKept(rw, camera, width, height) != null) LayKeptView(width, height);
         _meshes.SweepNow();
         _textures.Sweep();
     }
+
+    /// <summary>Whether the world's drawing camera keeps its picture in a texture between redraws (<see cref="E.Camera.RedrawEvery"/>).</summary>
+    public static bool KeepsView(World world) =>
+        world.FindSystem<E.RenderWorld>()?.DrawingCamera is { IsActiveAndEnabled: true, RedrawEvery: not 1 };
 
     SceneDrawStats DrawView(E.RenderWorld rw, E.Camera camera, int width, int height)
     {
@@ -110,12 +117,19 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         var sun = rw.Sun;
         _fogParams = FogParams(settings, viewDistance);
         _fogMode = settings.Fog;
+        _eye = eye;
+        // Linear fog starts at a distance: nearer than that a surface has none to work out.
+        _fogFreeSq = _fogMode == E.FogMode.Linear ? _fogParams.Y * _fogParams.Y : -1f;
         _frameLight = new FrameLight(GlSpace.Direction(-Vector3.Normalize(sun.Direction)), Rgb(sun.Color) * sun.Intensity,
             Rgb(settings.AmbientSky) * settings.AmbientIntensity, Rgb(settings.AmbientGround) * settings.AmbientIntensity,
             GlSpace.Point(eye), Rgb(settings.FogColor));
 
         var opaque = rw.VisibleOpaque;
+        // Blending reads and mixes the target on every pixel, which an opaque surface never needs.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawOpaque(opaque);
+        Rlgl.EnableColorBlend();
 
         var frame = new FrameView(eye, ct.Right, ct.Up, settings, sun.Direction, sun.Color, sun.Intensity);
         DrawShadows(rw.Shadows, frame);
@@ -147,11 +161,13 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
     {
         var source = r.DrawnMesh ?? r.Mesh;
         if (source == null) return;
-        var gpu = _meshes.Get(source);
-        if (gpu is not { } mesh) return;
         var m = r.SharedMaterial;
         var toWorld = r.LocalToWorld;
-        Bind(ref _material, m, E.ShadingVariant.LongestWorldEdge(source, toWorld), instanced: false);
+        bool fogFree = FogFree(r);
+        if (!fogFree) source = Fogged(source, m, toWorld);
+        var gpu = _meshes.Get(source);
+        if (gpu is not { } mesh) return;
+        Bind(ref _material, m, E.ShadingVariant.LongestWorldEdge(source, toWorld), fogFree, instanced: false);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, _material, GlSpace.Model(toWorld));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -159,16 +175,47 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         _triangles += mesh.TriangleCount;
     }
 
+    /// <summary>Whether all of a renderer lies nearer than where the fog starts, so it is drawn without fog.</summary>
+    bool FogFree(E.MeshRenderer r)
+    {
+        if (_fogFreeSq <= 0f) return false;
+        var b = r.WorldBounds;
+        var far = Vector3.Max(Vector3.Abs(_eye - b.Min), Vector3.Abs(_eye - b.Max));
+        return far.LengthSquared() < _fogFreeSq;
+    }
+
+    /// <summary>
+    /// The mesh to draw for a surface in fog: one with edges too long for fog worked out per vertex
+    /// is drawn as its finely split copy, so no pixel has to work out its own distance, unless the
+    /// copy would have so many more triangles that their corners cost more than the pixels save
+    /// (a sea reaching the horizon).
+    /// </summary>
+    E.Mesh Fogged(E.Mesh mesh, E.Material m, in Matrix4x4 toWorld)
+    {
+        float longest = E.ShadingVariant.LongestWorldEdge(mesh, toWorld);
+        if (longest <= E.ShadingVariant.PerPixelFogEdge || _fogMode == E.FogMode.Off || m.IgnoreFog || mesh.LongestEdge <= 0f) return mesh;
+        float scale = longest / mesh.LongestEdge;
+        // Lengths on steps of 1/8 octave: an object whose scale drifts keeps its copy.
+        float edge = MathF.Pow(2f, MathF.Floor(MathF.Log2(E.ShadingVariant.PerPixelFogEdge / scale) * 8f) / 8f);
+        var fine = mesh.FineCopy(edge);
+        return fine.TriangleCount <= mesh.TriangleCount * MaxFineGrowth + 64 ? fine : mesh;
+    }
+
+    /// <summary>How many times its triangles a big surface may take to lose its fog per pixel.</summary>
+    const int MaxFineGrowth = 4;
+
     /// <summary>
     /// Puts the form of the lit shader this draw needs, with the frame's light and the material's
     /// values, into the Raylib material; each form is told the frame and a material only when they change.
     /// </summary>
-    void Bind(ref Material target, E.Material m, float longestWorldEdge, bool instanced)
+    void Bind(ref Material target, E.Material m, float longestWorldEdge, bool fogFree, bool instanced)
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         target.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(m.EmissiveTexture);
-        var shader = _shaders.Get(E.ShadingVariant.For(m, longestWorldEdge, _fogMode), _fogMode == E.FogMode.Exponential, instanced);
+        var variant = E.ShadingVariant.For(m, longestWorldEdge, _fogMode);
+        if (fogFree) variant = variant with { Fog = E.FogSampling.None };
+        var shader = _shaders.Get(variant, _fogMode == E.FogMode.Exponential, instanced);
         if (shader == null)
         {
             target.Shader = _plainShader;
@@ -234,6 +281,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         _material.Shader = default;
         _instancedMaterial.Shader = default;
         _shaders.Dispose();
+        _flat.Dispose();
         ReleaseKeptView();
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);

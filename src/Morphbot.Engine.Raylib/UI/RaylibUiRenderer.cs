@@ -20,6 +20,8 @@ public sealed class RaylibUiRenderer : IDisposable
     readonly GpuTextureCache _textures = new();
     readonly Vector2[] _fan = new Vector2[FillGeometry.MaxRadialPoints];
     bool _scissor;
+    bool _unblended;
+    readonly FlatShader _flat = new();
     URect _scissorRect;
 
     /// <summary>UI draw commands of the last frame.</summary>
@@ -31,21 +33,33 @@ public sealed class RaylibUiRenderer : IDisposable
         TextMeasure.Measurer = _fonts;
     }
 
-    public void Draw(World world, int width, int height)
+    public void Draw(World world, int width, int height) => Draw(Prepare(world, width, height));
+
+    /// <summary>What the world's UI draws this frame, laid out for this screen size.</summary>
+    public ReadOnlySpan<UiDrawCommand> Prepare(World world, int width, int height)
     {
-        LastCommandCount = 0;
         var ui = world.FindSystem<UiSystem>();
-        if (ui == null) return;
-        _textures.Sweep();
+        if (ui == null) return default;
         // The window may have been resized since the frame's layout.
         if (ui.LayoutWidth != width || ui.LayoutHeight != height) ui.Layout(width, height);
+        return ui.DrawCommands;
+    }
 
-        var commands = ui.DrawCommands;
+    /// <summary>Counts a frame whose UI was not drawn (a kept copy of it was).</summary>
+    public void CountSkippedFrame() => LastCommandCount = 0;
+
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        _textures.Sweep();
         LastCommandCount = commands.Length;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             SetClip(cmd.Clipped, cmd.Clip);
+            bool shape = cmd.Kind == UiDrawKind.Cooldown || (cmd.Kind == UiDrawKind.Image && cmd.Image!.Sprite?.Shape is null or not SpriteShape.Texture);
+            _flat.Use(shape);
+            // Solid shapes are cut from triangles with no soft edge: drawn opaque, unblended.
+            SetBlending(!(shape && cmd.Kind == UiDrawKind.Image && cmd.Color.A8 == 255));
             switch (cmd.Kind)
             {
                 case UiDrawKind.Image: DrawImage(cmd); break;
@@ -55,6 +69,17 @@ public sealed class RaylibUiRenderer : IDisposable
             }
         }
         SetClip(false, default);
+        SetBlending(true);
+        _flat.Use(false);
+    }
+
+    /// <summary>Blending reads the screen under every pixel; a solid shape needs none of it.</summary>
+    void SetBlending(bool on)
+    {
+        if (on != _unblended) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _unblended = !on;
     }
 
     // Clipping --------------------------------------------------------------------------------
@@ -271,6 +296,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         _textures.Dispose();
         if (_fonts != null)
         {

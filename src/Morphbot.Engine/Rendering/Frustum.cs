@@ -30,6 +30,11 @@ public struct Frustum
     public readonly bool Contains(Vector3 p) =>
         Side(_left, p) >= 0 && Side(_right, p) >= 0 && Side(_bottom, p) >= 0 && Side(_top, p) >= 0 && Side(_near, p) >= 0 && Side(_far, p) >= 0;
 
+    /// <summary>Whether a sphere may reach into the volume (true near corners where it does not: a cheap first test).</summary>
+    public readonly bool MayContain(Vector3 centre, float radius) =>
+        Side(_left, centre) >= -radius && Side(_right, centre) >= -radius && Side(_bottom, centre) >= -radius
+        && Side(_top, centre) >= -radius && Side(_near, centre) >= -radius && Side(_far, centre) >= -radius;
+
     static float Side(in Plane p, Vector3 v) => Vector3.Dot(p.Normal, v) + p.D;
 
     static bool Inside(in Plane p, in Bounds box)

@@ -86,6 +86,29 @@ public sealed class Mesh
     int _farVersion = -1;
     float _farCell;
 
+    /// <summary>
+    /// A copy with no edge longer than <paramref name="maxEdge"/> (<see cref="MeshSubdivider.SplitLongEdges"/>),
+    /// made once per version and length (one for each length asked, for copies placed at different
+    /// scales); the mesh itself when no edge is that long.
+    /// </summary>
+    public Mesh FineCopy(float maxEdge)
+    {
+        if (LongestEdge <= maxEdge) return this;
+        if (_fineVersion != Version)
+        {
+            _fine.Clear();
+            _fineVersion = Version;
+        }
+        for (int i = 0; i < _fine.Count; i++)
+            if (_fine[i].MaxEdge == maxEdge) return _fine[i].Copy;
+        var copy = MeshSubdivider.SplitLongEdges(this, maxEdge);
+        _fine.Add((maxEdge, copy));
+        return copy;
+    }
+
+    readonly List<(float MaxEdge, Mesh Copy)> _fine = new();
+    int _fineVersion = -1;
+
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 

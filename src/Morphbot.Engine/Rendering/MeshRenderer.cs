@@ -56,6 +56,14 @@ public class MeshRenderer : Behaviour, IRenderListItem
     /// </summary>
     public float FarCellSize { get; set; }
 
+    /// <summary>
+    /// A part of a character: its renderer lies within <see cref="CullRadius"/> of this anchor (the
+    /// character's root), so a character out of view is culled by one sphere, without refitting
+    /// the box of every animated part.
+    /// </summary>
+    public Transform? CullAnchor { get; set; }
+    public float CullRadius { get; set; }
+
     /// <summary>The mesh drawn this frame: <see cref="Mesh"/>, or its far copy (set with the visibility).</summary>
     public Mesh? DrawnMesh { get; internal set; }
 

@@ -135,7 +135,7 @@ public sealed class RenderWorld : WorldSystem
         {
             var r = Renderers[i];
             bool visible = false;
-            if (camera != null && r.Mesh != null)
+            if (camera != null && r.Mesh != null && InViewOfAnchor(r, frustum, eye, maxDistanceSq))
             {
                 var b = r.WorldBounds;
                 float distanceSq = Vector3.DistanceSquared(Vector3.Clamp(eye, b.Min, b.Max), eye);
@@ -173,6 +173,16 @@ public sealed class RenderWorld : WorldSystem
             if (!r.IsDestroyed) RaiseVisibility(r, v);
         }
         _visibilityChanges.Clear();
+    }
+
+    /// <summary>False when the renderer's character is wholly out of view or beyond the draw distance.</summary>
+    static bool InViewOfAnchor(MeshRenderer r, in Frustum frustum, Vector3 eye, float maxDistanceSq)
+    {
+        var anchor = r.CullAnchor;
+        if (anchor == null || r.CullRadius <= 0 || anchor.SceneObject.IsDestroyed) return true;
+        var centre = anchor.Position;
+        float reach = MathF.Sqrt(maxDistanceSq) + r.CullRadius;
+        return Vector3.DistanceSquared(centre, eye) <= reach * reach && frustum.MayContain(centre, r.CullRadius);
     }
 
     static Moments ObjectMoments(Component c)

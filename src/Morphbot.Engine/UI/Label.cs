@@ -63,6 +63,8 @@ public sealed class Label : Graphic
     /// <summary>Pixel font size at the last layout.</summary>
     public float PixelFontSize => _builtSize;
     public float TextHeight { get; private set; }
+    /// <summary>Moves each time the segments are laid out anew.</summary>
+    public int LayoutVersion { get; private set; }
 
     bool _parsedDirty = true;
     string _parsedFor = "";
@@ -99,6 +101,7 @@ public sealed class Label : Graphic
         _builtHeight = height;
         _builtMeasurer = TextMeasure.Version;
         _dirty = false;
+        LayoutVersion++;
     }
 
     static bool Same(float a, float b) => MathF.Abs(a - b) <= 0.01f;

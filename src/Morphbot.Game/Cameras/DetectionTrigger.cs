@@ -12,6 +12,11 @@ public sealed class DetectionTrigger : ContactBehaviour
     public ColliderEnumType colliderType = ColliderEnumType.Sphere;
     public Dictionary<int, Transform> ourColliders = new();
     public List<Transform> ourIgnores = new();
+    /// <summary>
+    /// Layers whose colliders the probe notes (all by default). A camera's probe senses only what
+    /// can block its view: every bullet and limb flying past would be a line in the log.
+    /// </summary>
+    public int senseMask = ~0;
     // The entry lines by object id: the same bullets and bodies come back all fight long.
     readonly Dictionary<int, string> _entryLines = new();
     const int EntryLinesKept = 256;
@@ -42,6 +47,7 @@ public sealed class DetectionTrigger : ContactBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if ((senseMask & (1 << other.SceneObject.Layer)) == 0) return;
         var t = other.Transform;
         int id = t.SceneObject.InstanceId;
         Log.Info(EntryLine(id, other.Name));

@@ -54,6 +54,7 @@ public partial class BaseBehaviour
             KillReport.Count();
             return;
         }
+        _staggeredUntil = Time.Now + StaggerSeconds;
         // The hit cut the special attack short, and with it the event that resumes the loop.
         if (_inSpecial) StopFireThrow();
     }

@@ -99,6 +99,24 @@ public partial class BaseBehaviour
         }
     }
 
+    /// <summary>In reach but another fighter has the turn: stand, face the player, follow if he steps away.</summary>
+    void WaitForTurn()
+    {
+        if (Agent != null)
+        {
+            Agent.Speed = 0;
+            if (Agent.Enabled) Agent.IsStopped = true;
+        }
+        var target = View?.Target;
+        if (target == null || !target.SceneObject.ActiveInHierarchy)
+        {
+            BackToChase();
+            return;
+        }
+        LookAtCustom(target);
+        if (Vector3.Distance(Transform.Position, target.Position) > AttackRange) BackToChase();
+    }
+
     void BackToChase()
     {
         UpdateState(State.Chase);

@@ -84,6 +84,20 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
 
     Sequence? _loop;
     readonly WaitSeconds _attackWait = new(1);
+    readonly WaitSeconds _turnWait = new(TurnRetrySeconds);
+
+    /// <summary>Seconds a blow taken keeps a melee fighter from striking back: landing blows is how a fight is won.</summary>
+    public float StaggerSeconds = 1f;
+    double _staggeredUntil;
+
+    /// <summary>How soon a fighter waiting for its turn to strike looks again.</summary>
+    public const float TurnRetrySeconds = 0.2f;
+
+    /// <summary>
+    /// Melee fighters strike only when not reeling from a blow and when the turn is theirs; a
+    /// gunner's shot is not a blow and needs neither.
+    /// </summary>
+    bool MayStrike() => this is ShootingBehaviour || (Time.Now >= _staggeredUntil && StrikeTurns.Of(this)?.TryTake() != false);
     bool _redirectWarned;
 
     protected override void OnCreate()
@@ -138,6 +152,13 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
         {
             if (AttackState == State.Attack)
             {
+                if (!MayStrike())
+                {
+                    StopAttack();
+                    WaitForTurn();
+                    yield return _turnWait;
+                    continue;
+                }
                 StartAttack();
                 _attackWait.Seconds = Engine.Mathematics.Rng.Range(1f, AttackDelay);
                 yield return _attackWait;

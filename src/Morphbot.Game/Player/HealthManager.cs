@@ -34,6 +34,11 @@ public class HealthManager : Behaviour
     public float timetofalse;
     /// <summary>Played on <see cref="Source"/> by every blow a player form takes, so a hit is heard as well as seen.</summary>
     public AudioClip? HurtSound;
+    /// <summary>
+    /// Destructible enemy: the share of a blow's damage its armour lets through. A tank is the
+    /// car's to destroy; fists dent it, they do not fell it in four blows.
+    /// </summary>
+    public float BlowShare = 1f;
 
     // When each flash goes out, oldest first: a timer per hit, with no sequence made in a fight.
     readonly Queue<double> _flashesOff = new();
@@ -96,7 +101,7 @@ public class HealthManager : Behaviour
     public void ApplyDamage(DamageRecord record)
     {
         if (record == null) return;
-        enemyHealth -= record.Damage;
+        enemyHealth -= record.Blow ? record.Damage * BlowShare : record.Damage;
         if (Enemy_Health_bar != null && EnemyMaxHealth > 0) Enemy_Health_bar.FillAmount = enemyHealth / EnemyMaxHealth;
         // The first blow that empties the health kills; any later one, even in the same frame, only lowers it.
         if (enemyHealth > 0 || !once) return;
@@ -126,6 +131,7 @@ public class HealthManager : Behaviour
         KillReport.Count();
         OneShotEffect.Play(Explosion_Particles, Transform.Position + System.Numerics.Vector3.UnitY, Transform.Rotation);
         Source = GetComponent<AudioSource>();
-        Source?.Play();
+        // The kill that wins the level switches its group off with it: nothing is left to hear then.
+        if (Source != null && Source.IsActiveAndEnabled) Source.Play();
     }
 }

@@ -52,7 +52,12 @@ public sealed class RobotAttacks : Behaviour
 
     Rigidbody? _body;
 
-    protected override void OnCreate() => _body = GetComponent<Rigidbody>();
+    protected override void OnCreate()
+    {
+        _body = GetComponent<Rigidbody>();
+        // The lunge keeps to what the robot's motor stands on.
+        if (LockOn.GroundMask == 0 && GetComponent<TPCharacter>() is { } motor) LockOn.GroundMask = motor.Mask;
+    }
 
     protected override void OnFixedStep()
     {
@@ -128,7 +133,7 @@ public sealed class RobotAttacks : Behaviour
         if (!hitBox.Enabled) return;
         if ((_Mask & (1 << other.SceneObject.Layer)) != 0)
         {
-            _strike ??= new DamageRecord(StrikeDamage, SceneObject);
+            _strike ??= new DamageRecord(StrikeDamage, SceneObject) { Blow = true };
             DamageContract.ToEnemy(other.SceneObject, _strike);
             OneShotEffect.Play(HitEffect, other.ClosestPoint(hitBox.Transform.Position), Transform.Rotation);
             if (Source != null && HitSound != null) Source.PlayOneShot(HitSound);

@@ -27,6 +27,14 @@ public sealed class StrikeLockOn
     /// there, so an enemy already that close is struck where it stands.
     /// </summary>
     public float StrikeDistance = 1.1f;
+    /// <summary>What the robot stands on; the lunge steps only where this lies under its feet.</summary>
+    public int GroundMask;
+    /// <summary>A lunge steps down at most this far (a kerb) and never onto water or off a roof.</summary>
+    public float MaxDrop = 0.45f;
+    /// <summary>An enemy this far above or below is turned to but not stepped at: the lunge would leave the floor it fights on.</summary>
+    public float MaxHeightGap = 1f;
+    /// <summary>How far past the step the footing is looked for: the robot's own half width.</summary>
+    public float EdgeMargin = 0.35f;
 
     readonly Collider[] _near = new Collider[24];
     Transform? _target;
@@ -71,7 +79,21 @@ public sealed class StrikeLockOn
         var direction = to / distance;
         self.Rotation = MathX.RotateTowards(self.Rotation, MathX.LookRotation(direction), TurnSpeed * dt);
         float gap = distance - StrikeDistance;
-        return gap > 0 ? direction * MathF.Min(gap, LungeSpeed * dt) : Vector3.Zero;
+        if (gap <= 0 || MathF.Abs(_target.Position.Y - self.Position.Y) > MaxHeightGap) return Vector3.Zero;
+        var step = direction * MathF.Min(gap, LungeSpeed * dt);
+        return FootingAt(self.Position + step + direction * EdgeMargin, self.Position.Y) ? step : Vector3.Zero;
+    }
+
+    static readonly int WaterMask = 1 << Layers.Water;
+
+    /// <summary>Firm ground, not water, within a kerb's drop of the feet at <paramref name="point"/>.</summary>
+    bool FootingAt(Vector3 point, float feet)
+    {
+        if (GroundMask == 0) return true;
+        const float Above = 0.6f;
+        var from = new Vector3(point.X, feet + Above, point.Z);
+        if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, Above + MaxDrop, GroundMask | WaterMask, QueryTriggerInteraction.Collide)) return false;
+        return hit.Collider.SceneObject.Layer != Layers.Water;
     }
 
     public void Release() => _left = 0;

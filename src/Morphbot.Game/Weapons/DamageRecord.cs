@@ -10,6 +10,8 @@ public sealed class DamageRecord
 {
     public int Damage;
     public SceneObject? Owner;
+    /// <summary>A fist or a foot rather than a shot: armour takes only part of it.</summary>
+    public bool Blow;
 
     public DamageRecord() { }
 

@@ -31,6 +31,10 @@ public sealed class aimNshoot : Behaviour
     public AimAssist _assist = new();
     /// <summary>The layers the aim assist locks onto; none switches it off.</summary>
     public int AssistMask;
+    /// <summary>What the shoulder view may not sit inside: with a wall behind the robot the view is pulled in towards its head.</summary>
+    public int ViewBlockers;
+    /// <summary>Height of the robot's head over its feet, where the pulled-in view is drawn towards.</summary>
+    public float ViewPivotHeight = 1.6f;
     public SidewayLook _sidewayLook = new();
     public UpDownLook _updownLook = new();
     public TPSCamera _tpsCamera = new();
@@ -128,8 +132,23 @@ public sealed class aimNshoot : Behaviour
             if (cam.Parent != _aim.CameraPosition) cam.SetParent(_aim.CameraPosition, false);
             cam.LocalRotation = Quaternion.Identity;
             cam.LocalPosition = Vector3.Zero;
+            KeepViewOutOfWalls(cam);
         }
         _aim.Gun?.SetActive(true);
+    }
+
+    /// <summary>A view inside a building shows its inside wall, not the gunner the robot faces.</summary>
+    void KeepViewOutOfWalls(Transform cam)
+    {
+        if (ViewBlockers == 0) return;
+        const float Margin = 0.25f;
+        var pivot = Transform.Position + new Vector3(0, ViewPivotHeight, 0);
+        var towards = cam.Position - pivot;
+        float length = towards.Length();
+        if (length < 0.01f) return;
+        var dir = towards / length;
+        if (Physics.Raycast(pivot, dir, out var hit, length + Margin, ViewBlockers, QueryTriggerInteraction.Ignore))
+            cam.Position = pivot + dir * MathF.Max(0, hit.Distance - Margin);
     }
 
     void LeaveAimView()

@@ -65,6 +65,32 @@ public class VisibilityTests : RenderFixture
         Assert.Equal(seen, r.IsVisible);
     }
 
+    /// <summary>
+    /// A character's part culled by its root's sphere sees what its own box would: ahead, behind,
+    /// a root just off the side with the part reaching into view, and one beyond the draw distance.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 10f, 0f, true)]
+    [InlineData(0f, -10f, 0f, false)]
+    [InlineData(12f, 10f, -4f, true)]      // the root is out at the side, the arm reaches in
+    [InlineData(30f, 10f, 0f, false)]
+    [InlineData(0f, 95f, 0f, false)]       // beyond Low's 90 m
+    public void A_part_culled_by_its_characters_root_is_seen_as_its_own_box_would_be(float x, float z, float reachX, bool seen)
+    {
+        QualitySettings.SetQualityLevel(0);
+        AddCamera(Vector3.Zero, Vector3.UnitZ);
+        var root = new SceneObject("Character");
+        root.Transform.Position = new Vector3(x, 0, z);
+        var anchored = AddMesh("Arm", Primitives.Box(new Vector3(0.3f, 0.3f, 0.3f)), new Vector3(x + reachX, 0, z));
+        anchored.Transform.SetParent(root.Transform, true);
+        anchored.CullAnchor = root.Transform;
+        anchored.CullRadius = 4f;
+        var plain = AddMesh("Twin", Primitives.Box(new Vector3(0.3f, 0.3f, 0.3f)), new Vector3(x + reachX, 0, z));
+        Frames(1);
+        Assert.Equal(seen, plain.IsVisible);
+        Assert.Equal(seen, anchored.IsVisible);
+    }
+
     [Fact]
     public void Beyond_the_far_plane_and_outside_the_sides_is_unseen()
     {

@@ -164,6 +164,26 @@ public class FollowCameraTests : PlayerFixture
         Assert.True(cam.Transform.Position.Z < 0f);
     }
 
+    /// <summary>What flies or walks into a probe that senses walls only: whether it trips the probe and writes its entry line.</summary>
+    [Theory]
+    [InlineData(Layers.Default, true)]
+    [InlineData(Layers.Projectile, false)]
+    [InlineData(Layers.Enemy, false)]
+    [InlineData(Layers.HitBox, false)]
+    public void AProbeThatSensesWalls_NotesOnlyWalls(int layer, bool noted)
+    {
+        var probe = ProbeOf(3);
+        probe.GetComponent<DetectionTrigger>()!.senseMask = Layers.Mask(Layers.Default, Layers.Ground);
+        Frames(1);
+        var thing = Block("Thing", layer, new Vector3(0, 0, 8), new Vector3(0.3f, 0.3f, 0.3f));
+        thing.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        Frames(1);
+        thing.Transform.Position = new Vector3(0, 0, 1);
+        Frames(2);
+        Assert.Equal(noted, probe.GetComponent<DetectionTrigger>()!.IsTripped);
+        Assert.Equal(noted, Messages(LogLevel.Info).Any(m => m == thing.InstanceId + " Thing"));
+    }
+
     [Fact]
     public void AFighterBetweenCameraAndTarget_LiftsTheCameraOverIt_UntilItHasGone()
     {

@@ -62,6 +62,55 @@ public class EnemyTemplateTests : EnemyFixture
         Assert.DoesNotContain(a.HitBoxDamageCache, h => h.Attack);
     }
 
+    /// <summary>The moments (game seconds) at which each fighter started a strike, frame by frame.</summary>
+    List<(int Fighter, double At)> StrikeStarts(IReadOnlyList<BaseBehaviour> fighters, float seconds, Action<int>? everyFrame = null)
+    {
+        var starts = new List<(int, double)>();
+        var was = fighters.Select(f => f.Anim!.GetBool("AttackEnter")).ToArray();
+        for (int f = 0; f < seconds * 60; f++)
+        {
+            everyFrame?.Invoke(f);
+            Frames(1);
+            for (int i = 0; i < fighters.Count; i++)
+            {
+                bool on = fighters[i].Anim!.GetBool("AttackEnter");
+                if (on && !was[i]) starts.Add((i, World.Time.TimeAsDouble));
+                was[i] = on;
+            }
+        }
+        return starts;
+    }
+
+    [Fact]
+    public void FightersRoundThePlayer_TakeTurns_NoTwoStrikesStartWithinTheGap()
+    {
+        Handler.MaxHealth = Handler.health = 10_000;
+        Player.Transform.Position = Vector3.Zero;
+        var crowd = new[] { new Vector3(1.1f, 0, 0), new Vector3(-1.1f, 0, 0), new Vector3(0, 0, 1.1f) }
+            .Select(at => Spawn(EnemyKind.Striker, at).GetComponent<BaseBehaviour>()!).ToList();
+        var starts = StrikeStarts(crowd, 12);
+        Assert.True(starts.Select(s => s.Fighter).Distinct().Count() >= 2, "the crowd hardly struck: " + starts.Count);
+        float gap = World.GetSystem<StrikeTurns>().Gap;
+        for (int i = 1; i < starts.Count; i++)
+            Assert.True(starts[i].At - starts[i - 1].At >= gap - 1 / 60.0, $"strikes at {starts[i - 1].At:F2} and {starts[i].At:F2}");
+    }
+
+    [Fact]
+    public void AFighterStruckByTheRobot_DoesNotStrikeBackUntilItsStaggerIsOver()
+    {
+        Handler.MaxHealth = Handler.health = 10_000;
+        Player.Transform.Position = Vector3.Zero;
+        var striker = Spawn(EnemyKind.Striker, new Vector3(0, 0, 1.1f)).GetComponent<BaseBehaviour>()!;
+        striker.Health = striker.MaxHealth = 100_000;
+        Frames(60 * 3);
+        // A blow every 0.8 s for 4 s: never a strike back; then it fights on.
+        double t0 = World.Time.TimeAsDouble;
+        var starts = StrikeStarts([striker], 8, f => { if (f < 240 && f % 48 == 0) striker.RecieveDamage(10); });
+        double lastBlow = t0 + 192 / 60.0;
+        Assert.DoesNotContain(starts, s => s.At < lastBlow + striker.StaggerSeconds - 1 / 60.0);
+        Assert.NotEmpty(starts);
+    }
+
     [Fact]
     public void ATankDestroyedByTwoBlowsInAFrame_BecomesOneWreck_AndCountsOneKill()
     {
@@ -76,6 +125,22 @@ public class EnemyTemplateTests : EnemyFixture
         Assert.Equal(new Vector3(0, 0, 10), wreck.Transform.Position);
         Assert.NotEqual("Enemy", wreck.Tag);
         Assert.Equal(1, Handler.KillsCount);
+        Assert.True(wreck.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the wreck is heard blowing up");
+    }
+
+    /// <summary>A robot's blow and a shot of the same 200 against a tank's armour and a fighter's body: health left.</summary>
+    [Theory]
+    [InlineData(EnemyKind.Tank, true, 750f)]
+    [InlineData(EnemyKind.Tank, false, 600f)]
+    [InlineData(EnemyKind.Striker, true, 100f)]
+    public void ATanksArmour_TakesAQuarterOfABlow_AndAFightersBodyAllOfIt(EnemyKind kind, bool blow, float left)
+    {
+        Player.Transform.Position = new Vector3(0, 0, 60);
+        var enemy = Spawn(kind, new Vector3(0, 0, 10));
+        Frames(2);
+        enemy.Send("ApplyDamage", new DamageRecord(200, null) { Blow = blow });
+        float health = kind == EnemyKind.Tank ? enemy.GetComponent<HealthManager>()!.enemyHealth : enemy.GetComponent<BaseBehaviour>()!.Health;
+        Assert.Equal(left, health);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Morphbot.Content.Enemies;
+using Morphbot.Game.Weapons;
 using Morphbot.Content.Controls;
 using Morphbot.Content.Sounds;
 using Morphbot.Engine.Core;
@@ -98,7 +100,7 @@ public class GamePlayFightTests : ScreensFixture
     }
 
     [Fact]
-    public void ATankOfLevel5_PunchedFourTimes_BecomesAWreck()
+    public void ATankOfLevel5_PunchedFourTimes_IsOnlyDented_AndBecomesAWreckOnceShotEmpty()
     {
         OpenAtTheFight(5);
         var tank = Objects.FindAll<HealthManager>().First(h => h.CompareTag(Tags.Enemy));
@@ -111,6 +113,10 @@ public class GamePlayFightTests : ScreensFixture
             attacks.Punchit();
             Frames(60);
         }
+        Assert.False(tank.SceneObject.IsDestroyed);
+        Assert.Equal(tank.EnemyMaxHealth - 4 * RobotAttacks.StrikeDamage * EnemyTable.TankBlowShare, tank.enemyHealth);
+        tank.SceneObject.Send("ApplyDamage", new DamageRecord((int)tank.enemyHealth, null));
+        Frames(2);
         Assert.True(tank.SceneObject.IsDestroyed);
         Assert.Contains(World.FindAll<Engine.Rendering.ParticleSystem>(), p => p.SceneObject.Name == "Smoke");
         Assert.Equal(1, Handler.Instance!.KillsCount);

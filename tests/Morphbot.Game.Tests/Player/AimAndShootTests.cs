@@ -210,6 +210,25 @@ public class AimAndShootTests : PlayerFixture
         Assert.Equal(hits ? aim._shoot.DamageAmount : 0, target.Taken);
     }
 
+    /// <summary>How far behind the robot a wall stands (none: open ground), and where the shoulder view ends up.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.2f)]
+    [InlineData(1.8f)]
+    public void TheShoulderView_NeverSitsInsideAWallBehindTheRobot(float wallBehind)
+    {
+        var parts = Robot();
+        var robot = parts.Robot.Root.Transform;
+        if (wallBehind > 0) Block("Wall", Layers.Default, robot.Position - robot.Forward * (wallBehind + 1f) + new Vector3(0, 2, 0), new Vector3(12, 4, 2));
+        Frames(2);
+        Aim(parts.Robot.Aim);
+        Frames(2);
+        var camera = parts.Cameras.Robot.Transform;
+        float behind = Vector3.Dot(robot.Position - camera.Position, robot.Forward);
+        if (wallBehind == 0) Assert.True(behind > 2f, "in the open the view stays over the shoulder, " + behind + " m behind");
+        else Assert.InRange(behind, 0f, wallBehind - 0.1f);
+    }
+
     [Fact]
     public void WithNoAimControllerEnabled_AimingReadsFalse_AndTheCameraIsGivenBack()
     {

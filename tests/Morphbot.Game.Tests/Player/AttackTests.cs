@@ -77,6 +77,52 @@ public class AttackTests : PlayerFixture
         Assert.True(Vector3.Distance(start, robot.Position) > 1f);
     }
 
+    /// <summary>
+    /// The robot stands half a metre from the edge of a low roof (top 0.8 m) and an enemy stands
+    /// at lunging reach beyond it: down in the street, in the water off a quay, or on the roof
+    /// itself past a gap. The strike turns the robot to it but never steps it off its floor.
+    /// </summary>
+    [Theory]
+    [InlineData("street", 0f)]
+    [InlineData("water", 0.6f)]
+    public void AStrike_NeverLungesOffTheFloorItFightsOn(string beyond, float enemyFeet)
+    {
+        Block("Roof", Layers.Ground, new Vector3(0, 0.4f, -5f), new Vector3(10, 0.8f, 11));   // its edge at z = 0.5
+        if (beyond == "street") Block("Street", Layers.Ground, new Vector3(0, -0.5f, 10), new Vector3(10, 1, 19));
+        else
+        {
+            Block("Water", Layers.Water, new Vector3(0, 0.1f, 10), new Vector3(10, 1, 19)).GetComponent<BoxCollider>()!.IsTrigger = true;
+            Block("Bed", Layers.Default, new Vector3(0, -2.5f, 10), new Vector3(10, 1, 19));
+        }
+        var parts = Piece(new Vector3(0, 0.8f, 0));
+        Frames(10);
+        var robot = parts.Robot.Attacks.Transform;
+        Assert.True(robot.Forward.Z > 0.99f, "the robot starts facing the edge");
+        var enemy = Enemy(new Vector3(0.4f, enemyFeet, robot.Position.Z + 2.2f));
+        Frames(2);
+        Press(InputActions.Punch);
+        Seconds(0.8f);
+        Assert.True(robot.Position.Z < 0.5f && robot.Position.Y > 0.7f, $"the lunge stepped off the roof to {robot.Position}");
+        Assert.True(MathX.Angle(Flat(robot.Forward), Flat(enemy.Transform.Position - robot.Position)) < 4f, "the strike still turns the robot to its enemy");
+    }
+
+    /// <summary>On level ground the lunge is not held back by the footing look-ahead (a kerb down is stepped).</summary>
+    [Fact]
+    public void AStrike_LungesDownAKerb()
+    {
+        Block("Pavement", Layers.Ground, new Vector3(0, 0.1f, -5f), new Vector3(10, 0.2f, 11));   // its kerb at z = 0.5
+        Block("Street", Layers.Ground, new Vector3(0, -0.5f, 10), new Vector3(10, 1, 19));
+        var parts = Piece(new Vector3(0, 0.2f, 0));
+        Frames(10);
+        var robot = parts.Robot.Attacks.Transform;
+        var enemy = Enemy(new Vector3(0, 0, robot.Position.Z + 2.2f));
+        Frames(2);
+        Press(InputActions.Punch);
+        Seconds(0.8f);
+        Assert.Equal(RobotAttacks.StrikeDamage, enemy.Applied);
+        Assert.True(robot.Position.Z > 0.5f, $"the lunge stopped at the kerb, at {robot.Position}");
+    }
+
     [Fact]
     public void AStrikeThatMisses_IsDisarmedByTheEndOfItsClip()
     {

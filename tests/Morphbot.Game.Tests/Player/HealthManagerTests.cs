@@ -173,6 +173,20 @@ public class HealthManagerTests : GameFixture
         Assert.True(fallen.SceneObject.IsDestroyed);
     }
 
+    /// <summary>The kill that wins a level switches the unit's group off before its explosion would play.</summary>
+    [Fact]
+    public void AUnitSwitchedOffAsItsKillIsCounted_StaysSilent_WithoutAWarning()
+    {
+        var handler = NewHandler(100, 100);
+        var tank = NewTank(10);
+        tank.SceneObject.AddComponent<Engine.Audio.AudioSource>(a => { a.PlayOnAwake = false; a.Clip = Engine.Audio.AudioClip.Create("Boom", new float[64]); });
+        Frames(1);
+        tank.SceneObject.SetActive(false);
+        tank.ApplyDamage(new DamageRecord(10, null));
+        Assert.Equal(1, handler.KillsCount);
+        Assert.DoesNotContain(Messages(LogLevel.Warning), m => m.Contains("audio source"));
+    }
+
     [Fact]
     public void AHitThatLeavesHealth_OnlyLowersTheBar()
     {

@@ -24,9 +24,13 @@ public static class Joints
     /// <summary>Far away a character's parts lose their bevels and rounds on a grid this fine (metres).</summary>
     public const float FarCellSize = 0.06f;
 
+    /// <summary>Every part of a character lies within this many metres of its root, the car and the tank included.</summary>
+    public const float CharacterReach = 4f;
+
     public static SkinnedMeshRenderer Skin(SceneObject joint, Mesh mesh, Material material)
     {
-        var r = joint.AddComponent<SkinnedMeshRenderer>(s => s.FarCellSize = FarCellSize);
+        // The rig is built from its root down, so the root of the joint now is the character's.
+        var r = joint.AddComponent<SkinnedMeshRenderer>(s => { s.FarCellSize = FarCellSize; s.CullAnchor = joint.Transform.Root; s.CullRadius = CharacterReach; });
         MeshLibrary.Register(mesh.Name, mesh);
         r.SharedMeshName = mesh.Name;
         r.SharedMaterial = material;
