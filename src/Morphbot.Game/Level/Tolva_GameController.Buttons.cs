@@ -1,4 +1,3 @@
-using System.Globalization;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
@@ -35,7 +34,7 @@ public partial class Tolva_GameController
 
     public void RetryLevel()
     {
-        Event("gameplay_to_replay_level");
+        Event("replay_level");
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
     }
@@ -44,7 +43,7 @@ public partial class Tolva_GameController
     public void NextLevel()
     {
         if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length || Session.Manager.PlaysCustomLevel) return;
-        Event("gameplay_to_next_level");
+        Event("next_level");
         Session.Manager.CurrentLevel++;
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(NextScene.ToString());
@@ -52,11 +51,15 @@ public partial class Tolva_GameController
 
     public void MainMenu()
     {
-        Event("gameplay_to_main_menu");
+        Event("main_menu");
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(PreviousScene.ToString());
     }
 
-    void Event(string name) =>
-        LogEvents.Of(Session).Event(name, name, Session.Manager.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+    void Event(string where)
+    {
+        var names = LevelEventNames.Of(Session.Manager);
+        string name = names.LeftFor(where);
+        LogEvents.Of(Session).Event(name, name, names.Value);
+    }
 }

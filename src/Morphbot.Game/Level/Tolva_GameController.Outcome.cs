@@ -188,12 +188,12 @@ public partial class Tolva_GameController
         CancelCalls();
         Session.Manager.PauseTimer();
         Sounds.CountDown?.SetActive(false);
-        string n = Session.Manager.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        var names = LevelEventNames.Of(Session.Manager);
         if (Outcome == LevelOutcome.Lost)
         {
             yield return new WaitSeconds(GameLooseDelay);
             Elements.LevelFailed?.SetActive(true);
-            LogEvents.Of(Session).Event("gameplay_" + n + "_failed", "gameplay_" + n + "_failed", n);
+            LogEvents.Of(Session).Event(names.Failed, names.Failed, names.Value);
             yield return new WaitSeconds(2f);
         }
         else
@@ -201,16 +201,10 @@ public partial class Tolva_GameController
             UpdateLevel();
             yield return new WaitSeconds(GameWinDelay);
             // A level of the player's own has no next level: it ends on the final panel.
-            if (currentLevel == PlayableLevels || Session.Manager.PlaysCustomLevel)
-            {
-                Elements.FinalComplete?.SetActive(true);
-                LogEvents.Of(Session).Event("gameplay_completed", "gameplay_completed", n);
-            }
-            else
-            {
-                Elements.LevelComplete?.SetActive(true);
-                LogEvents.Of(Session).Event("gameplay_" + n + "_completed", "gameplay_" + n + "_completed", n);
-            }
+            bool final = currentLevel == PlayableLevels || Session.Manager.PlaysCustomLevel;
+            (final ? Elements.FinalComplete : Elements.LevelComplete)?.SetActive(true);
+            string completed = names.Completed(lastOfStory: currentLevel == PlayableLevels);
+            LogEvents.Of(Session).Event(completed, completed, names.Value);
             yield return new WaitSeconds(2f);
         }
         Time.TimeScale = 0f;

@@ -108,8 +108,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController, ILevelI
         }
         if (isTimerEnabled) StartCountdown();
 
-        string level = session.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LogEvents.Of(Session).Event("gameplay_" + level + "_started", "gameplay_" + level + "_started", level);
+        var names = LevelEventNames.Of(session);
+        LogEvents.Of(Session).Event(names.Started, names.Started, names.Value);
     }
 
     /// <summary>Out-of-range choices of the session fall back to level 1 and character 0, so no index leaves its array.</summary>

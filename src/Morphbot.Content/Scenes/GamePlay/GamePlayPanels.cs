@@ -44,7 +44,8 @@ public static class GamePlayPanels
         });
         ScreenKit.Button(pausePanel, "Settings", "Settings", Placement.Top(396, 360, 70), () => settings.SetActive(true), ButtonStyle.Secondary);
 
-        d.HelpScreen = HelpDialog.Build(ui, "Controls");
+        // F5 reads the played level's file again; free mode's arena has none to read.
+        d.HelpScreen = HelpDialog.Build(ui, "Controls", levelReload: GameSession.Current.Manager.ModeNo == 0);
 
         var (exit, exitPanel) = ScreenKit.HiddenDialog(ui, "GameExit", "Leave the level?", 600, 320);
         ScreenKit.Body(exitPanel, "Line", "Your progress in this level is lost.", Placement.Top(100, 520, 50));
