@@ -58,10 +58,7 @@ public class ReplayTests
     [Fact]
     public void A_run_recorded_in_the_window_with_real_frame_times_replays_headless_to_the_same_digest()
     {
-        string? display = VirtualDisplay.Get(out string reason);
-        Assert.True(display != null, reason);
-        using var game = new GameProcess();
-        game.Environment["DISPLAY"] = display;
+        using var game = GameProcess.InWindow();
         string script = game.WriteScript(FreeModeTests.FightScript(8, 1000, game.DataDir));
         string file = Path.Combine(game.DataDir, "window.mbreplay");
         var recorded = game.Run(Patience, "--ads", "instant", "--quiet", "--script", script, "--scene", "GamePlay", "--mode", "free", "--seed", "3", "--record", file);
