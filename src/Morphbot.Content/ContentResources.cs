@@ -11,14 +11,8 @@ namespace Morphbot.Content;
 /// </summary>
 public static class ContentResources
 {
-    static bool _installed;
-
-    public static void Install()
-    {
-        if (_installed) return;
-        _installed = true;
-        Resources.AddProvider(Provide);
-    }
+    /// <summary>Adds the provider to the resources (once, however often it is called).</summary>
+    public static void Install() => Resources.AddProvider(Provide);
 
     /// <summary>The asset at a path, or null; also usable on its own after the resources were cleared.</summary>
     public static object? Provide(string path)

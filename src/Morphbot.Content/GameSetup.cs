@@ -96,7 +96,7 @@ public static class GameSetup
     /// <summary>What the command line chose for the session (handy with --scene GamePlay).</summary>
     static void ApplySession(LaunchSettings launch)
     {
-        var session = GameManager.Instance;
+        var session = GameSession.Current.Manager;
         if (launch.Level is int level) session.CurrentLevel = level;
         if (launch.FreeMode is bool free) session.ModeNo = free ? 1 : 0;
         if (launch.Player is int player) session.CurrentPlayer = player;
@@ -115,7 +115,7 @@ public static class GameSetup
     {
         if (scene != EntryScene)
         {
-            AdService.Instance?.Initialize(true);
+            GameSession.Of(world).Ads?.Initialize(true);
             GameServices.PlaceAnalyticsStartup();
         }
         world.Scenes.BuildNow(scene);

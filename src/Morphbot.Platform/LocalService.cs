@@ -3,15 +3,16 @@ using Morphbot.Engine.Core;
 namespace Morphbot.Platform;
 
 /// <summary>
-/// A local stand-in for an outside service: one instance, on a persistent object, reachable
-/// through <see cref="Instance"/> (null when absent), showing its state to the scenario harness
-/// under <see cref="ProbePrefix"/>. A second one is ignored with a warning.
+/// A local stand-in for an outside service: one instance per world, on a persistent object,
+/// reachable through <see cref="Instance"/> (null when absent), showing its state to the scenario
+/// harness under <see cref="ProbePrefix"/>. A second one is ignored with a warning.
 /// </summary>
 public abstract class LocalService<TSelf> : Behaviour where TSelf : LocalService<TSelf>
 {
-    static TSelf? _instance;
+    public static TSelf? Instance => ServiceHandles.CurrentOrNull?.Find<TSelf>();
 
-    public static TSelf? Instance => _instance.Alive() ? _instance : null;
+    /// <summary>The world's handles, taken when the service starts.</summary>
+    ServiceHandles? _handles;
 
     /// <summary>The name log lines start with.</summary>
     protected abstract string LogName { get; }
@@ -26,13 +27,14 @@ public abstract class LocalService<TSelf> : Behaviour where TSelf : LocalService
 
     protected sealed override void OnCreate()
     {
-        var current = Instance;
+        _handles = (SceneObject.World ?? World.Current)?.GetSystem<ServiceHandles>();
+        var current = _handles?.Find<TSelf>();
         if (current != null && current != this)
         {
             Log.Warning(LogName + ": a second service on '" + Name + "' is ignored; the one on '" + current.Name + "' stays");
             return;
         }
-        _instance = (TSelf)this;
+        _handles?.Hold(typeof(TSelf), this);
         Objects.KeepAcrossScenes(SceneObject);
         StateProbe.RegisterGroup(ProbePrefix, ReadState);
         OnServiceStarted();
@@ -40,8 +42,8 @@ public abstract class LocalService<TSelf> : Behaviour where TSelf : LocalService
 
     protected sealed override void OnDestroy()
     {
-        if (_instance != this) return;
-        _instance = null;
+        if (_handles == null || _handles.Find<TSelf>() != this) return;
+        _handles.Release(typeof(TSelf), this);
         StateProbe.Unregister(ProbePrefix);
     }
 

@@ -173,6 +173,11 @@ public static class Launcher
         if (replay != null && replay.Header.GameVersion != Application.Version)
             Log.Warning("This replay was recorded by version " + replay.Header.GameVersion + " of the game, this is " + Application.Version + "; it may differ");
 
+        // The player's level files: noted as the run reads them, handed back as noted in the replay.
+        var library = world.GetSystem<Game.Level.Files.LevelLibrary>();
+        if (recorder != null) library.PlayerFiles = new RecordingLevelFiles(library.PlayerFiles, recorder);
+        else if (replay != null && replay.Version >= 2) library.PlayerFiles = new PlaybackLevelFiles(replay.LevelFiles);
+
         GameSetup.StartAt(world, first);
         // Recording and playback alike, so both worlds start with the same systems.
         ReplayRecorder.Warm(world);

@@ -1,14 +1,11 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Mathematics;
-using Morphbot.Platform.Analytics;
-using Morphbot.Game.Progress;
 using Morphbot.Tests;
 
 namespace Morphbot.Game.Tests;
 
 /// <summary>
-/// A fresh engine world, a temporary data folder and a fresh session and progress record, as a
-/// new process would have them. Frames last exactly 1/60 s.
+/// A fresh engine world, a temporary data folder and with the world a fresh session and progress
+/// record, as a new process would have them. Frames last exactly 1/60 s.
 /// </summary>
 public class GameFixture : LogCheckedTest
 {
@@ -19,18 +16,9 @@ public class GameFixture : LogCheckedTest
 
     public GameFixture()
     {
-        Application.Reset();
-        QualitySettings.Reset(); // a menu opened by an earlier test applies the saved quality
-        // The one random source is process-wide: without a fresh seed a test's draws (a gunner's
-        // scatter, a spawn point) would depend on which tests ran before it.
-        Rng.Reseed(1);
-        AnalyticsService.Reset();
-        GameManager.ResetForTests();
-        SaveData.Instance = null;
         DataDir = Path.Combine(Path.GetTempPath(), "morphbot-game-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolder.Path = DataDir;
-        Preferences.Unload();
         World = new World();
         _listener = Log.Listen(e => { lock (LogLines) LogLines.Add(e); });
     }
@@ -48,10 +36,6 @@ public class GameFixture : LogCheckedTest
     {
         _listener.Dispose();
         World.Dispose();
-        Preferences.Unload();
-        SaveData.Instance = null;
-        GameManager.ResetForTests();
-        AnalyticsService.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

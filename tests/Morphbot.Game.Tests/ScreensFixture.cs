@@ -5,10 +5,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Platform.Ads;
 using Morphbot.Platform.Purchases;
-using Morphbot.Platform.Push;
-using Morphbot.Platform.TimedRewards;
 using Morphbot.Engine.UI;
-using Morphbot.Game.Monetisation;
 using Morphbot.Game.Services;
 
 namespace Morphbot.Game.Tests;
@@ -24,12 +21,6 @@ public class ScreensFixture : GameFixture
     /// <summary>With <see cref="AdMode.Demo"/> the ads' overlays are built as a window run has them.</summary>
     protected ScreensFixture(AdMode ads)
     {
-        TimedRewardsService.Reset();
-        PushService.Reset();
-        DevicePermissions.Reset();
-        Tolva_CrossPromotion.ResetForTests();
-        Resources.Clear();
-        Resources.AddProvider(ContentResources.Provide);
         GameServices.Install(ads);
         ScreensSetup.RegisterScenes(World);
         ScreensSetup.Install(new LaunchSettings { Ads = ads == AdMode.Demo ? LaunchSettings.AdsMode.Demo : LaunchSettings.AdsMode.Instant, Headless = true });
@@ -80,9 +71,5 @@ public class ScreensFixture : GameFixture
     protected override void Cleanup()
     {
         base.Cleanup();
-        TimedRewardsService.Reset();
-        PushService.Reset();
-        DevicePermissions.Reset();
-        Tolva_CrossPromotion.ResetForTests();
     }
 }

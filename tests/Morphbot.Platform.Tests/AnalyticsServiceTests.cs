@@ -10,14 +10,6 @@ public class AnalyticsServiceTests : WorldFixture
         public override DateTimeOffset GetUtcNow() => now;
     }
 
-    public AnalyticsServiceTests() => AnalyticsService.Reset();
-
-    protected override void Cleanup()
-    {
-        AnalyticsService.Reset();
-        base.Cleanup();
-    }
-
     static string[] RawLines() => File.Exists(AnalyticsService.FilePath) ? File.ReadAllLines(AnalyticsService.FilePath) : [];
 
     [Fact]

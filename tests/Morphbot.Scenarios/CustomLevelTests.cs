@@ -39,6 +39,8 @@ public class CustomLevelTests
             "expect session.LevelFile ~ first-level.json",
             "expect game.instruction = Walk to the beacon",
             "expect game.killTarget = 2",
+            "expect log gameplay_custom_started=====gameplay_custom_started======first-level.json",
+            "expect nolog gameplay_1_started",
             "quit"));
         var r = game.Run("--headless", "--ads", "instant", "--quiet", "--scene", "LevelSelection", "--script", script, "--data-dir", game.DataDir);
         Assert.True(r.ExitCode == 0, r.ToString());
@@ -71,9 +73,42 @@ public class CustomLevelTests
         File.Delete(level);
         var played = game.Run("--headless", "--quiet", "--replay", replay);
         Assert.True(played.ExitCode == 0, played.ToString());
-        static string Line(string output) => output.Split('\n').Single(l => l.StartsWith("replay:", StringComparison.Ordinal));
-        Assert.Equal(Line(recorded.Output), Line(played.Output));
+        Assert.Equal(ReplayLine(recorded.Output), ReplayLine(played.Output));
     }
+
+    [Fact]
+    public void A_level_picked_from_my_levels_and_reloaded_by_F5_replays_as_it_was_played_whatever_the_folder_holds_now()
+    {
+        using var game = WithLevels();
+        string replay = game.DataFile("run.mbreplay");
+        var script = game.WriteScript(string.Join("\n",
+            "wait 1",
+            "click #Story",
+            "wait 0.5",
+            "click #\"My levels\"",
+            "wait 0.5",
+            "click LevelSelectionUI/CustomLevels/Board/Level2",
+            "wait 6",
+            "expect game.instruction = Walk to the beacon",
+            "key W 1.5",
+            "key F5 0.1",
+            "wait 3",
+            "key W+D 1.5",
+            "quit"));
+        var recorded = game.Run("--headless", "--ads", "instant", "--quiet", "--scene", "LevelSelection", "--script", script, "--seed", "9", "--data-dir", game.DataDir, "--record", replay);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+
+        // The folder changes after the run: the level played is now another, the broken one is gone.
+        var folder = Path.Combine(game.DataDir, "levels");
+        var story = Path.Combine(Path.GetDirectoryName(GameProcess.ExecutablePath)!, "levels", "story", "3-harbour.json");
+        File.Copy(story, Path.Combine(folder, "first-level.json"), overwrite: true);
+        File.Delete(Path.Combine(folder, "broken.json"));
+        var played = game.Run("--headless", "--quiet", "--replay", replay);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        Assert.Equal(ReplayLine(recorded.Output), ReplayLine(played.Output));
+    }
+
+    static string ReplayLine(string output) => output.Split('\n').Single(l => l.StartsWith("replay:", StringComparison.Ordinal));
 
     [Fact]
     public void A_level_file_that_does_not_read_is_a_bad_argument_naming_its_problem()

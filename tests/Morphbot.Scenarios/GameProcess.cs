@@ -27,6 +27,16 @@ public sealed class GameProcess : IDisposable
     /// <summary>Environment variables of the run: a null value removes the variable.</summary>
     public Dictionary<string, string?> Environment { get; } = new();
 
+    /// <summary>A run that opens its window on the virtual display (the test fails when there is none).</summary>
+    public static GameProcess InWindow()
+    {
+        string? display = VirtualDisplay.Get(out string reason);
+        Assert.True(display != null, reason);
+        var game = new GameProcess();
+        game.Environment["DISPLAY"] = display;
+        return game;
+    }
+
     public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     public Outcome Run(params string[] args) => Run(TimeSpan.FromSeconds(120), args);

@@ -6,10 +6,7 @@ public class KeptScreenTests
     [Fact]
     public void A_still_dialog_shows_the_same_screen_and_a_change_to_it_shows_in_the_next_frames()
     {
-        string? display = VirtualDisplay.Get(out string reason);
-        Assert.True(display != null, reason);
-        using var game = new GameProcess();
-        game.Environment["DISPLAY"] = display;
+        using var game = GameProcess.InWindow();
         Directory.CreateDirectory(game.DataDir);
         string Shot(string name) => Path.Combine(game.DataDir, name + ".png");
         string script = Path.Combine(game.DataDir, "kept.txt");

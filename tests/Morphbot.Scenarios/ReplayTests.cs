@@ -58,10 +58,7 @@ public class ReplayTests
     [Fact]
     public void A_run_recorded_in_the_window_with_real_frame_times_replays_headless_to_the_same_digest()
     {
-        string? display = VirtualDisplay.Get(out string reason);
-        Assert.True(display != null, reason);
-        using var game = new GameProcess();
-        game.Environment["DISPLAY"] = display;
+        using var game = GameProcess.InWindow();
         string script = game.WriteScript(FreeModeTests.FightScript(8, 1000, game.DataDir));
         string file = Path.Combine(game.DataDir, "window.mbreplay");
         var recorded = game.Run(Patience, "--ads", "instant", "--quiet", "--script", script, "--scene", "GamePlay", "--mode", "free", "--seed", "3", "--record", file);
@@ -153,6 +150,7 @@ public class ReplayTests
             { "the second half missing", "cut short" },
             { "a newer format version", "newer than this game's" },
             { "a newer format version and a new checksum", "newer than this game's" },
+            { "a format version older than any this game reads", "older than this game's" },
             { "another program's file", "not a Morphbot replay" },
             { "an empty file", "not a Morphbot replay" },
             { "a frame record of no known kind, signed again", "damaged" },
@@ -167,8 +165,9 @@ public class ReplayTests
                 case "a byte of the frames changed": b[b.Length - 200] ^= 0x20; return b;
                 case "the last byte changed": b[^1] ^= 0x01; return b;
                 case "the second half missing": return b[..(b.Length / 2)];
-                case "a newer format version": b[8] = 2; return b;
-                case "a newer format version and a new checksum": b[8] = 2; return Resigned(b);
+                case "a newer format version": b[8]++; return b;
+                case "a newer format version and a new checksum": b[8]++; return Resigned(b);
+                case "a format version older than any this game reads": b[8] = 0; return Resigned(b);
                 case "another program's file": return Encoding.ASCII.GetBytes("PK\u0003\u0004 a zip archive, say, of some length to pass the size checks");
                 case "an empty file": return [];
                 case "a frame record of no known kind, signed again": return Resigned(WithBadFrames(b));
@@ -200,6 +199,20 @@ public class ReplayTests
             Assert.Contains(reason, r.Errors);
             // Nothing ran: no frame, no line of the game.
             Assert.True(r.Output.Length == 0, r.ToString());
+        }
+
+        [Fact]
+        public void A_file_of_the_first_format_version_still_plays()
+        {
+            // Nothing in this run read a level of the player's, so its frames are as the first version wrote them.
+            var b = (byte[])recording.Bytes.Clone();
+            b[8] = 1;
+            string file = Path.Combine(recording.Folder, "first-version.mbreplay");
+            File.WriteAllBytes(file, Resigned(b));
+            using var game = new GameProcess();
+            var r = game.Run(Patience, "--headless", "--quiet", "--replay", file);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Contains("replay: frames=130 ", r.Output);
         }
 
         [Theory]

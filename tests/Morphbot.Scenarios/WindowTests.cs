@@ -8,10 +8,7 @@ public class WindowTests
     [InlineData(1920, 1080, 1920, 1080)]
     public void The_window_draws_the_consent_dialog_and_the_main_menu_at_the_size_asked_for(int width, int height, int expectedWidth, int expectedHeight)
     {
-        string? display = VirtualDisplay.Get(out string reason);
-        Assert.True(display != null, reason);
-        using var game = new GameProcess();
-        game.Environment["DISPLAY"] = display;
+        using var game = GameProcess.InWindow();
         Directory.CreateDirectory(game.DataDir);
         string consent = Path.Combine(game.DataDir, "consent.png"), menu = Path.Combine(game.DataDir, "menu.png");
         string script = Path.Combine(game.DataDir, "window.txt");
@@ -38,10 +35,7 @@ public class WindowTests
     [InlineData(1920, 1080, "450x234")]
     public void The_largest_interface_scale_chosen_in_the_settings_holds_from_the_menus_into_play(int width, int height, string statusSize)
     {
-        string? display = VirtualDisplay.Get(out string reason);
-        Assert.True(display != null, reason);
-        using var game = new GameProcess();
-        game.Environment["DISPLAY"] = display;
+        using var game = GameProcess.InWindow();
         Directory.CreateDirectory(game.DataDir);
         string Shot(string name) => Path.Combine(game.DataDir, name + ".png");
         string script = Path.Combine(game.DataDir, "scale.txt");
@@ -102,10 +96,7 @@ public class WindowTests
     [InlineData(true)]
     public void A_window_run_keeps_information_lines_to_its_log_unless_verbose_and_the_sound_libraries_quiet(bool verbose)
     {
-        string? display = VirtualDisplay.Get(out string reason);
-        Assert.True(display != null, reason);
-        using var game = new GameProcess();
-        game.Environment["DISPLAY"] = display;
+        using var game = GameProcess.InWindow();
         var args = new List<string> { "--ads", "instant", "--scene", "GamePlay", "--level", "1", "--frames", "90" };
         if (verbose) args.Add("--verbose");
         var r = game.Run(TimeSpan.FromSeconds(120), args.ToArray());

@@ -5,9 +5,11 @@ using Xunit.Sdk;
 namespace Morphbot.Tests;
 
 /// <summary>
-/// The base of every test class: it fails the test on an error line the test did not declare
-/// with <see cref="ExpectError"/>. The engine turns a component's exception into one error line
-/// and goes on, so without this a throwing component would still pass its tests.
+/// The base of every test class: it gives the test its own engine context (world, screen, data
+/// folder, preferences, random source, log listeners), so test classes run side by side, and it
+/// fails the test on an error line the test did not declare with <see cref="ExpectError"/>. The
+/// engine turns a component's exception into one error line and goes on, so without this a
+/// throwing component would still pass its tests.
 /// Fixtures put their own tidying in <see cref="Cleanup"/>, which runs before the check, so
 /// errors written while a world is torn down count too.
 /// </summary>
@@ -15,11 +17,12 @@ public abstract class LogCheckedTest : IDisposable
 {
     readonly List<string> _errors = new();
     readonly List<string> _expected = new();
+    readonly IDisposable _context;
     readonly IDisposable _errorListener;
 
     protected LogCheckedTest()
     {
-        Log.Reset();
+        _context = EngineContext.Isolate();
         _errorListener = Log.Listen(e =>
         {
             if (e.Level != LogLevel.Error) return;
@@ -39,7 +42,11 @@ public abstract class LogCheckedTest : IDisposable
     public void Dispose()
     {
         try { Cleanup(); }
-        finally { _errorListener.Dispose(); }
+        finally
+        {
+            _errorListener.Dispose();
+            _context.Dispose();
+        }
         GC.SuppressFinalize(this);
         string? problem;
         lock (_errors) problem = Problems(_errors, _expected);

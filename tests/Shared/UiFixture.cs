@@ -20,7 +20,6 @@ public class UiFixture : WorldFixture
     {
         Screen.Width = width;
         Screen.Height = height;
-        TextMeasure.UseTable();
         Canvas = UiBuilder.Canvas("Canvas");
     }
 
@@ -62,12 +61,5 @@ public class UiFixture : WorldFixture
     {
         var centre = UiQueries.ScreenCenter(World, obj, out var problem) ?? throw new InvalidOperationException(problem);
         Click(centre);
-    }
-
-    protected override void Cleanup()
-    {
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        base.Cleanup();
     }
 }

@@ -1,5 +1,4 @@
 using Morphbot.Engine.Core;
-using Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Tests;
 
@@ -13,11 +12,8 @@ public class WorldFixture : LogCheckedTest
 
     public WorldFixture()
     {
-        Application.Reset();
-        Rng.Reseed(1); // process-wide: a test's draws must not depend on the tests before it
         DataDir = Path.Combine(Path.GetTempPath(), "morphbot-test-" + Guid.NewGuid().ToString("N"));
         DataFolder.Path = DataDir;
-        Preferences.Unload();
         World = new World();
         _listener = Log.Listen(e => { lock (LogLines) LogLines.Add(e); });
     }
@@ -30,7 +26,6 @@ public class WorldFixture : LogCheckedTest
     {
         _listener.Dispose();
         World.Dispose();
-        Preferences.Unload();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

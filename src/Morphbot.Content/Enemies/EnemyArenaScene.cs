@@ -54,7 +54,7 @@ public static class EnemyArenaScene
             h.MaxHealth = h.health = 100000; h.LevelKillsCount = [3, 5, 6, 8, 10, 12];
         });
 
-        if (GameManager.Instance.ModeNo == 1) Waves(player, handler);
+        if (GameSession.Current.Manager.ModeNo == 1) Waves(player, handler);
         else OneOfEach();
     }
 

@@ -20,15 +20,15 @@ public static class PlayerAssets
 {
     static Template? _bullet, _impact, _shock, _flash, _rocket;
 
-    public static Template Impact => _impact ??= new Template("VBullet.Impact", () =>
+    public static Template Impact => LazyInitializer.EnsureInitialized(ref _impact, () => new Template("VBullet.Impact", () =>
     {
         var root = Objects.Instantiate(EffectModels.Impact);
         root.AddComponent<Despawn>(d => d.Time = 1.2f);
         return root;
-    });
+    }));
 
     /// <summary>The robot's bullet: a glowing slug on a light body that flies straight.</summary>
-    public static Template Bullet => _bullet ??= new Template("VBullet.Bullet", () =>
+    public static Template Bullet => LazyInitializer.EnsureInitialized(ref _bullet, () => new Template("VBullet.Bullet", () =>
     {
         var root = Joints.Root("Bullet");
         root.Layer = Layers.Projectile;
@@ -38,10 +38,10 @@ public static class PlayerAssets
         root.AddComponent<SphereCollider>(c => { c.Radius = 0.18f; c.IsTrigger = true; });
         root.AddComponent<Bullet>(b => { b.ImpactEffect = Impact; b.DestroyTime = 5; });
         return root;
-    });
+    }));
 
     /// <summary>The car launcher's shot: a hot slug swept along its path, damaging by the weapons' rules.</summary>
-    public static Template Rocket => _rocket ??= new Template("VBullet.Rocket", () =>
+    public static Template Rocket => LazyInitializer.EnsureInitialized(ref _rocket, () => new Template("VBullet.Rocket", () =>
     {
         var root = Joints.Root("Rocket");
         root.Layer = Layers.Projectile;
@@ -49,10 +49,10 @@ public static class PlayerAssets
             ArtMaterials.Glow("Player.Rocket", Palette.Amber, 2.2f), scale: new Vector3(0.14f, 0.14f, 0.45f));
         root.AddComponent<Projectile>(p => { p.Speed = 55; p.Life = 2.5f; p.Radius = 0.2f; p.ImpactEffect = Impact; p.ImpactLife = 0; });
         return root;
-    });
+    }));
 
     /// <summary>The crocodile's shock: a crackling dome that rolls out of its jaws and strikes the first enemy it meets.</summary>
-    public static Template Shock => _shock ??= new Template("Player.Shock", () =>
+    public static Template Shock => LazyInitializer.EnsureInitialized(ref _shock, () => new Template("Player.Shock", () =>
     {
         var root = Objects.Instantiate(EffectModels.ElectricShock);
         var dome = Objects.Instantiate(EffectModels.LightningDome);
@@ -62,9 +62,9 @@ public static class PlayerAssets
         root.AddComponent<SphereCollider>(c => { c.Radius = 1.2f; c.IsTrigger = true; c.Center = new Vector3(0, 0.4f, 0); });
         root.AddComponent<LightningDome>(d => { d.MoveSpeed = 9; d._Mask = Layers.Mask(Layers.Enemy); });
         return root;
-    });
+    }));
 
-    public static Template TransformationFlash => _flash ??= EffectModels.TransformationFlash;
+    public static Template TransformationFlash => LazyInitializer.EnsureInitialized(ref _flash, () => EffectModels.TransformationFlash);
 
     /// <summary>The pool "VBullet" with the bullets and their impacts, made ready before the first shot.</summary>
     public static Pool BuildBulletPool() =>

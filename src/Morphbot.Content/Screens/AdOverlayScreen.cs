@@ -4,6 +4,7 @@ using Morphbot.Engine.Mathematics;
 using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
+using Morphbot.Platform;
 
 namespace Morphbot.Content.Screens;
 
@@ -77,7 +78,7 @@ public static class AdOverlayScreen
 
     static void OpenMoreGames()
     {
-        var url = AdService.Instance?.MoreGamesUrl;
+        var url = ServiceHandles.Current.Find<AdService>()?.MoreGamesUrl;
         if (url != null) Application.OpenUrl(url);
     }
 

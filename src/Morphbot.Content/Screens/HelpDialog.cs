@@ -21,18 +21,25 @@ public static class HelpDialog
         "<color=#FFB627>{Pause}</color>  pause / back      <color=#FFB627>{Confirm}</color>  confirm      <color=#FFB627>F1</color>  help      <color=#FFB627>F3</color>  frame rate      <color=#FFB627>F11</color>  full screen\n\n" +
         "Clear each level's objectives before the clock runs out. Every kill earns coins; coins unlock new robots and levels.";
 
-    /// <summary>A hidden dialog named <see cref="ObjectName"/> with the controls and a close button (Escape).</summary>
-    public static SceneObject Build(SceneObject parent, string title)
+    /// <summary>F5, in a level that has a file to read again (a story level or one of the player's, not free mode).</summary>
+    public const string ReloadLine = "\n<color=#FFB627>F5</color>  read the level's file again and restart it";
+
+    /// <summary>
+    /// A hidden dialog named <see cref="ObjectName"/> with the controls and a close button (Escape);
+    /// with <paramref name="levelReload"/> it tells of F5 as well.
+    /// </summary>
+    public static SceneObject Build(SceneObject parent, string title, bool levelReload = false)
     {
         var (dialog, panel) = ScreenKit.HiddenDialog(parent, ObjectName, title, 920, 560);
         // Above 100 % the dialog would shrink to fit the screen's height: lower and with tighter
         // margins, it shrinks less and its text stays larger.
         UiBuilder.WhenNarrow(panel, NarrowBelow, Placement.Center(900, 470));
         var options = World.Current?.GetSystem<PlayerOptions>();
-        var text = ScreenKit.Body(panel, "Controls", KeyHintedText.Fill(Controls, options?.Keys ?? new KeyBindings()), Placement.Fill(46, 96, 46, 112), UiTheme.SmallSize + 2);
+        string template = levelReload ? Controls.Insert(Controls.IndexOf("\n\n", StringComparison.Ordinal), ReloadLine) : Controls;
+        var text = ScreenKit.Body(panel, "Controls", KeyHintedText.Fill(template, options?.Keys ?? new KeyBindings()), Placement.Fill(46, 96, 46, 112), UiTheme.SmallSize + 2);
         text.RichText = true;
         UiBuilder.WhenNarrow(text.SceneObject, NarrowBelow, Placement.Fill(28, 80, 28, 88));
-        dialog.AddComponent<KeyHintedText>(t => { t.Target = text; t.Template = Controls; t.Options = options; });
+        dialog.AddComponent<KeyHintedText>(t => { t.Target = text; t.Template = template; t.Options = options; });
         var close = ScreenKit.Button(panel, "Close", "Close", Placement.Bottom(28, 260, 72), () => dialog.SetActive(false), ButtonStyle.Primary, Key.Escape);
         UiBuilder.WhenNarrow(close.SceneObject, NarrowBelow, Placement.Bottom(14, 240, 64));
         return dialog;

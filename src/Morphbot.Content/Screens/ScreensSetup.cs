@@ -5,6 +5,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Platform.Ads;
 using Morphbot.Platform.Purchases;
 using Morphbot.Platform.TimedRewards;
+using Morphbot.Platform;
 
 namespace Morphbot.Content.Screens;
 
@@ -27,13 +28,14 @@ public static class ScreensSetup
     public static void Install(LaunchSettings launch)
     {
         ContentResources.Install();
+        var services = ServiceHandles.Current;
 
-        if (PurchaseService.Instance is { } purchases) StoreCatalogue.Install(purchases);
-        TimedRewardsService.Instance.SetPrizes(TimedRewardsScreen.Prizes);
+        if (services.Find<PurchaseService>() is { } purchases) StoreCatalogue.Install(purchases);
+        services.TimedRewards.SetPrizes(TimedRewardsScreen.Prizes);
 
         FramerateOverlayScreen.Build();
         if (launch.Ads != LaunchSettings.AdsMode.Demo) return;
-        if (AdService.Instance is { } ads) ads.Presenter = AdOverlayScreen.Build();
-        if (PurchaseService.Instance is { } service) service.Presenter = PurchaseDialogScreen.Build();
+        if (services.Find<AdService>() is { } ads) ads.Presenter = AdOverlayScreen.Build();
+        if (services.Find<PurchaseService>() is { } service) service.Presenter = PurchaseDialogScreen.Build();
     }
 }

@@ -5,38 +5,56 @@ public enum RuntimePlatform { Desktop, Android, IPhone }
 /// <summary>What the machine reports about itself.</summary>
 public sealed record DeviceInfo(string Processor, int ProcessorCount, int SystemMemoryMb, string GraphicsDevice, int GraphicsMemoryMb);
 
-/// <summary>Process-wide application settings and requests to the host.</summary>
+/// <summary>Application settings and requests to the host (one set per engine context).</summary>
 public static class Application
 {
-    static readonly List<string> Opened = new();
+    sealed class State
+    {
+        public readonly List<string> Opened = new();
+        public int TargetFrameRate = 60;
+        public bool Headless = true;
+        public bool QuitRequested;
+        public Action<string>? UrlOpener;
+        public DeviceInfo Device = Machine;
+        public Action? Quitting;
+    }
 
-    public static int TargetFrameRate { get; set; } = 60;
-    public static RuntimePlatform Platform => RuntimePlatform.Desktop;
-    public static bool Headless { get; set; } = true;
-    public static bool QuitRequested { get; private set; }
-    public static string Version => "1.0.0";
-
-    /// <summary>Set by the backend: opens an address in the system browser.</summary>
-    public static Action<string>? UrlOpener { get; set; }
-
-    public static DeviceInfo Device { get; set; } = new(
+    static readonly DeviceInfo Machine = new(
         Environment.GetEnvironmentVariable("PROCESSOR_IDENTIFIER") ?? System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString(),
         Environment.ProcessorCount,
         (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
         "none", 0);
 
-    public static event Action? Quitting;
+    static State S => EngineContext.Current.Part<State>();
+
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
+    public static RuntimePlatform Platform => RuntimePlatform.Desktop;
+    public static bool Headless { get => S.Headless; set => S.Headless = value; }
+    public static bool QuitRequested => S.QuitRequested;
+    public static string Version => "1.0.0";
+
+    /// <summary>Set by the backend: opens an address in the system browser.</summary>
+    public static Action<string>? UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
+
+    public static DeviceInfo Device { get => S.Device; set => S.Device = value; }
+
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
     public static void Quit()
     {
-        if (QuitRequested) return;
-        QuitRequested = true;
+        var s = S;
+        if (s.QuitRequested) return;
+        s.QuitRequested = true;
         Log.Info("Application quit requested");
-        Quitting?.Invoke();
+        s.Quitting?.Invoke();
     }
 
     /// <summary>Addresses opened in this run (recorded for tests and the harness).</summary>
-    public static IReadOnlyList<string> OpenedUrls => Opened;
+    public static IReadOnlyList<string> OpenedUrls => S.Opened;
 
     /// <summary>Opens an http or https address; anything else is refused.</summary>
     public static bool OpenUrl(string? url)
@@ -46,19 +64,21 @@ public static class Application
             Log.Warning("Refusing to open the address '" + url + "': only http and https addresses are opened");
             return false;
         }
-        Opened.Add(uri.AbsoluteUri);
+        var s = S;
+        s.Opened.Add(uri.AbsoluteUri);
         Log.Info("Open address: " + uri.AbsoluteUri);
-        if (!Headless) UrlOpener?.Invoke(uri.AbsoluteUri);
+        if (!s.Headless) s.UrlOpener?.Invoke(uri.AbsoluteUri);
         return true;
     }
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     public static void Reset()
     {
-        QuitRequested = false;
-        Opened.Clear();
-        TargetFrameRate = 60;
-        Quitting = null;
+        var s = S;
+        s.QuitRequested = false;
+        s.Opened.Clear();
+        s.TargetFrameRate = 60;
+        s.Quitting = null;
     }
 }
 
@@ -76,12 +96,25 @@ public static class QualitySettings
         new("Ultra", 8, 400f, 2000, true),
     };
 
-    public static string[] Names => Levels.Select(l => l.Name).ToArray();
-    public static int Level { get; private set; } = 2;
-    public static QualityLevel Current => Levels[Level];
-    public static int ChangeCount { get; private set; }
+    sealed class State
+    {
+        public int Level = 2;
+        public int ChangeCount;
+        public Action<QualityLevel>? Changed;
+    }
 
-    public static event Action<QualityLevel>? Changed;
+    static State S => EngineContext.Current.Part<State>();
+
+    public static string[] Names => Levels.Select(l => l.Name).ToArray();
+    public static int Level => S.Level;
+    public static QualityLevel Current => Levels[Level];
+    public static int ChangeCount => S.ChangeCount;
+
+    public static event Action<QualityLevel>? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
@@ -90,25 +123,42 @@ public static class QualitySettings
             Log.Warning("Quality level " + index + " does not exist");
             return;
         }
-        Level = index;
-        ChangeCount++;
+        var s = S;
+        s.Level = index;
+        s.ChangeCount++;
         _ = applyExpensiveChanges; // every change is applied; the renderer rebuilds what it must
-        Changed?.Invoke(Levels[index]);
+        s.Changed?.Invoke(Levels[index]);
     }
 
-    public static void Reset() { Level = 2; ChangeCount = 0; Changed = null; }
+    public static void Reset()
+    {
+        var s = S;
+        s.Level = 2;
+        s.ChangeCount = 0;
+        s.Changed = null;
+    }
 }
 
 /// <summary>Assets by path, as content registers them (text files, templates, textures…).</summary>
 public static class Resources
 {
-    static readonly Dictionary<string, object> Items = new(StringComparer.Ordinal);
-    static readonly List<Func<string, object?>> Providers = new();
+    sealed class State
+    {
+        public readonly Dictionary<string, object> Items = new(StringComparer.Ordinal);
+        public readonly List<Func<string, object?>> Providers = new();
+    }
+
+    static State S => EngineContext.Current.Part<State>();
+    static Dictionary<string, object> Items => S.Items;
+    static List<Func<string, object?>> Providers => S.Providers;
 
     public static void Register(string path, object asset) => Items[Normalise(path)] = asset;
 
-    /// <summary>A provider is asked for paths nobody registered (embedded files, generated assets).</summary>
-    public static void AddProvider(Func<string, object?> provider) => Providers.Add(provider);
+    /// <summary>A provider is asked for paths nobody registered (embedded files, generated assets); one added twice is asked once.</summary>
+    public static void AddProvider(Func<string, object?> provider)
+    {
+        if (!Providers.Contains(provider)) Providers.Add(provider);
+    }
 
     public static T? Load<T>(string path) where T : class
     {

@@ -9,12 +9,16 @@ namespace Morphbot.Engine.Core;
 /// </summary>
 public static class DataFolder
 {
-    static string? _path;
+    sealed class Folder { public string? Path; }
 
     public static string Path
     {
-        get => _path ??= DefaultPath();
-        set => _path = value;
+        get
+        {
+            var f = EngineContext.Current.Part<Folder>();
+            return f.Path ??= DefaultPath();
+        }
+        set => EngineContext.Current.Part<Folder>().Path = value;
     }
 
     public static string DefaultPath()

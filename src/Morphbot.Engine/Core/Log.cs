@@ -6,17 +6,25 @@ public readonly record struct LogEntry(LogLevel Level, string Message, double Ti
 
 /// <summary>
 /// The engine's log: standard output, an optional file and listeners (tests, the scenario harness).
-/// Thread-safe, because service callbacks may log from other threads.
+/// Thread-safe, because service callbacks may log from other threads. The listeners and counts
+/// belong to the engine context, so a test hears only the lines of its own flow.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static readonly List<Action<LogEntry>> Listeners = new();
-    // Copied when a listener comes or goes, so writing a line allocates nothing.
-    static Action<LogEntry>[] _listenerSnapshot = [];
     static StreamWriter? _file;
     static bool _fileFailed;
-    static readonly int[] Counts = new int[3];
+
+    /// <summary>The listeners and counts of one engine context.</summary>
+    sealed class Sink
+    {
+        public readonly List<Action<LogEntry>> Listeners = new();
+        // Copied when a listener comes or goes, so writing a line allocates nothing.
+        public Action<LogEntry>[] Snapshot = [];
+        public readonly int[] Counts = new int[3];
+    }
+
+    static Sink Here => EngineContext.Current.Part<Sink>();
 
     /// <summary>Keeps information lines off standard output.</summary>
     public static bool Quiet { get; set; }
@@ -24,7 +32,7 @@ public static class Log
     /// <summary>Whether lines are echoed to standard output at all (off in unit tests).</summary>
     public static bool ToConsole { get; set; }
 
-    public static int Count(LogLevel level) { lock (Gate) return Counts[(int)level]; }
+    public static int Count(LogLevel level) { var sink = Here; lock (Gate) return sink.Counts[(int)level]; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -34,10 +42,11 @@ public static class Log
     {
         Action<LogEntry>[] listeners;
         var entry = new LogEntry(level, message, DateTime.UtcNow.TimeOfDay.TotalSeconds);
+        var sink = Here;
         lock (Gate)
         {
-            Counts[(int)level]++;
-            listeners = _listenerSnapshot;
+            sink.Counts[(int)level]++;
+            listeners = sink.Snapshot;
             string line = level switch
             {
                 LogLevel.Warning => "warning: " + message,
@@ -65,12 +74,13 @@ public static class Log
 
     public static IDisposable Listen(Action<LogEntry> listener)
     {
+        var sink = Here;
         lock (Gate)
         {
-            Listeners.Add(listener);
-            _listenerSnapshot = Listeners.ToArray();
+            sink.Listeners.Add(listener);
+            sink.Snapshot = sink.Listeners.ToArray();
         }
-        return new Subscription(listener);
+        return new Subscription(sink, listener);
     }
 
     /// <summary>Starts writing every line to a file, replacing any previous log file.</summary>
@@ -124,25 +134,27 @@ public static class Log
         catch (IOException) { }
     }
 
-    /// <summary>Forgets counts and listeners (between tests).</summary>
+    /// <summary>Forgets the counts and listeners of the calling context.</summary>
     public static void Reset()
     {
+        var sink = Here;
         lock (Gate)
         {
-            Listeners.Clear();
-            _listenerSnapshot = [];
-            Array.Clear(Counts);
+            sink.Listeners.Clear();
+            sink.Snapshot = [];
+            Array.Clear(sink.Counts);
         }
     }
 
-    sealed class Subscription(Action<LogEntry> listener) : IDisposable
+    // Leaves the sink it joined, whichever flow disposes it.
+    sealed class Subscription(Sink sink, Action<LogEntry> listener) : IDisposable
     {
         public void Dispose()
         {
             lock (Gate)
             {
-                Listeners.Remove(listener);
-                _listenerSnapshot = Listeners.ToArray();
+                sink.Listeners.Remove(listener);
+                sink.Snapshot = sink.Listeners.ToArray();
             }
         }
     }

@@ -10,10 +10,17 @@ namespace Morphbot.Engine.Core;
 public static class Preferences
 {
     public const string FileName = "prefs.json";
-    static readonly SortedDictionary<string, int> Values = new(StringComparer.Ordinal);
-    static readonly SortedDictionary<string, SortedDictionary<string, string>> Sections = new(StringComparer.Ordinal);
-    static bool _loaded;
-    static bool _dirty;
+    sealed class State
+    {
+        public readonly SortedDictionary<string, int> Values = new(StringComparer.Ordinal);
+        public readonly SortedDictionary<string, SortedDictionary<string, string>> Sections = new(StringComparer.Ordinal);
+        public bool Loaded, Dirty;
+    }
+
+    // One store per engine context: a test's preferences are its own.
+    static State S => EngineContext.Current.Part<State>();
+    static SortedDictionary<string, int> Values => S.Values;
+    static SortedDictionary<string, SortedDictionary<string, string>> Sections => S.Sections;
 
     static string FilePath => DataFolder.PathOf(FileName);
 
@@ -26,8 +33,8 @@ public static class Preferences
     /// </summary>
     static void EnsureLoaded()
     {
-        if (_loaded) return;
-        _loaded = true;
+        if (S.Loaded) return;
+        S.Loaded = true;
         Values.Clear();
         Sections.Clear();
         string path = FilePath;
@@ -86,7 +93,7 @@ public static class Preferences
         Sections[name] = section;
         // A number of the same name (a damaged file) gives way, or the section could never be written.
         Values.Remove(name);
-        _dirty = true;
+        S.Dirty = true;
     }
 
     public static int GetInt(string key, int defaultValue = 0)
@@ -99,7 +106,7 @@ public static class Preferences
     {
         EnsureLoaded();
         Values[key] = value;
-        _dirty = true;
+        S.Dirty = true;
     }
 
     public static bool HasKey(string key)
@@ -111,7 +118,7 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         EnsureLoaded();
-        if (Values.Remove(key)) _dirty = true;
+        if (Values.Remove(key)) S.Dirty = true;
     }
 
     public static void DeleteAll()
@@ -119,7 +126,7 @@ public static class Preferences
         EnsureLoaded();
         Values.Clear();
         Sections.Clear();
-        _dirty = true;
+        S.Dirty = true;
     }
 
     public static IReadOnlyDictionary<string, int> All
@@ -139,10 +146,10 @@ public static class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Could not write the preferences file " + path + ": " + e.Message);
-            _dirty = true;
+            S.Dirty = true;
             return;
         }
-        _dirty = false;
+        S.Dirty = false;
     }
 
     static string Serialize()
@@ -171,7 +178,7 @@ public static class Preferences
     /// <summary>Saves only if something changed since the last save (on quit).</summary>
     public static void SaveIfChanged()
     {
-        if (_dirty) Save();
+        if (S.Dirty) Save();
     }
 
     /// <summary>Forgets what is in memory so the next read reloads from disk (new data folder, tests).</summary>
@@ -179,7 +186,7 @@ public static class Preferences
     {
         Values.Clear();
         Sections.Clear();
-        _loaded = false;
-        _dirty = false;
+        S.Loaded = false;
+        S.Dirty = false;
     }
 }

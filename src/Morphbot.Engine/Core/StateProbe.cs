@@ -15,8 +15,14 @@ public static class StateProbe
         public Func<string, string, string?>? Write; // returns an error text, or null when written
     }
 
-    static readonly Dictionary<string, Group> Groups = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Func<object?>> Values = new(StringComparer.Ordinal);
+    sealed class State
+    {
+        public readonly Dictionary<string, Group> Groups = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Func<object?>> Values = new(StringComparer.Ordinal);
+    }
+
+    static Dictionary<string, Group> Groups => EngineContext.Current.Part<State>().Groups;
+    static Dictionary<string, Func<object?>> Values => EngineContext.Current.Part<State>().Values;
 
     public const string Absent = "absent";
 

@@ -14,7 +14,7 @@ public struct StageTimes
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    public static World? Current { get; private set; }
+    public static World? Current { get => EngineContext.Current.World; private set => EngineContext.Current.World = value; }
 
     readonly List<SceneObject> _roots = new();
     readonly BehaviourList _update = new(static b => b.UpdateSlot, static (b, s) => b.UpdateSlot = s);

@@ -12,7 +12,9 @@ public static class Input
     public const float ScrollAxisScale = 0.1f;
 
     static readonly InputState Empty = new();
-    static readonly HashSet<string> WarnedAxes = new();
+    sealed class Warned { public readonly HashSet<string> Axes = new(); }
+
+    static HashSet<string> WarnedAxes => EngineContext.Current.Part<Warned>().Axes;
 
     static InputState State => InputSystem.Current?.State ?? Empty;
 

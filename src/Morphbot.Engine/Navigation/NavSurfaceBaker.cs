@@ -151,7 +151,9 @@ internal static class NavSurfaceBaker
         return Build(settings, originX, originZ, width, depth, floors, floorCount, clock);
     }
 
-    static readonly ContactBuffer Scratch = new();
+    // One per thread: worlds baking side by side (tests) must not share it.
+    [ThreadStatic] static ContactBuffer? _scratch;
+    static ContactBuffer Scratch => _scratch ??= new ContactBuffer();
 
     static bool Overlaps(in WorldShape a, in WorldShape b)
     {

@@ -14,28 +14,41 @@ public static class PhysicsDebug
     const int RayCapacity = 256;
     const float RayLifetime = 1f;
 
-    static readonly (Vector3 From, Vector3 To, bool Hit, double Time)[] Rays = new (Vector3, Vector3, bool, double)[RayCapacity];
-    static int _rayHead, _rayCount;
+    // One per engine context, so a test that switches the view on sees only its own rays.
+    sealed class State
+    {
+        public readonly (Vector3 From, Vector3 To, bool Hit, double Time)[] Rays = new (Vector3, Vector3, bool, double)[RayCapacity];
+        public int RayHead, RayCount;
+        public bool Enabled, ShowNavSurface;
+    }
+
+    static State S => Core.EngineContext.Current.Part<State>();
 
     /// <summary>Switched by the debug key; while off nothing is recorded or drawn.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     /// <summary>Also outline the walkable surface (many lines on a big level).</summary>
-    public static bool ShowNavSurface { get; set; }
+    public static bool ShowNavSurface { get => S.ShowNavSurface; set => S.ShowNavSurface = value; }
 
     internal static void RecordRay(PhysicsWorld world, Vector3 origin, Vector3 direction, float distance, bool hit)
     {
-        if (!Enabled) return;
+        var s = S;
+        if (!s.Enabled) return;
         float len = direction.Length();
         if (len < 1e-9f) return;
         if (!float.IsFinite(distance)) distance = 1000f;
         double now = world.World?.Time.RealtimeSinceStartup ?? 0;
-        Rays[_rayHead] = (origin, origin + direction / len * distance, hit, now);
-        _rayHead = (_rayHead + 1) % RayCapacity;
-        if (_rayCount < RayCapacity) _rayCount++;
+        s.Rays[s.RayHead] = (origin, origin + direction / len * distance, hit, now);
+        s.RayHead = (s.RayHead + 1) % RayCapacity;
+        if (s.RayCount < RayCapacity) s.RayCount++;
     }
 
-    public static void ClearRays() { _rayHead = 0; _rayCount = 0; }
+    public static void ClearRays()
+    {
+        var s = S;
+        s.RayHead = 0;
+        s.RayCount = 0;
+    }
 
     /// <summary>Appends every debug line of the world's physics and navigation to <paramref name="into"/>.</summary>
     public static void Collect(Core.World world, List<DebugLine> into, bool includeNavSurface = false)
@@ -50,9 +63,10 @@ public static class PhysicsDebug
                     Outline(c, c.IsTrigger ? DebugLineKind.Trigger : b.IsSleeping ? DebugLineKind.SleepingCollider : DebugLineKind.BodyCollider, frame, into);
         }
         double now = world.Time.RealtimeSinceStartup;
-        for (int i = 0; i < _rayCount; i++)
+        var state = S;
+        for (int i = 0; i < state.RayCount; i++)
         {
-            var r = Rays[(_rayHead - 1 - i + RayCapacity * 2) % RayCapacity];
+            var r = state.Rays[(state.RayHead - 1 - i + RayCapacity * 2) % RayCapacity];
             if (now - r.Time > RayLifetime) break;
             into.Add(Line(r.From, r.To, r.Hit ? DebugLineKind.RayHit : DebugLineKind.RayMiss, frame));
         }
@@ -118,7 +132,8 @@ public static class PhysicsDebug
         }
     }
 
-    static readonly List<DebugLine> Scratch = new();
+    [ThreadStatic] static List<DebugLine>? _scratch;
+    static List<DebugLine> Scratch => _scratch ??= new List<DebugLine>();
 
     /// <summary>Hands this frame's lines to the render world while debugging is on.</summary>
     internal static void Publish(Core.World world)

@@ -11,7 +11,9 @@ public readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color, d
 public static class DebugDraw
 {
     /// <summary>Whether the window draws the debug lines (switched with a key by the game).</summary>
-    public static bool Visible { get; set; }
+    public static bool Visible { get => EngineContext.Current.Part<Shown>().Visible; set => EngineContext.Current.Part<Shown>().Visible = value; }
+
+    sealed class Shown { public bool Visible; }
 
     public static void Line(Vector3 from, Vector3 to, Color color, float duration = 0f)
     {

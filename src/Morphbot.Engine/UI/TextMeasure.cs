@@ -13,25 +13,33 @@ public interface ITextMeasurer
 /// </summary>
 public static class TextMeasure
 {
-    static ITextMeasurer _measurer = new TableTextMeasurer();
+    // One per engine context: a test installing its measurer does not redo another's layouts.
+    sealed class State
+    {
+        public ITextMeasurer Measurer = new TableTextMeasurer();
+        public int Version;
+    }
+
+    static State S => Core.EngineContext.Current.Part<State>();
 
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
+        get => S.Measurer;
         set
         {
-            _measurer = value ?? new TableTextMeasurer();
-            Version++;
+            var s = S;
+            s.Measurer = value ?? new TableTextMeasurer();
+            s.Version++;
         }
     }
 
     /// <summary>Changes whenever the measurer changes, so cached layouts know to redo their lines.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     /// <summary>Distance between two baselines, in pixels, for a font size in pixels.</summary>
     public static float LineHeight(float fontSize) => fontSize * 1.17f;
 
-    public static float Width(ReadOnlySpan<char> text, float fontSize, bool bold = false) => _measurer.Width(text, fontSize, bold);
+    public static float Width(ReadOnlySpan<char> text, float fontSize, bool bold = false) => S.Measurer.Width(text, fontSize, bold);
 
     public static void UseTable() => Measurer = new TableTextMeasurer();
 }

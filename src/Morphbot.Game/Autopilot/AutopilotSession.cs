@@ -18,9 +18,10 @@ public sealed class AutopilotSession
     public const float SettleSeconds = 0.5f;
 
     readonly World _world;
+    readonly GameSession _session;
     readonly AutopilotSkill _skill;
     readonly int _seed;
-    readonly Perception _perception = new();
+    readonly Perception _perception;
     readonly HitCounter _hits = new();
     AutopilotPlayer? _player;
     readonly SwimRoutes _swimRoutes = new(centre => SwimMap.Scan(centre));
@@ -33,6 +34,8 @@ public sealed class AutopilotSession
     public AutopilotSession(World world, AutopilotSkill skill, int seed)
     {
         _world = world;
+        _session = GameSession.Of(world);
+        _perception = new Perception(_session);
         _skill = skill;
         _seed = seed;
     }
@@ -47,14 +50,14 @@ public sealed class AutopilotSession
     public void BeforeFrame(float dt)
     {
         var controller = Objects.FindFirst<Tolva_GameController>();
-        if (Handler.Instance == null || controller == null) return;
+        if (_session.Find<Handler>() == null || controller == null) return;
         if (_outcome != LevelOutcome.Playing)
         {
             _sinceOutcome += dt;
             return;
         }
         _player ??= new AutopilotPlayer(SkillProfile.For(_skill), new VirtualControlSink(),
-            new SurfacePlanner(() => _world.GetSystem<NavigationWorld>().Surface), SwimMapNow, new GameCrosshair(), _seed);
+            new SurfacePlanner(() => _world.GetSystem<NavigationWorld>().Surface), SwimMapNow, new GameCrosshair(_session), _seed);
         _perception.Look(_player.Sight);
         _player.Step(dt, _perception.Fallen);
         _hits.Update();
@@ -92,8 +95,8 @@ public sealed class AutopilotSession
     /// <summary>The run's line: level, mode, skill, seed, outcome, game time, health, kills, wave, shots, hits and the difficulty played at.</summary>
     public string Report()
     {
-        var session = GameManager.Instance;
-        var h = Handler.Instance;
+        var session = _session.Manager;
+        var h = _session.Find<Handler>();
         bool free = session.ModeNo == 1;
         string outcome = _outcome switch { LevelOutcome.Won => "won", LevelOutcome.Lost => "lost", _ => "playing" };
         var c = CultureInfo.InvariantCulture;

@@ -17,7 +17,8 @@ namespace Morphbot.Game.Autopilot;
 /// its health bar, the objective line, the tutorial message, where the mini-map points, and the
 /// enemies on the screen and not behind a wall, or close enough to be heard.
 /// </summary>
-public sealed class Perception
+/// <param name="session">The session of the world looked at.</param>
+public sealed class Perception(GameSession session)
 {
     /// <summary>Closer than this an enemy is noticed wherever it stands.</summary>
     public float CloseRange = 4f;
@@ -31,7 +32,7 @@ public sealed class Perception
 
     public void Look(Sight sight)
     {
-        var handler = Handler.Instance;
+        var handler = session.Find<Handler>();
         sight.ClearEnemies();
         Fallen.Clear();
         if (handler == null) return;
@@ -49,7 +50,7 @@ public sealed class Perception
         sight.InWater = Physics.Raycast(sight.Position + new Vector3(0, 1.5f, 0), -Vector3.UnitY, out var hit, 2.5f, WaterMask, QueryTriggerInteraction.Collide)
                         && hit.Point.Y > sight.Position.Y - 0.35f;
         sight.NearWater = sight.InWater || WaterAround(sight.Position);
-        sight.FreeMode = GameManager.Instance.ModeNo == 1;
+        sight.FreeMode = session.Manager.ModeNo == 1;
 
         var controller = Objects.FindFirst<Tolva_GameController>();
         sight.Instruction = controller?.CurrentInstruction ?? "";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Engine.Mathematics;
+using Morphbot.Game.Progress;
 using RenderCamera = Morphbot.Engine.Rendering.Camera;
 
 namespace Morphbot.Game.Cameras;
@@ -14,7 +15,6 @@ public enum MovementType { Instant = 0, LinearInterpolation = 1, SphericalLinear
 /// </summary>
 public sealed class SmoothCameraAdvanced : Behaviour
 {
-    static SmoothCameraAdvanced? instance;
     Transform? ourCameraTransform;
 
     public Transform? target;
@@ -38,10 +38,13 @@ public sealed class SmoothCameraAdvanced : Behaviour
     {
         get
         {
-            if (Live(instance)) return instance;
+            var session = GameSession.Current;
+            var instance = session.Find<SmoothCameraAdvanced>();
+            if (instance != null) return instance;
             instance = Objects.FindFirst<SmoothCameraAdvanced>(includeInactive: true);
             if (instance == null && RenderCamera.Main is { } main)
                 instance = main.SceneObject.AddComponent<SmoothCameraAdvanced>();
+            if (instance != null) session.Hold(instance);
             return instance;
         }
     }
@@ -130,17 +133,12 @@ public sealed class SmoothCameraAdvanced : Behaviour
 
     protected override void OnCreate()
     {
-        if (!Live(instance)) instance = this;
+        var session = GameSession.Of(this);
+        if (session.Find<SmoothCameraAdvanced>() == null) session.Hold(this);
         if (target != null) FocusOn(target);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    /// <summary>Recorded and still in the running world (a world that was let go takes its camera with it).</summary>
-    static bool Live(SmoothCameraAdvanced? c) => c.Alive() && c!.SceneObject.World == World.Current;
+    protected override void OnDestroy() => GameSession.Of(this).Release(this);
 
     protected override void OnEnable()
     {

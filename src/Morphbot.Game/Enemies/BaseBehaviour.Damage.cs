@@ -5,6 +5,7 @@ using Morphbot.Engine.Physics;
 using Morphbot.Game.MiniMap;
 using Morphbot.Game.Weapons;
 using Morphbot.Game.Utilities;
+using Morphbot.Game.Player;
 
 namespace Morphbot.Game.Enemies;
 

@@ -5,6 +5,7 @@ using Morphbot.Engine.Navigation;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Enemies;
 
@@ -13,8 +14,10 @@ namespace Morphbot.Game.Enemies;
 /// sequence, moving on the navigation surface, seeing through its <see cref="FieldOfView"/>,
 /// striking through the hit boxes its attack states arm, with its own health and floating bar.
 /// </summary>
-public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>
+public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>, IEnemyFighter
 {
+    bool IEnemyFighter.Down => isDead;
+
     public enum AnimationNameAttack { Attack1 = 0, Attack2 = 1, Attack3 = 2 }
 
     /// <summary>One row of the attack table.</summary>

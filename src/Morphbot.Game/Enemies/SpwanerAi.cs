@@ -1,6 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Game.Progress;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Enemies;
 
@@ -8,9 +9,12 @@ namespace Morphbot.Game.Enemies;
 /// Fills the free-mode arena with waves of ten enemies, each a random template on a distinct
 /// random spawn point. In story mode it only switches the player on.
 /// </summary>
-public class SpwanerAi : Behaviour
+public class SpwanerAi : Behaviour, IWaveSpawner
 {
-    public const int WaveSize = 10;
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
+    public const int WaveSize = IWaveSpawner.WaveSize;
 
     public SceneObject? Player;
     public SceneObject? SpawmPointsParenet;
@@ -42,7 +46,7 @@ public class SpwanerAi : Behaviour
     protected override void OnStart()
     {
         Player?.SetActive(true);
-        if (GameManager.Instance.ModeNo != 1) return;
+        if (Session.Manager.ModeNo != 1) return;
         Objects.Destroy(Gamelevels);
         Objects.Destroy(LevelSpwanPoints);
         CountSpwaned = 0;

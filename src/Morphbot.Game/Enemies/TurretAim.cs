@@ -5,6 +5,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Game.Weapons;
 using Morphbot.Game.Utilities;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Enemies;
 
@@ -12,7 +13,7 @@ namespace Morphbot.Game.Enemies;
 /// An armed unit's gunner: the turret turns towards what the unit's eyes hold, and every few
 /// seconds within range the "Fire" clip plays; its recoil event sends the shell from the launcher.
 /// </summary>
-public class TurretAim : Behaviour
+public class TurretAim : Behaviour, IUnitGunner
 {
     public Transform? Turret;
     public Transform? Muzzle;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Tweening;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Frontend;
 
@@ -10,7 +11,10 @@ public sealed class RateUs : Behaviour
 {
     public const string RatedKey = "RateUs";
 
-    public static RateUs? Instance;
+    public static RateUs? Instance => GameSession.Current.Find<RateUs>();
+
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
 
     public SceneObject? TweenPanel;
     public Ease _ease = Ease.OutBounce;
@@ -22,13 +26,13 @@ public sealed class RateUs : Behaviour
 
     protected override void OnStart()
     {
-        Instance = this;
+        Session.Hold(this);
         SceneObject.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Session.Release(this);
     }
 
     public void ShowRateUs(bool val)

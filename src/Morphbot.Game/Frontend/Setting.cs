@@ -8,13 +8,16 @@ namespace Morphbot.Game.Frontend;
 /// <summary>The settings panel: sound slider and three quality choices; each opening shows the saved values, each closing saves.</summary>
 public sealed class Setting : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public SceneObject[] TickImages = Array.Empty<SceneObject>();
     public AudioMixer? Mixer;
     public Slider? _slider;
 
     protected override void OnEnable()
     {
-        var save = SaveData.Instance;
+        var save = Session.Save;
         if (_slider != null) _slider.Value = save.SoundValue;
         int q = save.QualitySetting;
         if (q is >= 0 and <= 2 && q < TickImages.Length) TickImages[q]?.SetActive(true);
@@ -24,7 +27,7 @@ public sealed class Setting : Behaviour
     {
         if (No is < 0 or > 2) return;
         QualityChoice.Apply(No);
-        SaveData.Instance.QualitySetting = No;
+        Session.Save.QualitySetting = No;
         TickImaesActivation(No);
     }
 
@@ -42,7 +45,7 @@ public sealed class Setting : Behaviour
     protected override void OnDisable()
     {
         Time.TimeScale = 1f;
-        if (_slider != null) SaveData.Instance.SoundValue = _slider.Value;
-        Tolva_SaveLoad.SaveProgress();
+        if (_slider != null) Session.Save.SoundValue = _slider.Value;
+        Tolva_SaveLoad.SaveProgress(Session);
     }
 }

@@ -1,11 +1,15 @@
 using Morphbot.Engine.Core;
 using Morphbot.Platform.Ads;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Frontend;
 
 /// <summary>Asks for agreement to the privacy policy and terms until the player accepts, then hands on to the splash screen.</summary>
 public sealed class Tolva_ConsentScript : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string FirstTimeKey = "IsFirsttime";
 
     public string PrivacyPolicyLink = "";
@@ -45,5 +49,5 @@ public sealed class Tolva_ConsentScript : Behaviour
 
     public void openTermPolicy() => Application.OpenUrl(TermConditionsLink);
 
-    static void InitializeAds() => AdService.Instance?.Initialize(true);
+    void InitializeAds() => Session.Ads?.Initialize(true);
 }

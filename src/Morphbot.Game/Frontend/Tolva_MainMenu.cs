@@ -11,6 +11,9 @@ namespace Morphbot.Game.Frontend;
 /// <summary>The main menu: coin balance, saved quality and sound, play, settings, rate, more games, remove ads, reset, exit.</summary>
 public sealed class Tolva_MainMenu : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public Scenes NextScene = Scenes.PlayerSelection;
     public SceneObject? HelpScreen;
     public SceneObject? ExitDialogue;
@@ -30,9 +33,9 @@ public sealed class Tolva_MainMenu : Behaviour
     protected override void OnStart()
     {
         Time.TimeScale = 1f;
-        LogEvents.Instance.Event("main_menu_started", "main_menu_started", "started");
+        LogEvents.Of(Session).Event("main_menu_started", "main_menu_started", "started");
         AudioListener.Pause = false;
-        if (!GameManager.Instance.Initialized) InitializeGame();
+        if (!Session.Manager.Initialized) InitializeGame();
         InitializeUI();
     }
 
@@ -40,7 +43,7 @@ public sealed class Tolva_MainMenu : Behaviour
 
     public void InitializeUI()
     {
-        var save = SaveData.Instance;
+        var save = Session.Save;
         RefreshCoins();
         QualityChoice.Apply(save.QualitySetting);
         mixer?.SetFloat("Sound", save.SoundValue);
@@ -50,36 +53,36 @@ public sealed class Tolva_MainMenu : Behaviour
 
     public void PlayBtn()
     {
-        LogEvents.Instance.Event("main_menu_completed", "main_menu_completed", "completed");
+        LogEvents.Of(Session).Event("main_menu_completed", "main_menu_completed", "completed");
         SceneManager.LoadScene(NextScene.ToString());
     }
 
     public void RemoveAds()
     {
         Helper.RemoveAds();
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
     }
 
     public void ShowRateUs()
     {
-        var ads = AdService.Instance;
+        var ads = Session.Ads;
         if (ads == null) { Log.Warning("AdService Instance Not Found !"); return; }
         Application.OpenUrl(ads.RatingUrl);
     }
 
     public void MoreFunBtn()
     {
-        var ads = AdService.Instance;
+        var ads = Session.Ads;
         if (ads == null) { Log.Warning("AdService Instance Not Found !"); return; }
         Application.OpenUrl(ads.MoreGamesUrl);
     }
 
     public void ResetSaveData()
     {
-        SaveData.Instance = null!;
+        Session.ClearSave();
         Tolva_SaveLoad.DeleteProgress();
-        SaveData.Instance = new SaveData();
-        Tolva_SaveLoad.LoadProgress();
+        Session.Save = new SaveData();
+        Tolva_SaveLoad.LoadProgress(Session);
         // The balance on screen would otherwise go on showing the coins that were just reset.
         RefreshCoins();
     }
@@ -87,7 +90,7 @@ public sealed class Tolva_MainMenu : Behaviour
     /// <summary>Shows the saved balance (after a reset, or when the store closes).</summary>
     public void RefreshCoins()
     {
-        if (CoinsText != null) CoinsText.Text = SaveData.Instance.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CoinsText != null) CoinsText.Text = Session.Save.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Exit() => Application.Quit();

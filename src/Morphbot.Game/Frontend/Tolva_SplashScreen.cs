@@ -8,6 +8,9 @@ namespace Morphbot.Game.Frontend;
 /// <summary>The process-wide start-up: progress loaded or created, sound applied, session marked; then the next scene.</summary>
 public sealed class Tolva_SplashScreen : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public Scenes NextScene = Scenes.SplashScreen;
     public float WaitTime;
     public AudioMixer? Mixer;
@@ -16,11 +19,11 @@ public sealed class Tolva_SplashScreen : Behaviour
     {
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
-        if (!GameManager.Instance.Initialized) InitializeGame();
+        if (!Session.Manager.Initialized) InitializeGame();
         StartSequence(StartGame());
     }
 
-    public void InitializeGame() => SessionStartup.Run(() => Mixer?.SetFloat("Sound", SaveData.Instance.SoundValue));
+    public void InitializeGame() => SessionStartup.Run(() => Mixer?.SetFloat("Sound", Session.Save.SoundValue));
 
     IEnumerator StartGame()
     {

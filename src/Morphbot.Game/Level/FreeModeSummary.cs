@@ -13,6 +13,9 @@ namespace Morphbot.Game.Level;
 /// </summary>
 public sealed class FreeModeSummary : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public SceneObject? Block;
     public Label? KillsText;
     public Label? WaveText;
@@ -20,10 +23,10 @@ public sealed class FreeModeSummary : Behaviour
 
     protected override void OnEnable()
     {
-        bool free = GameManager.Instance.ModeNo == 1;
+        bool free = Session.Manager.ModeNo == 1;
         Block?.SetActive(free);
         if (!free) return;
-        var handler = Handler.Instance;
+        var handler = Session.Find<Handler>();
         int kills = handler?.KillsCount ?? 0;
         int wave = handler?.AiSpwaner?.Wave ?? 0;
         if (KillsText != null) KillsText.Text = kills.ToString(CultureInfo.InvariantCulture);

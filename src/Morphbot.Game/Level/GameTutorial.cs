@@ -11,6 +11,9 @@ namespace Morphbot.Game.Level;
 /// </summary>
 public class GameTutorial : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     const float Gap = 3f;
 
     public SceneObject[] Instruction = [];
@@ -58,6 +61,6 @@ public class GameTutorial : Behaviour
             Instruction[n]?.SetActive(true);
             nextMsg = true;
         }
-        else GameManager.Instance.TaskComplete();
+        else Session.Manager.TaskComplete();
     }
 }

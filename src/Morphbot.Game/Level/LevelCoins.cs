@@ -8,14 +8,17 @@ namespace Morphbot.Game.Level;
 /// <summary>Shows the coins earned since the level started on the result panels.</summary>
 public class LevelCoins : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public Label[] Labels = [];
     int _start;
     int _shown = int.MinValue;
 
-    protected override void OnStart() => _start = SaveData.Instance?.Coins ?? 0;
+    protected override void OnStart() => _start = Session.Save?.Coins ?? 0;
 
     /// <summary>Coins earned in this level so far.</summary>
-    public int Earned => (SaveData.Instance?.Coins ?? 0) - _start;
+    public int Earned => (Session.Save?.Coins ?? 0) - _start;
 
     protected override void OnLateUpdate()
     {

@@ -20,7 +20,7 @@ public class LevelReload : Behaviour
 
     public void Reload()
     {
-        var session = GameManager.Instance;
+        var session = GameSession.Of(this).Manager;
         if (session.ModeNo != 0 || SceneObject.World is not { } world) return;
         var library = world.GetSystem<LevelLibrary>();
         var read = session.LevelFile is string file ? library.Read(file) : library.ReloadStory(session.CurrentLevel);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Level;
 
@@ -8,13 +9,15 @@ namespace Morphbot.Game.Level;
 /// The distance from the form in play to the current objective, under the mini-map (whose
 /// marker shows the way), so where to go next is always readable.
 /// </summary>
-public class ObjectiveDistance : Behaviour
+public class ObjectiveDistance : Behaviour, IFollowsPlayerForm
 {
     public Transform? Target;
     public Tolva_GameController? Controller;
     public Label? DistanceText;
 
     int _shownMetres = -1;
+
+    void IFollowsPlayerForm.Follow(Transform form) => Target = form;
 
     protected override void OnLateUpdate()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
@@ -35,7 +34,7 @@ public partial class Tolva_GameController
 
     public void RetryLevel()
     {
-        Event("gameplay_to_replay_level");
+        Event("replay_level");
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
     }
@@ -43,20 +42,24 @@ public partial class Tolva_GameController
     /// <summary>Plays the following level; on the last playable (or last authored) level it does nothing.</summary>
     public void NextLevel()
     {
-        if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length || GameManager.Instance.PlaysCustomLevel) return;
-        Event("gameplay_to_next_level");
-        GameManager.Instance.CurrentLevel++;
+        if (currentLevel >= PlayableLevels || currentLevel >= Levels.Length || Session.Manager.PlaysCustomLevel) return;
+        Event("next_level");
+        Session.Manager.CurrentLevel++;
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(NextScene.ToString());
     }
 
     public void MainMenu()
     {
-        Event("gameplay_to_main_menu");
+        Event("main_menu");
         Elements.LoadingScreen?.SetActive(true);
         SceneManager.LoadScene(PreviousScene.ToString());
     }
 
-    static void Event(string name) =>
-        LogEvents.Instance.Event(name, name, GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+    void Event(string where)
+    {
+        var names = LevelEventNames.Of(Session.Manager);
+        string name = names.LeftFor(where);
+        LogEvents.Of(Session).Event(name, name, names.Value);
+    }
 }

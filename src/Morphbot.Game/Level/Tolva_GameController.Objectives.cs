@@ -20,7 +20,7 @@ public partial class Tolva_GameController
             Objects.Destroy(level.LevelObject);
         }
         int count = Played?.Objectives.Length ?? 0;
-        GameManager.Instance.Objectives = count;
+        Session.Manager.Objectives = count;
         ObjectivesLeft = count;
         LevelTime = Played?.TimeLimit ?? 0;
     }

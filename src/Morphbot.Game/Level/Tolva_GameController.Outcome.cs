@@ -7,6 +7,7 @@ using Morphbot.Engine.UI;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Level;
 
@@ -21,6 +22,8 @@ public partial class Tolva_GameController
 
     /// <summary>Decided by the first completion or defeat; later checks change nothing.</summary>
     public LevelOutcome Outcome { get; private set; }
+
+    bool ILevelInPlay.InPlay => !IsDestroyed && Outcome == LevelOutcome.Playing;
 
     /// <summary>
     /// The level's mission card. A timed level's countdown starts when the card closes (its OK,
@@ -62,7 +65,7 @@ public partial class Tolva_GameController
     public void GameTimer()
     {
         if (TimerPaused) return;
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         bool lost = session.GameStatus == GameManager.LostStatus;
         if (LevelTime >= 0 && !lost && session.Objectives >= 1) LevelTime -= 1;
         var label = WriteTime();
@@ -93,7 +96,7 @@ public partial class Tolva_GameController
 
     public void OnLevelCheck(int reasonIndex)
     {
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         if (Outcome != LevelOutcome.Playing)
         {
             Log.Warning("Level check (reason " + reasonIndex + ") after the level was " + (Outcome == LevelOutcome.Won ? "won" : "lost") + ": ignored");
@@ -183,14 +186,14 @@ public partial class Tolva_GameController
     IEnumerator OnLevelStatus()
     {
         CancelCalls();
-        GameManager.Instance.PauseTimer();
+        Session.Manager.PauseTimer();
         Sounds.CountDown?.SetActive(false);
-        string n = GameManager.Instance.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        var names = LevelEventNames.Of(Session.Manager);
         if (Outcome == LevelOutcome.Lost)
         {
             yield return new WaitSeconds(GameLooseDelay);
             Elements.LevelFailed?.SetActive(true);
-            LogEvents.Instance.Event("gameplay_" + n + "_failed", "gameplay_" + n + "_failed", n);
+            LogEvents.Of(Session).Event(names.Failed, names.Failed, names.Value);
             yield return new WaitSeconds(2f);
         }
         else
@@ -198,16 +201,10 @@ public partial class Tolva_GameController
             UpdateLevel();
             yield return new WaitSeconds(GameWinDelay);
             // A level of the player's own has no next level: it ends on the final panel.
-            if (currentLevel == PlayableLevels || GameManager.Instance.PlaysCustomLevel)
-            {
-                Elements.FinalComplete?.SetActive(true);
-                LogEvents.Instance.Event("gameplay_completed", "gameplay_completed", n);
-            }
-            else
-            {
-                Elements.LevelComplete?.SetActive(true);
-                LogEvents.Instance.Event("gameplay_" + n + "_completed", "gameplay_" + n + "_completed", n);
-            }
+            bool final = currentLevel == PlayableLevels || Session.Manager.PlaysCustomLevel;
+            (final ? Elements.FinalComplete : Elements.LevelComplete)?.SetActive(true);
+            string completed = names.Completed(lastOfStory: currentLevel == PlayableLevels);
+            LogEvents.Of(Session).Event(completed, completed, names.Value);
             yield return new WaitSeconds(2f);
         }
         Time.TimeScale = 0f;
@@ -217,10 +214,10 @@ public partial class Tolva_GameController
     /// <summary>Winning the highest unlocked level unlocks the next; an earlier one unlocks nothing.</summary>
     public void UpdateLevel()
     {
-        var save = SaveData.Instance;
-        if (save == null || currentLevel != save.Level || GameManager.Instance.PlaysCustomLevel) return;
+        var save = Session.Save;
+        if (save == null || currentLevel != save.Level || Session.Manager.PlaysCustomLevel) return;
         save.Level++;
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
     }
 
     public void ShowAds(int id) =>

@@ -1,5 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Level;
 
@@ -28,7 +29,7 @@ public partial class Tolva_GameController
             return;
         }
         // Switching the player off mid-morph would end the morph's wait and leave no form in play.
-        Handler.Instance?.FinishTransformation();
+        Session.Find<Handler>()?.FinishTransformation();
         if (PlayerMain != null) DeactivatePlayer(0, isActive);
         currentPlayer = PlayerIndex;
         SwitchControls();

@@ -3,6 +3,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Services;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Level;
 
@@ -15,8 +16,11 @@ public enum LevelOutcome { Playing, Won, Lost }
 /// lose sequence. Start-up lives here; players, objectives, the outcome and the buttons live in
 /// the other parts of this class.
 /// </summary>
-public partial class Tolva_GameController : Behaviour, ILevelController
+public partial class Tolva_GameController : Behaviour, ILevelController, ILevelInPlay
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string SfxControllerName = "SFXController";
     public const string FxSourceName = "FX_AudioSource";
 
@@ -54,14 +58,14 @@ public partial class Tolva_GameController : Behaviour, ILevelController
     /// <summary>The level in play, or null when the table has none.</summary>
     public Level_Data? Played => currentLevel >= 1 && currentLevel <= Levels.Length ? Levels[currentLevel - 1] : null;
 
-    static bool FreeMode => GameManager.Instance.ModeNo == 1;
+    bool FreeMode => Session.Manager.ModeNo == 1;
 
     Game_Dialogues Elements => Game_Elements ??= MissingElements();
     SFX_Objects Sounds => SFX_Elements ??= MissingSounds();
 
     protected override void OnStart()
     {
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         session.GameStatus = null;
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
@@ -81,12 +85,12 @@ public partial class Tolva_GameController : Behaviour, ILevelController
         InitializeAudio(null, FxSourceName);
         FX_AudioSource = SceneObject.World?.Find(FxSourceName);
         var fxSource = FX_AudioSource?.GetComponent<AudioSource>();
-        if (fxSource != null) fxSource.OutputAudioMixerGroup = Handler.Instance?.Group;
+        if (fxSource != null) fxSource.OutputAudioMixerGroup = Session.Find<Handler>()?.Group;
 
         if (!FreeMode)
         {
             // Topped up, never taken down: bought bullets above the allowance stay.
-            if (Weapons.aimNshoot.CurrentBullets < StoredBullets.LevelAllowance && Weapons.aimNshoot.Instance != null)
+            if (Weapons.aimNshoot.CurrentBullets < StoredBullets.LevelAllowance && Session.Find<Weapons.aimNshoot>() != null)
             {
                 Weapons.aimNshoot.CurrentBullets = StoredBullets.LevelAllowance;
                 StoredBullets.Write(StoredBullets.LevelAllowance);
@@ -104,8 +108,8 @@ public partial class Tolva_GameController : Behaviour, ILevelController
         }
         if (isTimerEnabled) StartCountdown();
 
-        string level = session.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        LogEvents.Instance.Event("gameplay_" + level + "_started", "gameplay_" + level + "_started", level);
+        var names = LevelEventNames.Of(session);
+        LogEvents.Of(Session).Event(names.Started, names.Started, names.Value);
     }
 
     /// <summary>Out-of-range choices of the session fall back to level 1 and character 0, so no index leaves its array.</summary>
@@ -157,7 +161,7 @@ public partial class Tolva_GameController : Behaviour, ILevelController
                 var objective = level.Objectives[k - 1];
                 objective.FinishPoint?.SetActive(false);
                 if (string.IsNullOrEmpty(objective.Instruction))
-                    Log.Warning("Please write insctruction for Level->" + GameManager.Instance.CurrentLevel + " Objective->" + k + " in the inspector !");
+                    Log.Warning("Please write insctruction for Level->" + Session.Manager.CurrentLevel + " Objective->" + k + " in the inspector !");
             }
         }
         if (level == null) return;

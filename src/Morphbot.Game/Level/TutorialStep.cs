@@ -1,6 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
 using Morphbot.Game.Player;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Level;
 
@@ -12,6 +13,9 @@ namespace Morphbot.Game.Level;
 /// </summary>
 public class TutorialStep : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public GameTutorial? Tutorial;
     public int Message;
     public string[] Axes = [];
@@ -27,7 +31,7 @@ public class TutorialStep : Behaviour
         if (Tutorial == null || Tutorial.x != Message || !Tutorial.nextMsg) return;
         foreach (var axis in Axes)
             if (MathF.Abs(VirtualInput.GetAxis(axis)) > 0.3f) { Done(); return; }
-        if (_nextForm < Forms.Length && Handler.Instance is { } forms && forms.Form == Forms[_nextForm]
+        if (_nextForm < Forms.Length && Session.Find<Handler>() is { } forms && forms.Form == Forms[_nextForm]
             && ++_nextForm == Forms.Length && _next >= Buttons.Length)
         {
             Done();
@@ -43,7 +47,7 @@ public class TutorialStep : Behaviour
     }
 
     // The robot's keys act only while the robot is the form in play (no handler: a bare tutorial).
-    static bool RobotInPlay => Handler.Instance is not { } h || h.Form == PlayerForm.Robot;
+    bool RobotInPlay => Session.Find<Handler>() is not { } h || h.Form == PlayerForm.Robot;
 
     void Done()
     {

@@ -2,6 +2,7 @@ using Morphbot.Engine.Animation;
 using Morphbot.Engine.Core;
 using Morphbot.Platform.Ads;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Monetisation;
 
@@ -11,6 +12,9 @@ namespace Morphbot.Game.Monetisation;
 /// </summary>
 public class CoinsRewardOfferwall : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     const string Poll = nameof(CheckRewardedVideo);
     const float PollSeconds = 0.1f;
 
@@ -29,7 +33,7 @@ public class CoinsRewardOfferwall : Behaviour
 
     protected override void OnEnable()
     {
-        _subscribed = AdService.Instance;
+        _subscribed = Session.Ads;
         if (_subscribed != null) _subscribed.RewardedVideoCompleted += RewardedVideoCompleted;
         if (_started) CallRepeating(Poll, 0f, PollSeconds);
     }
@@ -46,13 +50,13 @@ public class CoinsRewardOfferwall : Behaviour
         _started = true;
         OfferWallDialog?.SetActive(false);
         SetButton(false);
-        AdService.Instance?.LoadRewardedVideo(SequenceID);
+        Session.Ads?.LoadRewardedVideo(SequenceID);
         CallRepeating(Poll, 0f, PollSeconds);
     }
 
     public void CheckRewardedVideo()
     {
-        var service = AdService.Instance;
+        var service = Session.Ads;
         if (service == null) return;
         if (!service.IsRewardedVideoAvailable(SequenceID))
         {
@@ -82,7 +86,7 @@ public class CoinsRewardOfferwall : Behaviour
             else Log.Warning("CoinsRewardOfferwall: no form handler in the scene to pay the reward");
         }
         if (objectToSendMessage != null) objectToSendMessage.Send(messageMethodName, null, false);
-        AdService.Instance?.LoadRewardedVideo(SequenceID);
+        Session.Ads?.LoadRewardedVideo(SequenceID);
     }
 
     void SetButton(bool on)

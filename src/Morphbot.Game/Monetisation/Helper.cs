@@ -7,7 +7,7 @@ public static class Helper
 {
     public static void RemoveAds()
     {
-        SaveData.Instance.RemoveAds = true;
+        GameSession.Current.Save.RemoveAds = true;
         Tolva_AdsManager.RemoveAdvertisements();
         Tolva_SaveLoad.SaveProgress();
     }
@@ -18,7 +18,7 @@ public static class Helper
     /// </summary>
     public static void AddCoins(int amount)
     {
-        var record = SaveData.Instance;
+        var record = GameSession.Current.Save;
         record.Coins = (int)Math.Clamp((long)record.Coins + amount, int.MinValue, int.MaxValue);
         Tolva_SaveLoad.SaveProgress();
     }
@@ -26,13 +26,13 @@ public static class Helper
     /// <summary>Sets the highest unlocked level to exactly this number, lower or not.</summary>
     public static void UnlockAllLevels(int _levels)
     {
-        SaveData.Instance.Level = _levels;
+        GameSession.Current.Save.Level = _levels;
         Tolva_SaveLoad.SaveProgress();
     }
 
     public static void UnlockAllPlayers()
     {
-        var players = SaveData.Instance.Players;
+        var players = GameSession.Current.Save.Players;
         if (players != null)
         {
             foreach (var player in players)

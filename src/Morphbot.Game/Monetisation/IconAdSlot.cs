@@ -7,6 +7,9 @@ namespace Morphbot.Game.Monetisation;
 /// <summary>Hosts an icon ad inside its object's rectangle; the ad goes when the host is disabled or destroyed.</summary>
 public class IconAdSlot : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public int sceneIndex;
     /// <summary>Show the ad each time the host is enabled, as an authored "on enable" binding would.</summary>
     public bool ShowOnEnable;
@@ -18,12 +21,12 @@ public class IconAdSlot : Behaviour
 
     public void ShowAd()
     {
-        var service = AdService.Instance;
-        if (service == null || SaveData.Instance.RemoveAds) return;
+        var service = Session.Ads;
+        if (service == null || Session.Save.RemoveAds) return;
         service.ShowIconAd(SceneObject, sceneIndex);
     }
 
-    public void DisableAD() => AdService.Instance?.DestroyIconAd(SceneObject, sceneIndex);
+    public void DisableAD() => Session.Ads?.DestroyIconAd(SceneObject, sceneIndex);
 
     protected override void OnDisable() => DisableAD();
     protected override void OnDestroy() => DisableAD();

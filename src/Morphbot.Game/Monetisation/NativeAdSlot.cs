@@ -7,16 +7,19 @@ namespace Morphbot.Game.Monetisation;
 /// <summary>Hosts a native ad inside its object's rectangle.</summary>
 public class NativeAdSlot : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public int sceneIndex;
 
     public void OnShowAd()
     {
-        var service = AdService.Instance;
-        if (service == null || SaveData.Instance.RemoveAds) return;
+        var service = Session.Ads;
+        if (service == null || Session.Save.RemoveAds) return;
         service.ShowNativeAd(SceneObject, sceneIndex);
     }
 
-    public void OnDisableAd() => AdService.Instance?.HideNativeAd(sceneIndex);
+    public void OnDisableAd() => Session.Ads?.HideNativeAd(sceneIndex);
 
     protected override void OnDestroy() => OnDisableAd();
 }

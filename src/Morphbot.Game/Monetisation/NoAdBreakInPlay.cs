@@ -1,6 +1,7 @@
 using Morphbot.Engine.Core;
 using Morphbot.Platform.Ads;
-using Morphbot.Game.Level;
+using Morphbot.Game.Progress;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Monetisation;
 
@@ -11,9 +12,12 @@ namespace Morphbot.Game.Monetisation;
 /// </summary>
 public sealed class NoAdBreakInPlay : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string Reason = "the level is in play";
 
-    public Tolva_GameController? Level;
+    public ILevelInPlay? Level;
 
     AdService? _held;
 
@@ -21,14 +25,14 @@ public sealed class NoAdBreakInPlay : Behaviour
     protected override void OnUpdate() => Follow();
     protected override void OnDisable() => Hold(false);
 
-    void Follow() => Hold(Level != null && !Level.IsDestroyed && Level.Outcome == LevelOutcome.Playing);
+    void Follow() => Hold(Level is { InPlay: true });
 
     void Hold(bool hold)
     {
         if (hold == (_held != null)) return;
         if (hold)
         {
-            _held = AdService.Instance;
+            _held = Session.Ads;
             _held?.HoldFullScreenAds(this, Reason);
         }
         else

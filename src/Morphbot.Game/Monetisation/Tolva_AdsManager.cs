@@ -14,7 +14,7 @@ public static class Tolva_AdsManager
     public static void ShowInterstitial(int sequenceID, string SceneName)
     {
         var service = FindService();
-        if (service == null || AdsSuppressed) return;
+        if (service == null || AdsSuppressed(GameSession.Current)) return;
         Log.Info("Show Ad Called ----------> Sequence ID : " + Text(sequenceID) + " | Scene : " + SceneName);
         service.ShowInterstitial(sequenceID);
     }
@@ -31,7 +31,7 @@ public static class Tolva_AdsManager
     public static void ShowBanner(int sequenceID, string SceneName)
     {
         var service = FindService();
-        if (service == null || AdsSuppressed) return;
+        if (service == null || AdsSuppressed(GameSession.Current)) return;
         Log.Info("Show Banner Called ----------> Sequence ID : " + Text(sequenceID) + " | Scene : " + SceneName);
         service.ShowBanner(sequenceID);
     }
@@ -46,11 +46,11 @@ public static class Tolva_AdsManager
         service.HideAds = true;
     }
 
-    static bool AdsSuppressed => GameManager.Instance.SessionAd || SaveData.Instance.RemoveAds;
+    static bool AdsSuppressed(GameSession session) => session.Manager.SessionAd || session.Save.RemoveAds;
 
     static AdService? FindService()
     {
-        var service = AdService.Instance;
+        var service = GameSession.Current.Ads;
         if (service == null) Log.Warning(AdService.ServiceName + " Instance Not Found !");
         return service;
     }

@@ -1,5 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.UI;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Monetisation;
 
@@ -24,19 +25,23 @@ public class Tolva_CrossPromotion : Behaviour
     public Label? Name_banner;
     public TextAsset? DeveloperFile;
 
-    public static bool Initialized;
-    public static List<Games> PromoGames = new();
+    /// <summary>The games list was read in this run (it is read once).</summary>
+    public static bool Initialized { get => Promotion.Initialized; set => Promotion.Initialized = value; }
+
+    public static List<Games> PromoGames { get => Promotion.Games; set => Promotion.Games = value; }
+
+    /// <summary>The list of one run, kept by the session across scenes.</summary>
+    internal sealed class PromotionList
+    {
+        public bool Initialized;
+        public List<Games> Games = new();
+    }
+
+    static PromotionList Promotion => GameSession.Current.Shared(static () => new PromotionList());
 
     public string promoLink = "";
     public string promoName = "";
     public int index;
-
-    /// <summary>Forgets the list (a new run, for tests).</summary>
-    internal static void ResetForTests()
-    {
-        Initialized = false;
-        PromoGames = new List<Games>();
-    }
 
     protected override void OnStart()
     {

@@ -11,6 +11,9 @@ namespace Morphbot.Game.Monetisation;
 /// </summary>
 public class Tolva_OfferWall : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     const float OfferDelaySeconds = 2f;
 
     public SceneObject? OfferWall;
@@ -22,18 +25,18 @@ public class Tolva_OfferWall : Behaviour
     protected override void OnStart()
     {
         OfferWall?.SetActive(false);
-        if (OfferWall != null && !GameManager.Instance.SessionAd) StartSequence(OfferLater());
+        if (OfferWall != null && !Session.Manager.SessionAd) StartSequence(OfferLater());
     }
 
     IEnumerator OfferLater()
     {
         yield return new WaitSeconds(OfferDelaySeconds);
-        if (!GameManager.Instance.SessionAd && !SaveData.Instance.RemoveAds) OfferWall?.SetActive(true);
+        if (!Session.Manager.SessionAd && !Session.Save.RemoveAds) OfferWall?.SetActive(true);
     }
 
     protected override void OnEnable()
     {
-        _subscribed = AdService.Instance;
+        _subscribed = Session.Ads;
         if (_subscribed == null) return;
         _subscribed.RewardedVideoCompleted += OnVideoCompleted;
         _subscribed.RewardedVideoSkipped += OnVideoSkipped;
@@ -65,7 +68,7 @@ public class Tolva_OfferWall : Behaviour
 
     public void RewardedVideoCompleted()
     {
-        GameManager.Instance.SessionAd = true;
+        Session.Manager.SessionAd = true;
         Tolva_AdsManager.HideBanner();
         OfferWall?.SetActive(false);
     }

@@ -13,6 +13,9 @@ namespace Morphbot.Game.Monetisation;
 /// </summary>
 public class Tolva_StoreManager : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string BulletsKey = StoredBullets.Key;
 
     public Label? Coins;
@@ -24,10 +27,10 @@ public class Tolva_StoreManager : Behaviour
     protected override void OnStart() => InitializeStore();
 
     protected override void OnEnable() =>
-        LogEvents.Instance.Event("store_opened", "store_opened", "started");
+        LogEvents.Of(Session).Event("store_opened", "store_opened", "started");
 
     protected override void OnDisable() =>
-        LogEvents.Instance.Event("store_closed", "store_closed", "completed");
+        LogEvents.Of(Session).Event("store_closed", "store_closed", "completed");
 
     protected override void OnLateUpdate() => UpdateCoins();
 
@@ -62,23 +65,23 @@ public class Tolva_StoreManager : Behaviour
     public void UpdateCoins()
     {
         if (Coins == null) return;
-        int coins = SaveData.Instance.Coins;
+        int coins = Session.Save.Coins;
         if (coins == _shownCoins) return;
         _shownCoins = coins;
         Coins.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
-    public bool CoinsCheck(int amount) => SaveData.Instance.Coins >= amount;
+    public bool CoinsCheck(int amount) => Session.Save.Coins >= amount;
 
     public void PurchaseVirtualItem(int id)
     {
         if (id < 0 || id >= VirtualItems.Length || VirtualItems[id] == null) return;
         var item = VirtualItems[id];
         if (!CoinsCheck(item.Price)) return;
-        SaveData.Instance.Coins -= item.Price;
+        Session.Save.Coins -= item.Price;
         if (item.ItemKey == BulletsKey)
             StoredBullets.Write((long)StoredBullets.Read() + item.AmountToGive);
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
         if (item.ItemKey == BulletsKey) Preferences.Save();
     }
 
@@ -113,7 +116,7 @@ public class Tolva_StoreManager : Behaviour
         }
     }
 
-    static void Report(string name) => LogEvents.Instance.Event(name, name, "started");
+    void Report(string name) => LogEvents.Of(Session).Event(name, name, "started");
 
     /// <summary>Closes the panel; a store opened over a paused game leaves it running again.</summary>
     public void CloseStore()

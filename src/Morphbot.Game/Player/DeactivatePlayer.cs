@@ -12,6 +12,9 @@ namespace Morphbot.Game.Player;
 /// </summary>
 public class DeactivatePlayer : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public SceneObject? Player;
     public bool Pause;
     public Label? LevelFailedtext;
@@ -24,7 +27,7 @@ public class DeactivatePlayer : Behaviour
         if (!Pause && Player != null) Player.SetActive(false);
         ShowCrosshairs(false);
         if (LevelFailedtext != null)
-            LevelFailedtext.Text = GameManager.Instance.ModeNo != 0 ? "You Died" : "Level Failed";
+            LevelFailedtext.Text = Session.Manager.ModeNo != 0 ? "You Died" : "Level Failed";
         if (Iap_Panel != null) Iap_Panel.SetActive(true);
         if (IapLevelFailed) ShowOneOffer();
     }

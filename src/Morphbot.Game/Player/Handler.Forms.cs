@@ -1,5 +1,6 @@
 using Morphbot.Engine.Core;
 using Morphbot.Game.MiniMap;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Player;
 
@@ -32,7 +33,7 @@ public partial class Handler
     public SceneObject? ActiveObject => Form != PlayerForm.Morphing ? Rig(Form).Body
         : Robot_To_Car.Alive() && Robot_To_Car!.ActiveSelf ? Robot_To_Car : Robot_To_Crocodile;
 
-    Level.ObjectiveDistance[] _objectivePointers = [];
+    IFollowsPlayerForm[] _objectivePointers = [];
 
     /// <summary>The mini-map and the objective pointer follow the form in play.</summary>
     internal void Track(SceneObject? form)
@@ -40,7 +41,7 @@ public partial class Handler
         if (!form.Alive()) return;
         if (_MiniMap != null) _MiniMap.Target = form!.Transform;
         foreach (var pointer in _objectivePointers)
-            if (pointer.Alive()) pointer.Target = form!.Transform;
+            if ((pointer as Component).Alive()) pointer.Follow(form!.Transform);
     }
 
     void StartForms()
@@ -48,7 +49,7 @@ public partial class Handler
         var start = Car_Player.Alive() && Car_Player!.ActiveSelf ? PlayerForm.Car
             : Crocodile_Player.Alive() && Crocodile_Player!.ActiveSelf ? PlayerForm.Crocodile : PlayerForm.Robot;
         Switcher.State.Reset(start);
-        _objectivePointers = Objects.FindAll<Level.ObjectiveDistance>(includeInactive: true);
+        _objectivePointers = Objects.FindAll<IFollowsPlayerForm>(includeInactive: true);
         Track(ActiveObject);
     }
 

@@ -1,19 +1,20 @@
 using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.UI;
-using Morphbot.Game.Enemies;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Progress;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Player;
 
 /// <summary>
 /// The gameplay scene's player-form controller: the three forms, the shared health, the kill
-/// counter and the level's kill objective. One per gameplay scene, reached through <see cref="Instance"/>.
+/// counter and the level's kill objective. One per gameplay scene, held by the session and
+/// reached through <see cref="Instance"/>.
 /// </summary>
 public partial class Handler : Behaviour, ILevelRewardHandler
 {
-    public static Handler? Instance { get; private set; }
+    public static Handler? Instance => GameSession.Current.Find<Handler>();
 
     // The forms' parts live in their rigs (Handler.Forms.cs); these names read and write them.
 
@@ -39,7 +40,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
     public SceneObject? crocodileCamera { get => CrocodileRig.Camera; set => CrocodileRig = CrocodileRig with { Camera = value }; }
     public float AnimationTime;
     public int KillsCount;
-    public SpwanerAi? AiSpwaner;
+    public IWaveSpawner? AiSpwaner;
     public int[] LevelKillsCount = [];
     public Label? KillText;
     public SceneObject? ObjectivePanel;
@@ -49,12 +50,12 @@ public partial class Handler : Behaviour, ILevelRewardHandler
     /// <summary>The kill quota has paid its bonus and reported its objective in this level.</summary>
     bool _quotaPaid;
 
-    protected override void OnCreate() => Instance = this;
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnCreate() => Session.Hold(this);
+
+    protected override void OnDestroy() => Session.Release(this);
 
     protected override void OnStart()
     {
@@ -63,14 +64,14 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         if (ObjectivePanel != null) ObjectivePanel.SetActive(true);
     }
 
-    public static bool FreeMode => GameManager.Instance.ModeNo == 1;
+    public bool FreeMode => Session.Manager.ModeNo == 1;
 
     /// <summary>The story level's kill target; 0 when the table has no entry for it. Free mode has none.</summary>
     public int KillTarget
     {
         get
         {
-            int level = GameManager.Instance.CurrentLevel;
+            int level = Session.Manager.CurrentLevel;
             return level >= 1 && level <= LevelKillsCount.Length ? LevelKillsCount[level - 1] : 0;
         }
     }
@@ -83,7 +84,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         {
             if (AiSpwaner == null)
             {
-                if (KillsCount > 0 && KillsCount % SpwanerAi.WaveSize == 0) Log.Error("No enemy spawner has been assigned in the inspector !");
+                if (KillsCount > 0 && KillsCount % IWaveSpawner.WaveSize == 0) Log.Error("No enemy spawner has been assigned in the inspector !");
                 return;
             }
             // The wave is over when the enemies it placed are dead, ten or fewer.
@@ -93,7 +94,7 @@ public partial class Handler : Behaviour, ILevelRewardHandler
             AiSpwaner.NextWave();
             return;
         }
-        int level = GameManager.Instance.CurrentLevel;
+        int level = Session.Manager.CurrentLevel;
         if (level < 1 || level > LevelKillsCount.Length)
         {
             Log.Error("No kill target for level " + level + " has been defined in the inspector !");
@@ -102,14 +103,14 @@ public partial class Handler : Behaviour, ILevelRewardHandler
         // The quota pays once: kills after it was reached count on the HUD but earn nothing more.
         if (_quotaPaid || KillsCount < LevelKillsCount[level - 1]) return;
         _quotaPaid = true;
-        if (!GameManager.Instance.PlaysCustomLevel) Helper.AddCoins(level * 300);
-        GameManager.Instance.TaskComplete();
+        if (!Session.Manager.PlaysCustomLevel) Helper.AddCoins(level * 300);
+        Session.Manager.TaskComplete();
     }
 
     /// <summary>The in-level rewarded video was watched to the end.</summary>
     public void GetReward()
     {
-        if (!GameManager.Instance.PlaysCustomLevel) Helper.AddCoins(GameManager.Instance.CurrentLevel * 200);
+        if (!Session.Manager.PlaysCustomLevel) Helper.AddCoins(Session.Manager.CurrentLevel * 200);
     }
 
     /// <summary>Fills the shared health back to <see cref="MaxHealth"/> and shows it on the bar.</summary>

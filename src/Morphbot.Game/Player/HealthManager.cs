@@ -5,9 +5,9 @@ using Morphbot.Engine.Navigation;
 using Morphbot.Game.MiniMap;
 using Morphbot.Game.Weapons;
 using Morphbot.Engine.UI;
-using Morphbot.Game.Enemies;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Utilities;
+using Morphbot.Game.Contracts;
 
 namespace Morphbot.Game.Player;
 
@@ -19,6 +19,9 @@ namespace Morphbot.Game.Player;
 /// </summary>
 public class HealthManager : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     /// <summary>Seconds a destructible enemy without a wreck lies dead before it is removed.</summary>
     public const float DeadBodySeconds = 5f;
 
@@ -52,7 +55,7 @@ public class HealthManager : Behaviour
 
     public void TakeDamage(float damage)
     {
-        var handler = Handler.Instance;
+        var handler = Session.Find<Handler>();
         if (handler == null)
         {
             Log.Error("No form handler in the scene to take the damage of " + Name + " !");
@@ -64,7 +67,7 @@ public class HealthManager : Behaviour
         handler.health = MathF.Max(0, handler.health - damage);
         handler.ShowHealth();
         // Decided by the value itself: a bar may be missing or clamp what it shows.
-        if (handler.health <= 0) GameManager.Instance.GameLoose(0);
+        if (handler.health <= 0) Session.Manager.GameLoose(0);
     }
 
     void Flash()
@@ -85,11 +88,11 @@ public class HealthManager : Behaviour
         }
     }
 
-    protected override void OnEnable() => Enemies.EnemyRoster.Of(this)?.Add(this);
+    protected override void OnEnable() => HealthRoster.Of(this)?.Add(this);
 
     protected override void OnDisable()
     {
-        Enemies.EnemyRoster.Of(this)?.Remove(this);
+        HealthRoster.Of(this)?.Remove(this);
         // A form switched off mid-flash takes its waits with it; the overlay must not stay on.
         if (_flashesOff.Count == 0) return;
         _flashesOff.Clear();
@@ -122,7 +125,7 @@ public class HealthManager : Behaviour
             if (Anim != null) Anim.SetBool("Die", true);
             // The fallen unit stops aiming and firing.
             foreach (var launcher in GetComponentsInChildren<Launcher>()) Objects.Destroy(launcher);
-            foreach (var aim in GetComponentsInChildren<TurretAim>()) Objects.Destroy(aim);
+            foreach (var aim in GetComponentsInChildren<IUnitGunner>()) Objects.Destroy(aim as Component);
             GetComponent<MiniMapMarker>()?.Hide();
             var agent = GetComponent<NavAgent>();
             if (agent != null) agent.Speed = 0;

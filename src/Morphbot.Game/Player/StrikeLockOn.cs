@@ -3,7 +3,6 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
 using Morphbot.Game.Contracts;
-using Morphbot.Game.Enemies;
 
 namespace Morphbot.Game.Player;
 
@@ -101,8 +100,8 @@ public sealed class StrikeLockOn
     /// <summary>The root of the enemy a collider belongs to, or null for a dead one.</summary>
     public static Transform? LivingEnemy(Collider collider)
     {
-        var fighter = collider.GetComponentInParent<BaseBehaviour>();
-        if (fighter != null) return fighter.isDead ? null : fighter.Transform;
+        var fighter = collider.GetComponentInParent<IEnemyFighter>();
+        if (fighter != null) return fighter.Down ? null : fighter.Transform;
         var unit = collider.GetComponentInParent<HealthManager>();
         if (unit != null && unit.CompareTag(Tags.Enemy)) return unit.once ? unit.Transform : null;
         return (collider.AttachedRigidbody?.SceneObject ?? collider.SceneObject).Transform;

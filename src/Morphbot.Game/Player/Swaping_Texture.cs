@@ -14,6 +14,9 @@ public interface ISkinPainter
 /// <summary>Dresses a form or a morph model in the skin of the chosen character on its first frame.</summary>
 public sealed class Swaping_Texture : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string CrocodileMeshObject = "CROCODILE";
 
     public bool Crocodile;
@@ -30,7 +33,7 @@ public sealed class Swaping_Texture : Behaviour
 
     protected override void OnStart()
     {
-        int i = GameManager.Instance.CurrentPlayer;
+        int i = Session.Manager.CurrentPlayer;
         if (Painter != null)
         {
             Painter.Paint(SceneObject, i);

@@ -4,6 +4,7 @@ using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Physics;
 using Morphbot.Game.Contracts;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Player;
 
@@ -13,6 +14,9 @@ namespace Morphbot.Game.Player;
 /// </summary>
 public sealed class TPCharacter : ContactBehaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public float m_MovingTurnSpeed = 360;
     public float m_StationaryTurnSpeed = 180;
     public float m_JumpPower = 12;
@@ -218,8 +222,8 @@ public sealed class TPCharacter : ContactBehaviour
     // Water surfaces may be triggers (the forms sink into them) as well as solid.
     protected override void OnTriggerEnter(Collider other) => TouchWater(other.SceneObject);
 
-    static void TouchWater(SceneObject touched)
+    void TouchWater(SceneObject touched)
     {
-        if (touched.Layer == Layers.Water && Handler.Instance is { } handler) handler.RobotToCrocodile();
+        if (touched.Layer == Layers.Water && Session.Find<Handler>() is { } handler) handler.RobotToCrocodile();
     }
 }

@@ -10,6 +10,9 @@ namespace Morphbot.Game.Player;
 /// <summary>On a form that must not enter water: the first time it is over water the level is lost.</summary>
 public sealed class WaterCheck : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public float m_GroundCheckDistance;
     public bool once = true;
     /// <summary>The failed panel's reason shown for this loss ("Your form cannot survive the water").</summary>
@@ -21,6 +24,6 @@ public sealed class WaterCheck : Behaviour
         if (!Physics.Raycast(Transform.Position + new Vector3(0, 0.15f, 0), MathX.Down, out var hit, m_GroundCheckDistance, Crocodile_Controller.GroundRayMask)) return;
         if (hit.SceneObject!.Layer != Layers.Water) return;
         once = false;
-        GameManager.Instance.GameLoose(m_LossReason);
+        Session.Manager.GameLoose(m_LossReason);
     }
 }

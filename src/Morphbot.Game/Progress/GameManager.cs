@@ -3,17 +3,15 @@ using Morphbot.Engine.Core;
 namespace Morphbot.Game.Progress;
 
 /// <summary>
-/// The session: what the menus chose and how the current level stands. Lives for the whole
-/// process and is never saved. Gameplay reports go through here to the running level controller.
+/// The session: what the menus chose and how the current level stands. Lives as long as the
+/// world (the whole process in a run) in its <see cref="GameSession"/> and is never saved. Gameplay reports go through here to the running level controller.
 /// </summary>
 public class GameManager
 {
     public const string LostStatus = "Loose";
     public const string ControllerTag = "GameController";
 
-    static GameManager? _instance;
-
-    public static GameManager Instance => _instance ??= new GameManager();
+    public static GameManager Instance => GameSession.Current.Manager;
 
     public bool Initialized;
     public int CurrentLevel;
@@ -34,13 +32,10 @@ public class GameManager
     /// <summary>A level of the player's own is in play: story progress and coins stay as they are.</summary>
     public bool PlaysCustomLevel => LevelFile != null && ModeNo == 0;
 
-    GameManager()
+    internal GameManager()
     {
         CurrentLevel = 1;
     }
-
-    /// <summary>A fresh session, as in a new process.</summary>
-    internal static void ResetForTests() => _instance = null;
 
     /// <summary>One objective reached; the count never drops below zero, the check runs regardless.</summary>
     public void TaskComplete()

@@ -47,7 +47,7 @@ public class PlayerDataHandler
         if (Array.Exists(Players, p => p is null))
             Log.Warning("PlayerDataHandler: the player list has empty entries, fill them in the inspector !");
 
-        var saved = SaveData.Instance.Players ?? new List<PlayerStats>();
+        var saved = GameSession.Current.Save.Players ?? new List<PlayerStats>();
         if (saved.Count == 0)
         {
             saved = FromAuthored(Players);
@@ -62,7 +62,7 @@ public class PlayerDataHandler
             saved.RemoveAll(entry => entry != null && gone.Exists(g => string.Equals(g.Name, entry.Name, StringComparison.Ordinal)));
         }
 
-        SaveData.Instance.Players = saved;
+        GameSession.Current.Save.Players = saved;
         Tolva_SaveLoad.SaveProgress();
 
         // By name, not by position: a character inserted into the authored list must not shift a

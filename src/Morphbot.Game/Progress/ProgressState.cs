@@ -18,7 +18,7 @@ public static class ProgressState
     // Reading must not load the file: a dump taken before start-up shows no save keys instead.
     static IEnumerable<KeyValuePair<string, object?>> ReadSave()
     {
-        var d = SaveData.Current;
+        var d = World.Current?.GetSystem<GameSession>().LoadedSave;
         if (d == null) yield break;
         yield return new(nameof(SaveData.RemoveAds), d.RemoveAds);
         yield return new(nameof(SaveData.Level), d.Level);
@@ -38,7 +38,7 @@ public static class ProgressState
 
     static string? WriteSave(string name, string text)
     {
-        var d = SaveData.Instance;
+        var d = GameSession.Current.Save;
         switch (name)
         {
             case nameof(SaveData.RemoveAds): return ParseBool(text, v => d.RemoveAds = v);
@@ -63,7 +63,7 @@ public static class ProgressState
 
     static IEnumerable<KeyValuePair<string, object?>> ReadSession()
     {
-        var s = GameManager.Instance;
+        var s = GameSession.Current.Manager;
         yield return new(nameof(GameManager.Initialized), s.Initialized);
         yield return new(nameof(GameManager.CurrentLevel), s.CurrentLevel);
         yield return new(nameof(GameManager.CurrentPlayer), s.CurrentPlayer);
@@ -77,7 +77,7 @@ public static class ProgressState
 
     static string? WriteSession(string name, string text)
     {
-        var s = GameManager.Instance;
+        var s = GameSession.Current.Manager;
         return name switch
         {
             nameof(GameManager.Initialized) => ParseBool(text, v => s.Initialized = v),

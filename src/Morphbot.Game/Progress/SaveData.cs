@@ -7,27 +7,17 @@ namespace Morphbot.Game.Progress;
 /// </summary>
 public class SaveData
 {
-    static SaveData? _instance;
-
-    /// <summary>
-    /// The shared record. Scenes put a fresh record here and then load the file into it. Code that
-    /// reads it before any scene did so (an ad request while the first scene is being created)
-    /// gets the saved progress loaded on the spot rather than a crash or an empty record that
-    /// would ignore a purchase of ad removal.
-    /// </summary>
+    /// <summary>The session's record (<see cref="GameSession.Save"/>); null clears it.</summary>
     [AllowNull]
     public static SaveData Instance
     {
-        get
+        get => GameSession.Current.Save;
+        set
         {
-            if (_instance == null) Tolva_SaveLoad.LoadProgress();
-            return _instance!;
+            if (value == null) GameSession.Current.ClearSave();
+            else GameSession.Current.Save = value;
         }
-        set => _instance = value;
     }
-
-    /// <summary>The record as it is, without loading on first use (the loader fills this one).</summary>
-    internal static SaveData? Current => _instance;
 
     public bool RemoveAds;
     public int Level;

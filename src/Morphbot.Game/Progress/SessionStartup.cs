@@ -9,9 +9,10 @@ public static class SessionStartup
     /// <param name="afterLoad">What a controller does with the loaded record before the session is marked (the splash applies the sound level).</param>
     public static void Run(Action? afterLoad = null)
     {
-        SaveData.Instance = new SaveData();
-        Tolva_SaveLoad.LoadProgress();
+        var session = GameSession.Current;
+        session.Save = new SaveData();
+        Tolva_SaveLoad.LoadProgress(session);
         afterLoad?.Invoke();
-        GameManager.Instance.Initialized = true;
+        session.Manager.Initialized = true;
     }
 }

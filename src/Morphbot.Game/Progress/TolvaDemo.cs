@@ -5,9 +5,12 @@ namespace Morphbot.Game.Progress;
 /// <summary>Session reports for authored buttons and events.</summary>
 public class TolvaDemo : Behaviour
 {
-    public void TaskComplete() => GameManager.Instance.TaskComplete();
-    public void GameLoose(int index) => GameManager.Instance.GameLoose(index);
-    public void PauseTimer() => GameManager.Instance.PauseTimer();
-    public void ResumeTimer() => GameManager.Instance.ResumeTimer();
-    public void SwitchPlayer(int index) => GameManager.Instance.SwitchPlayer(index, true);
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
+    public void TaskComplete() => Session.Manager.TaskComplete();
+    public void GameLoose(int index) => Session.Manager.GameLoose(index);
+    public void PauseTimer() => Session.Manager.PauseTimer();
+    public void ResumeTimer() => Session.Manager.ResumeTimer();
+    public void SwitchPlayer(int index) => Session.Manager.SwitchPlayer(index, true);
 }

@@ -5,7 +5,7 @@ using Morphbot.Engine.Core;
 namespace Morphbot.Game.Progress;
 
 /// <summary>
-/// Saves and loads <see cref="SaveData.Instance"/> as "SavedGame.json" with a SHA-256 digest of
+/// Saves and loads the session's record (<see cref="SaveData.Instance"/>) as "SavedGame.json" with a SHA-256 digest of
 /// the values that matter, so an edited file resets the progress instead of granting coins.
 /// </summary>
 public static class Tolva_SaveLoad
@@ -13,22 +13,21 @@ public static class Tolva_SaveLoad
     public const string FileName = "SavedGame.json";
     public const string CorruptSuffix = ".corrupt";
 
-    /// <summary>Raised with the file text after each successful save (tests follow the order of saves).</summary>
-    internal static event Action<string>? Written;
-
     public static string GetSavePath() => DataFolder.PathOf(FileName);
 
     /// <summary>Stores the digest in the record and writes the whole file (atomically).</summary>
-    public static void SaveProgress()
+    public static void SaveProgress() => SaveProgress(GameSession.Current);
+
+    public static void SaveProgress(GameSession session)
     {
-        var record = SaveData.Instance;
+        var record = session.Save;
         if (record.Players == null)
         {
             // A null roster would make the file unreadable on the next start.
             Log.Warning("SaveData.Players was null; saving an empty player list instead");
             record.Players = new List<PlayerStats>();
         }
-        record.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        record.hashOfSaveData = HashOf(record);
         string path = GetSavePath();
         string text = SaveJson.Write(record);
         try
@@ -40,7 +39,7 @@ public static class Tolva_SaveLoad
             Log.Error("Could not write the save file " + path + ": " + e.Message);
             return;
         }
-        Written?.Invoke(text);
+        session.OnSaveWritten(text);
     }
 
     /// <summary>
@@ -49,27 +48,29 @@ public static class Tolva_SaveLoad
     /// first kept beside the save (numbered, never replacing an earlier copy) so nothing the
     /// player had is lost for good, and the game always has a usable record afterwards.
     /// </summary>
-    public static void LoadProgress()
+    public static void LoadProgress() => LoadProgress(GameSession.Current);
+
+    public static void LoadProgress(GameSession session)
     {
-        var record = SaveData.Current;
+        var record = session.LoadedSave;
         if (record == null)
         {
             record = new SaveData();
-            SaveData.Instance = record;
+            session.Save = record;
         }
         string path = GetSavePath();
         if (!DataFolder.Exists(path))
         {
             Log.Info("New Game Creation Successful --> " + path);
-            SaveProgress();
+            SaveProgress(session);
             return;
         }
 
         if (!TryRead(path, record, out string problem))
         {
             string? kept = KeepAside(path, out string failure);
-            SaveData.Instance = new SaveData();
-            SaveProgress();
+            session.Save = new SaveData();
+            SaveProgress(session);
             if (kept == null) Log.Error("The unreadable save file could not be kept aside: " + failure);
             Log.Warning("The save file could not be read: " + problem + ". " +
                 (kept != null ? "It was kept as " + Path.GetFileName(kept) + " and a" : "A") + " new game was started !");
@@ -80,9 +81,9 @@ public static class Tolva_SaveLoad
         if (!string.Equals(HashOf(record), record.hashOfSaveData, StringComparison.Ordinal))
         {
             string? kept = KeepAside(path, out string failure);
-            SaveData.Instance = new SaveData();
+            session.Save = new SaveData();
             DeleteProgress();
-            SaveProgress();
+            SaveProgress(session);
             Log.Warning("Save file modification detected, Resetting your progress !");
             if (kept != null) Log.Info("The modified save file was kept as " + Path.GetFileName(kept));
             else Log.Error("The modified save file could not be kept aside: " + failure);
@@ -146,7 +147,7 @@ public static class Tolva_SaveLoad
     /// The record the digest is taken over: the live values except the sound level (a setting,
     /// not progress) and the digest itself, which keep their defaults.
     /// </summary>
-    public static SaveData SaveObjectCreator() => HashCopyOf(SaveData.Instance);
+    public static SaveData SaveObjectCreator() => HashCopyOf(GameSession.Current.Save);
 
     public static string SaveObjectJSON() => SaveJson.Write(SaveObjectCreator());
 

@@ -24,7 +24,8 @@ public readonly record struct GameStateDigest(
 
     public static GameStateDigest Take(World world)
     {
-        var h = Handler.Instance.Alive() ? Handler.Instance : null;
+        var session = GameSession.Of(world);
+        var h = session.Find<Handler>();
         var controller = h == null ? null : world.FindFirst<Tolva_GameController>();
         var (count, print) = h == null ? (0, 0UL) : LivingEnemies(world.GetSystem<EnemyRoster>());
         return new GameStateDigest(
@@ -34,9 +35,9 @@ public readonly record struct GameStateDigest(
             h?.ActiveObject?.Transform.Position ?? Vector3.Zero,
             h?.health ?? 0,
             h?.KillsCount ?? 0,
-            GameManager.Instance.Objectives,
+            session.Manager.Objectives,
             (int)(controller?.Outcome ?? LevelOutcome.Playing),
-            SaveData.Instance?.Coins ?? 0,
+            session.LoadedSave?.Coins ?? 0,
             count,
             print);
     }
@@ -51,7 +52,7 @@ public readonly record struct GameStateDigest(
         LivingEnemies(new EnemyRoster());
         Fold(0, Vector3.One, 1);
         world.FindFirst<Tolva_GameController>();
-        _ = Handler.Instance?.ActiveObject;
+        _ = GameSession.Of(world).Find<Handler>()?.ActiveObject;
         _ = FormState.Describe(PlayerForm.Robot);
     }
 

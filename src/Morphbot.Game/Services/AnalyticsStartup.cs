@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Platform;
 using Morphbot.Platform.Analytics;
 
 namespace Morphbot.Game.Services;
@@ -14,7 +15,9 @@ public class AnalyticsStartup : Behaviour
 
     protected override void OnCreate()
     {
-        Startup = AnalyticsService.CheckDependenciesAsync().ContinueWith(OnChecked, TaskScheduler.Default);
+        // The log of this world, taken now: the check completes on another thread, maybe after the world.
+        var analytics = (SceneObject.World ?? World.Current)!.GetSystem<ServiceHandles>().Analytics;
+        Startup = analytics.CheckDependenciesAsync().ContinueWith(check => OnChecked(check, analytics), TaskScheduler.Default);
     }
 
     // The object outlives its scene and goes at exit: a run shorter than the check must not lose what it reported.
@@ -25,7 +28,7 @@ public class AnalyticsStartup : Behaviour
     }
 
     // Runs on the service's thread: it only logs and switches collection on, touching no game state.
-    static void OnChecked(Task<int> check)
+    static void OnChecked(Task<int> check, AnalyticsLog analytics)
     {
         if (check.IsFaulted)
             Log.Error("Could not resolve all analytics dependencies: " + check.Exception?.GetBaseException().Message);
@@ -34,7 +37,7 @@ public class AnalyticsStartup : Behaviour
         else if (check.Result != 0)
             Log.Error("Could not resolve all analytics dependencies: " + check.Result);
         // Events reported meanwhile were held back and go out now, whatever the check said.
-        AnalyticsService.SetCollectionEnabled(true);
+        analytics.SetCollectionEnabled(true);
     }
 
     /// <summary>The user property first, then the event with one parameter of the same name.</summary>

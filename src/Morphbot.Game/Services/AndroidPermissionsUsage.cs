@@ -1,4 +1,6 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Progress;
+using Morphbot.Platform.Permissions;
 
 namespace Morphbot.Game.Services;
 
@@ -10,9 +12,7 @@ public sealed class AndroidPermissionsUsage
 
     public readonly string[] permissionNames = { WRITE_STORAGE_PERMISSION, READ_STORAGE_PERMISSION };
 
-    static AndroidPermissionsUsage? _instance;
-
-    public static AndroidPermissionsUsage Instance => _instance ??= new AndroidPermissionsUsage();
+    public static AndroidPermissionsUsage Instance => GameSession.Current.Shared(static () => new AndroidPermissionsUsage());
 
     AndroidPermissionsUsage() { }
 

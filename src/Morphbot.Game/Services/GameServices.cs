@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Platform;
 using Morphbot.Platform.Ads;
 using Morphbot.Platform.Purchases;
 using Morphbot.Platform.Push;
@@ -24,9 +25,10 @@ public static class GameServices
     /// </summary>
     public static void Install(AdMode ads)
     {
+        var services = ServiceHandles.Current;
         ProgressState.Register();
-        InstallPurchasesAndPush();
-        if (ads == AdMode.Off || AdService.Instance != null) return;
+        InstallPurchasesAndPush(services);
+        if (ads == AdMode.Off || services.Find<AdService>() != null) return;
         var host = new SceneObject(AdServiceObjectName) { Persistent = true };
         host.AddComponent<AdService>(s =>
         {
@@ -40,11 +42,11 @@ public static class GameServices
     /// The purchase service (its catalogue is filled by the content) and the push service with
     /// the game's listener, on persistent objects; each exists once however often this is called.
     /// </summary>
-    static void InstallPurchasesAndPush()
+    static void InstallPurchasesAndPush(ServiceHandles services)
     {
-        if (PurchaseService.Instance == null)
+        if (services.Find<PurchaseService>() == null)
             new SceneObject(PurchaseServiceObjectName) { Persistent = true }.AddComponent<PurchaseService>();
-        if (PushService.Instance == null)
+        if (services.Find<PushService>() == null)
         {
             var push = new SceneObject(PushServiceObjectName) { Persistent = true };
             push.AddComponent<PushService>();

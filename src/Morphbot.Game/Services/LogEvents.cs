@@ -1,13 +1,15 @@
 using Morphbot.Engine.Core;
+using Morphbot.Game.Progress;
 
 namespace Morphbot.Game.Services;
 
 /// <summary>Every analytics report of the game goes through <see cref="Event"/>.</summary>
 public sealed class LogEvents
 {
-    static LogEvents? _instance;
+    public static LogEvents Instance => Of(GameSession.Current);
 
-    public static LogEvents Instance => _instance ??= new LogEvents();
+    /// <summary>The logger of a session, made on first use.</summary>
+    public static LogEvents Of(GameSession session) => session.Shared(static () => new LogEvents());
 
     LogEvents() { }
 

@@ -8,6 +8,9 @@ namespace Morphbot.Game.Utilities;
 /// <summary>Types the level's objective into the objective panel letter by letter, in real time; the OK button shows after 3 seconds.</summary>
 public class AutoType : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string FreeModeText = "Kill enemies as many as you can and earn coins by killing enemies";
     const float ButtonDelay = 3f;
 
@@ -20,7 +23,7 @@ public class AutoType : Behaviour
 
     protected override void OnStart()
     {
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         if (session.ModeNo == 1) message = FreeModeText;
         else if (session.CurrentLevel >= 1 && session.CurrentLevel <= Instruction.Length) message = Instruction[session.CurrentLevel - 1];
         else message = "";

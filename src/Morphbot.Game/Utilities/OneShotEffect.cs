@@ -16,7 +16,8 @@ public static class OneShotEffect
     /// <summary>Seconds an effect without particles (a keyed flash only) stays.</summary>
     public const float MinimumLife = 1f;
 
-    static readonly List<ParticleSystem> Scratch = new();
+    [ThreadStatic] static List<ParticleSystem>? _scratch;
+    static List<ParticleSystem> Scratch => _scratch ??= new List<ParticleSystem>();
 
     /// <summary>The scene's effects pool, made now if the scene has none (it dies with the scene).</summary>
     public static Pool EnsurePool() => Pools.Find(PoolName) ?? Pool.Create(PoolName);

@@ -22,7 +22,10 @@ public sealed class aimNshoot : Behaviour
     public const string PoolName = "VBullet";
 
     /// <summary>The controller of the robot in play: set while it is enabled, so a switched-away robot never answers.</summary>
-    public static aimNshoot? Instance { get; private set; }
+    public static aimNshoot? Instance => GameSession.Current.Find<aimNshoot>();
+
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
 
     public SceneObject? _TPS;
     public bool UseSwipe;
@@ -74,7 +77,7 @@ public sealed class aimNshoot : Behaviour
 
     protected override void OnEnable()
     {
-        Instance = this;
+        Session.Hold(this);
         SmoothCameraAdvanced.FocusOn(_tpsCamera.TPSCameraPosition);
         // A first-time player has no count saved yet and starts with the authored one.
         if (_shoot.InfiniteBullets) _shoot.CurrentBullets = 100;
@@ -87,7 +90,7 @@ public sealed class aimNshoot : Behaviour
         if (isAiming) LeaveAimView();
         isAiming = false;
         isShooting = false;
-        if (Instance == this) Instance = null;
+        Session.Release(this);
     }
 
     protected override void OnStart()

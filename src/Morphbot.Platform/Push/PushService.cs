@@ -12,44 +12,26 @@ public sealed class PushService : LocalService<PushService>
 {
     public const string ServiceName = "PushService";
 
-    static readonly object Gate = new();
-    static EventHandler<TokenReceivedEventArgs>? _tokenReceived;
-    static EventHandler<MessageReceivedEventArgs>? _messageReceived;
-    static string? _token;
-
     public int MessagesDelivered { get; private set; }
+
+    static PushChannel Channel => ServiceHandles.Current.Push;
 
     /// <summary>Raised when a token is issued or refreshed; a handler added after that gets the current token at once.</summary>
     public static event EventHandler<TokenReceivedEventArgs>? TokenReceived
     {
         add
         {
-            string? token;
-            lock (Gate)
-            {
-                _tokenReceived += value;
-                token = _token;
-            }
+            if (value == null) return;
+            string? token = Channel.AddTokenHandler(value);
             if (token != null) Raise(value, Instance, new TokenReceivedEventArgs(token));
         }
-        remove { lock (Gate) _tokenReceived -= value; }
+        remove { if (value != null) Channel.RemoveTokenHandler(value); }
     }
 
     public static event EventHandler<MessageReceivedEventArgs>? MessageReceived
     {
-        add { lock (Gate) _messageReceived += value; }
-        remove { lock (Gate) _messageReceived -= value; }
-    }
-
-    /// <summary>Forgets handlers and the token (tests).</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            _tokenReceived = null;
-            _messageReceived = null;
-            _token = null;
-        }
+        add { if (value != null) Channel.AddMessageHandler(value); }
+        remove { if (value != null) Channel.RemoveMessageHandler(value); }
     }
 
     protected override string LogName => ServiceName;
@@ -57,7 +39,7 @@ public sealed class PushService : LocalService<PushService>
 
     protected override IEnumerable<KeyValuePair<string, object?>> ReadState()
     {
-        yield return new("registered", _token != null);
+        yield return new("registered", Channel.Token != null);
         yield return new("delivered", MessagesDelivered);
     }
 
@@ -67,12 +49,7 @@ public sealed class PushService : LocalService<PushService>
     public void RefreshToken()
     {
         string token = Guid.NewGuid().ToString("N");
-        EventHandler<TokenReceivedEventArgs>? handlers;
-        lock (Gate)
-        {
-            _token = token;
-            handlers = _tokenReceived;
-        }
+        var handlers = Channel.IssueToken(token);
         Raise(handlers, this, new TokenReceivedEventArgs(token));
     }
 
@@ -87,9 +64,7 @@ public sealed class PushService : LocalService<PushService>
             return;
         }
         MessagesDelivered++;
-        EventHandler<MessageReceivedEventArgs>? handlers;
-        lock (Gate) handlers = _messageReceived;
-        Raise(handlers, this, new MessageReceivedEventArgs(new PushMessage(from, body ?? "")));
+        Raise(Channel.MessageHandlers, this, new MessageReceivedEventArgs(new PushMessage(from, body ?? "")));
     }
 
     static void Raise<T>(EventHandler<T>? handlers, object? sender, T args) where T : EventArgs

@@ -13,16 +13,13 @@ public sealed class TimedRewardsService
     public const string ServiceName = "TimedRewards";
     const string NextClaimKey = "TimedRewards.NextClaim.";
 
-    static TimedRewardsService? _instance;
     readonly List<TimedReward> _prizes = new();
     readonly List<string> _keys = new(); // one preference key per prize, made once: the panel asks every frame
 
-    public static TimedRewardsService Instance => _instance ??= new TimedRewardsService();
+    /// <summary>The running world's service.</summary>
+    public static TimedRewardsService Instance => ServiceHandles.Current.TimedRewards;
 
-    TimedRewardsService() { }
-
-    /// <summary>A fresh service with an empty table (tests).</summary>
-    public static void Reset() => _instance = null;
+    internal TimedRewardsService() { }
 
     /// <summary>The clock the waits run on; tests set their own.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;

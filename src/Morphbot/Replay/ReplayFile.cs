@@ -26,6 +26,9 @@ public sealed class ReplayFile
     public required int Frames { get; init; }
     public required double Seconds { get; init; }
     public required GameStateDigest Final { get; init; }
+    public ushort Version { get; init; } = ReplayFormat.Version;
+    /// <summary>What the run found of the player's level files, in order (none before version 2).</summary>
+    public IReadOnlyList<LevelFileRecord> LevelFiles { get; init; } = [];
 
     /// <summary>Reads and checks the whole file, frames included, so a bad one is refused before anything plays.</summary>
     public static ReplayFile Read(string path)
@@ -54,7 +57,7 @@ public sealed class ReplayFile
         if (bytes.Length < magic.Length + 6 || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
             throw new ReplayFileException("it is not a Morphbot replay (it does not start as one)");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(magic.Length));
-        if (version != ReplayFormat.Version)
+        if (version is < ReplayFormat.OldestVersion or > ReplayFormat.Version)
             throw new ReplayFileException("it is a replay of format version " + version + (version > ReplayFormat.Version ? ", newer than" : ", older than") +
                                           " this game's version " + ReplayFormat.Version + "; play it with the game that made it");
         if (bytes.Length < magic.Length + 6 + ReplayFormat.TrailerLength || !bytes.AsSpan(bytes.Length - ReplayFormat.EndMark.Length).SequenceEqual(ReplayFormat.EndMark))
@@ -97,14 +100,15 @@ public sealed class ReplayFile
         {
             throw new ReplayFileException("it is damaged: its frames cannot be unpacked (" + e.Message + ")");
         }
-        return Check(header, records);
+        return Check(header, records, version);
     }
 
     // Reads every record once, as the replay will, so that nothing malformed waits in the middle.
-    static ReplayFile Check(ReplayHeader header, byte[] records)
+    static ReplayFile Check(ReplayHeader header, byte[] records, ushort version)
     {
         var reader = new TraceReader(records);
         var feeder = new InputFeeder();
+        var levels = new List<LevelFileRecord>();
         int frames = 0;
         try
         {
@@ -119,11 +123,16 @@ public sealed class ReplayFile
                     var final = GameStateDigest.Read(reader);
                     if (counted != frames) throw new ReplayFileException("it is damaged: it says " + counted + " frames but holds " + frames);
                     if (!reader.AtEnd) throw new ReplayFileException("it is damaged: data follows its end");
-                    return new ReplayFile { Header = header, Records = records, Frames = frames, Seconds = seconds, Final = final };
+                    return new ReplayFile { Header = header, Records = records, Frames = frames, Seconds = seconds, Final = final, Version = version, LevelFiles = levels };
                 }
                 if (tag == ReplayFormat.DigestTag)
                 {
                     GameStateDigest.Read(reader);
+                    continue;
+                }
+                if (LevelFileRecord.IsTag(tag) && version >= 2)
+                {
+                    levels.Add(LevelFileRecord.Read(reader, tag));
                     continue;
                 }
                 ReadFrame(reader, tag, feeder);

@@ -37,6 +37,7 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
 
     public bool BeforeUpdate(World world, ref double seconds)
     {
+        SkipLevelFiles();
         byte tag = _reader.Byte();
         if (tag == ReplayFormat.EndTag)
         {
@@ -70,6 +71,7 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
     public bool AfterFrame(World world)
     {
         if (PaceClock != null) WaitOutStep();
+        SkipLevelFiles();
         if (_reader.PeekByte() != ReplayFormat.DigestTag) return true;
         _reader.Byte();
         var recorded = GameStateDigest.Read(_reader);
@@ -78,6 +80,12 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
         long second = (long)Math.Floor(world.Time.UnscaledTime + 1e-9);
         Divergence = Describe("second " + second.ToString(CultureInfo.InvariantCulture) + " (frame " + Frames.ToString(CultureInfo.InvariantCulture) + ")", now, recorded);
         return false;
+    }
+
+    // The level files' records were taken out when the file was read; the game gets them from the library.
+    void SkipLevelFiles()
+    {
+        while (!_reader.AtEnd && LevelFileRecord.IsTag(_reader.PeekByte())) LevelFileRecord.Read(_reader, _reader.Byte());
     }
 
     bool RunActs(World world, List<Scenario.ScenarioCommand> acts)
@@ -106,6 +114,7 @@ public sealed class ReplayPlayer(ReplayFile file) : IFrameTap
     public void CheckEnd(World world, bool stoppedByViewer)
     {
         if (Divergence != null) return;
+        if (!Complete) SkipLevelFiles();
         if (!Complete && !_reader.AtEnd && _reader.PeekByte() == ReplayFormat.EndTag)
         {
             _reader.Byte();

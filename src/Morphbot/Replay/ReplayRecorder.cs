@@ -66,6 +66,13 @@ public sealed class ReplayRecorder : IFrameTap, IDisposable
 
     public int Frames => _frames;
 
+    /// <summary>The run looked at the player's level files; what it found goes in the replay where it looked.</summary>
+    public void LevelFiles(LevelFileRecord record)
+    {
+        if (_failed || _finished) return;
+        record.Write(_buffer);
+    }
+
     /// <summary>A script line acted on the game directly; it goes with the next frame.</summary>
     public void Acted(Scenario.ScenarioCommand line) => _acts.Add(line.Source);
 

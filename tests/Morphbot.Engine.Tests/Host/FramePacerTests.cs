@@ -4,6 +4,7 @@ using Morphbot.Engine.Platform;
 namespace Morphbot.Engine.Tests.Host;
 
 /// <summary>The pacer returns at the due time, not before, and does not wait for a time already past.</summary>
+[Collection(MeasuredAlone.Name)]
 public class FramePacerTests : LogCheckedTest
 {
     [Theory]

@@ -13,8 +13,6 @@ public class RenderFixture : WorldFixture
     {
         Screen.Width = 1280;
         Screen.Height = 720;
-        QualitySettings.Reset();
-        MeshLibrary.Clear();
     }
 
     public RenderWorld Render => World.GetSystem<RenderWorld>();
@@ -37,12 +35,5 @@ public class RenderFixture : WorldFixture
             r.Mesh = mesh;
             if (material != null) r.SharedMaterial = material;
         });
-    }
-
-    protected override void Cleanup()
-    {
-        QualitySettings.Reset();
-        MeshLibrary.Clear();
-        base.Cleanup();
     }
 }

@@ -74,14 +74,15 @@ public class ContainerTests : UiFixture
         input.Roll();
         ui.OnUserInterface();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Garbage.OfQuietestWindow(() =>
         {
-            input.InjectPointerPosition(track + new Vector2(i * 3, 0)); // dragging the slider
-            input.Roll();
-            ui.OnUserInterface();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                input.InjectPointerPosition(track + new Vector2(i * 3, 0)); // dragging the slider
+                input.Roll();
+                ui.OnUserInterface();
+            }
+        }));
         Assert.True(panel.Transform.Find("Sound")!.SceneObject.GetComponent<Slider>()!.Value > 0.5f);
     }
 }

@@ -17,6 +17,16 @@ public class ArchitectureTests : LogCheckedTest
         "Mathematics", "Core", "Input", "Audio", "Rendering", "Physics", "Navigation", "Animation", "Pooling", "UI", "Tweening", "Platform",
     ];
 
+    /// <summary>Lowest first: each namespace of the game may name only those before it.</summary>
+    public static readonly string[] GameOrder =
+    [
+        "Contracts", "Progress", "Services", "Options", "Utilities", "Cameras", "MiniMap", "Vehicles", "Weapons", "Monetisation",
+        "Player", "Enemies", "Level", "Frontend", "Autopilot", "Replay",
+    ];
+
+    /// <summary>The player's options and keys are read by play itself, below the screens that show them.</summary>
+    static readonly Dictionary<string, string> GameOwnParts = new() { ["Frontend.Options"] = "Options" };
+
     static string EnginePath => typeof(Engine.Core.World).Assembly.Location;
     static string PlatformPath => typeof(Platform.Ads.AdService).Assembly.Location;
     static string GamePath => typeof(DamageMessages).Assembly.Location;
@@ -30,6 +40,16 @@ public class ArchitectureTests : LogCheckedTest
         using var module = ModuleDefinition.ReadModule(EnginePath);
         var parts = module.Types.Select(t => graph.Part(t.Namespace)).Where(p => !string.IsNullOrEmpty(p)).Distinct();
         Assert.All(parts, p => Assert.Contains(p, EngineOrder));
+    }
+
+    [Fact]
+    public void The_games_namespaces_follow_one_layered_order()
+    {
+        var graph = new NamespaceGraph(GamePath, "Morphbot.Game", GameOwnParts);
+        Assert.Empty(graph.Violations(GameOrder));
+        using var module = ModuleDefinition.ReadModule(GamePath);
+        var parts = module.Types.Select(t => graph.Part(t.Namespace)).Where(p => !string.IsNullOrEmpty(p)).Distinct();
+        Assert.All(parts, p => Assert.Contains(p, GameOrder));
     }
 
     public static TheoryData<string, string> Blind => new()

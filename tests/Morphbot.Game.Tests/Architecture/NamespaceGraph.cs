@@ -15,9 +15,13 @@ public sealed class NamespaceGraph
     /// <summary>Every type-to-type reference behind each edge ("FromType → ToType").</summary>
     public IReadOnlyDictionary<(string From, string To), SortedSet<string>> References => _all;
 
-    public NamespaceGraph(string assemblyPath, string root)
+    readonly IReadOnlyDictionary<string, string> _ownParts;
+
+    /// <param name="ownParts">Namespaces below a part that stand as parts of their own (namespace after the root → part name).</param>
+    public NamespaceGraph(string assemblyPath, string root, IReadOnlyDictionary<string, string>? ownParts = null)
     {
         _root = root;
+        _ownParts = ownParts ?? new Dictionary<string, string>();
         using var module = ModuleDefinition.ReadModule(assemblyPath);
         foreach (var type in module.GetTypes()) Visit(type);
     }
@@ -28,6 +32,8 @@ public sealed class NamespaceGraph
         if (ns == _root) return "";
         if (!ns.StartsWith(_root + ".", StringComparison.Ordinal)) return null;
         var rest = ns[(_root.Length + 1)..];
+        foreach (var (sub, part) in _ownParts)
+            if (rest == sub || rest.StartsWith(sub + ".", StringComparison.Ordinal)) return part;
         int dot = rest.IndexOf('.');
         return dot < 0 ? rest : rest[..dot];
     }

@@ -467,11 +467,24 @@ public class HelpScreenTests : ScreensFixture
     [InlineData("GamePlay", "GamePlayUI/HelpScreen/Panel/Controls")]
     public void TheHelpScreen_ListsEveryControlWithItsKey_InTheAccentColour(string scene, string path)
     {
+        Morphbot.Game.Progress.GameManager.Instance.ModeNo = 0;
         Open(scene);
         var text = Get<Label>(path);
         Assert.True(text.RichText);
         Assert.Equal(UiTheme.TextDim, text.Color);
         foreach (var key in new[] { "W A S D", "Space", "Shift", "C", "J / K", "Q", "F", "1", "2", "R", "E", "Mouse wheel", "← →", "Esc", "Enter", "F1", "F3", "F11" })
             Assert.Contains("<color=#FFB627>" + key + "</color>", text.Text);
+    }
+
+    // F5 reads the played level's file again: only a level has one, not the menus nor free mode's arena.
+    [Theory]
+    [InlineData("MainMenu", "MainMenu/HelpScreen/Panel/Controls", 0, false)]
+    [InlineData("GamePlay", "GamePlayUI/HelpScreen/Panel/Controls", 0, true)]
+    [InlineData("GamePlay", "GamePlayUI/HelpScreen/Panel/Controls", 1, false)]
+    public void TheHelpScreen_TellsOfF5_OnlyInALevelWithAFile(string scene, string path, int mode, bool told)
+    {
+        Morphbot.Game.Progress.GameManager.Instance.ModeNo = mode;
+        Open(scene);
+        Assert.Equal(told, Get<Label>(path).Text.Contains("<color=#FFB627>F5</color>", StringComparison.Ordinal));
     }
 }

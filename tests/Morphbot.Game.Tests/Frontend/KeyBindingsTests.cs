@@ -25,6 +25,7 @@ public class KeyBindingsTests : GameFixture
 
     [Theory]
     [InlineData(Key.F1)]
+    [InlineData(Key.F5)]
     [InlineData(Key.F11)]
     [InlineData(Key.None)]
     public void The_hosts_keys_and_no_key_are_refused_and_change_nothing(Key key)

@@ -1,3 +1,4 @@
+using Morphbot.Game.Level;
 using Morphbot.Game.Level.Files;
 using Morphbot.Game.Player;
 using Morphbot.Game.Progress;
@@ -36,5 +37,24 @@ public class CustomLevelPlayTests : GamePlayFixture
     {
         OpenExample();
         Assert.Empty(World.FindAll<Morphbot.Game.Monetisation.CoinsRewardOfferwall>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Your_levels_analytics_go_by_custom_and_the_files_name_never_by_a_story_number_or_a_folder()
+    {
+        OpenExample();
+        var handler = Handler.Instance!;
+        handler.KillsCount = handler.KillTarget;
+        handler.LevelCompleteCondition();
+        World.StepSeconds(3.2);
+        Tolva_GameController controller = World.FindAll<Tolva_GameController>()[0];
+        controller.RetryLevel();
+        var events = AllMessages().Where(m => m.Contains("=====", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            ["gameplay_custom_started=====gameplay_custom_started======mine.json",
+             "gameplay_custom_completed=====gameplay_custom_completed======mine.json",
+             "gameplay_custom_to_replay_level=====gameplay_custom_to_replay_level======mine.json"],
+            events.Where(m => m.StartsWith("gameplay_", StringComparison.Ordinal)));
+        Assert.DoesNotContain(events, m => m.Contains(DataDir, StringComparison.Ordinal));
     }
 }

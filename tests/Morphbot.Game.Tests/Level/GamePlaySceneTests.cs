@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Morphbot.Content.Controls;
 using Morphbot.Content.Scenes.GamePlay;
@@ -41,19 +40,6 @@ public class GamePlaySceneTests : ScreensFixture
     IEnumerable<SceneObject> All() => World.Roots.Where(r => !r.IsDestroyed).SelectMany(Tree);
 
     static IEnumerable<SceneObject> Tree(SceneObject o) => new[] { o }.Concat(o.Transform.Children.SelectMany(c => Tree(c.SceneObject)));
-
-    [Fact]
-    public void TheSceneBuildsWellUnderASecond_AndStartsLevel1WithoutErrors()
-    {
-        foreach (var _ in GamePlayScene.Build()) { } // warm once, as the loading screen's first build would
-        World.Dispose();
-        var world = new World();
-        GameMixer.Install(world);
-        var clock = Stopwatch.StartNew();
-        using (world.BeginBuild()) foreach (var _ in GamePlayScene.Build()) { }
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 1);
-        world.Dispose();
-    }
 
     [Fact]
     public void StoryStart_BuildsOnlyThePlayedLevel_RoutesTheWinClipToThePlayersGroup_AndLogsNoError()

@@ -81,7 +81,9 @@ public class CrossPromotionTests : ScreensFixture
         Assert.Equal("NoIcon", panel.promoName);
         Assert.Contains(Messages(LogLevel.Warning), m => m.Contains("'NoId'") && m.Contains("no bundleid"));
 
-        Tolva_CrossPromotion.ResetForTests();
+        // A new run reads its own list.
+        Tolva_CrossPromotion.Initialized = false;
+        Tolva_CrossPromotion.PromoGames = new List<Games>();
         Panel(Developers.Ambrith, Promo.Banner);
         Frames(1);
         Assert.Contains(Messages(LogLevel.Warning), m => m.Contains("CrossPromotion/Developers/Ambrith was not found"));

@@ -12,7 +12,7 @@ public class HelperTests : GameFixture
     {
         SaveData.Instance = new SaveData();
         Tolva_SaveLoad.LoadProgress();
-        Tolva_SaveLoad.Written += Capture;
+        GameSession.Of(World).SaveWritten += Capture;
     }
 
     void Capture(string text)
@@ -24,7 +24,7 @@ public class HelperTests : GameFixture
 
     protected override void Cleanup()
     {
-        Tolva_SaveLoad.Written -= Capture;
+        GameSession.Of(World).SaveWritten -= Capture;
         base.Cleanup();
     }
 

@@ -67,9 +67,9 @@ public class StoreTests : ScreensFixture
         var store = new SceneObject("Store").AddComponent<Tolva_StoreManager>(s =>
             s.CurrencyItems = [new CurrencyItem { Name = "x", IAPKey = "pack", _type = type, Amount = amount }]);
         var saves = new List<string>();
-        Tolva_SaveLoad.Written += saves.Add;
+        GameSession.Of(World).SaveWritten += saves.Add;
         try { store.PurchaseInAppItem(0); }
-        finally { Tolva_SaveLoad.Written -= saves.Add; }
+        finally { GameSession.Of(World).SaveWritten -= saves.Add; }
 
         var save = SaveData.Instance;
         Assert.Equal(eventName + "=====" + eventName + "======started", AllMessages().First(m => m.Contains("=====") && !m.StartsWith("store_opened")));
@@ -104,9 +104,9 @@ public class StoreTests : ScreensFixture
         var store = new SceneObject("Store").AddComponent<Tolva_StoreManager>(s =>
             s.CurrencyItems = [new CurrencyItem { _type = _PurchaseType.Everything, Amount = 6 }]);
         var saves = new List<string>();
-        Tolva_SaveLoad.Written += saves.Add;
+        GameSession.Of(World).SaveWritten += saves.Add;
         try { store.PurchaseInAppItem(0); }
-        finally { Tolva_SaveLoad.Written -= saves.Add; }
+        finally { GameSession.Of(World).SaveWritten -= saves.Add; }
         Assert.Contains("\"RemoveAds\": true", saves[0]);
         Assert.Contains("\"Lock\": true", saves[0]);
         Assert.Contains("\"Lock\": false", saves[1]);

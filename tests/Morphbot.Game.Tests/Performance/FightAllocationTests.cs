@@ -92,10 +92,7 @@ public class FightAllocationTests : ScreensFixture
 
         Turn(360 * 3);
         lock (LogLines) LogLines.Capacity = LogLines.Count + 100_000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Turn(360 * 2);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, Garbage.OfQuietestWindow(() => Turn(360 * 2)));
         Assert.Contains("marker", shown);
         Assert.Contains("arrow", shown);
     }

@@ -442,7 +442,7 @@ public class SaveLoadTests : GameFixture
 
         Assert.Equal(expectedLevel, QualitySettings.Level);
         Assert.Equal(before, FileText);              // only read: the scenes repair it
-        Assert.Null(SaveData.Current);
+        Assert.Null(GameSession.Of(World).LoadedSave);
         Assert.Empty(Messages(LogLevel.Warning));
         QualitySettings.Reset();
     }

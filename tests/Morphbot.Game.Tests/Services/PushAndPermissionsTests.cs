@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Platform.Permissions;
 using Morphbot.Platform.Push;
 using Morphbot.Game.Services;
 

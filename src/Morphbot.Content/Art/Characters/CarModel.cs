@@ -126,7 +126,7 @@ public static class CarModel
     });
 
     /// <summary>For the showroom: wheels turning at 2 turns a second while the front ones steer to and fro.</summary>
-    public static AnimatorController ShowcaseController => _showcase ??= BuildShowcase();
+    public static AnimatorController ShowcaseController => LazyInitializer.EnsureInitialized(ref _showcase, () => BuildShowcase());
     static AnimatorController? _showcase;
 
     static AnimatorController BuildShowcase()

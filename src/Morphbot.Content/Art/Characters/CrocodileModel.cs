@@ -131,7 +131,7 @@ public static class CrocodileModel
         }
     }
 
-    public static AnimatorController Controller => _controller ??= BuildController();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _controller, () => BuildController());
     static AnimatorController? _controller;
 
     static Pose Body(float sway, float turn, float legs, float jaw, float y, float legTuck)

@@ -63,17 +63,17 @@ public static class EnemyModels
     static Mesh RifleSightMesh => ArtMeshes.Get("Rifle.Sight", b => b.AddBox(new(0, 0.1f, 0.1f), new Vector3(0.03f, 0.03f, 0.12f), Color.White));
 
     static AnimatorController? _melee, _ranged;
-    public static AnimatorController MeleeController => _melee ??= BuildController("EnemyMelee",
+    public static AnimatorController MeleeController => LazyInitializer.EnsureInitialized(ref _melee, () => BuildController("EnemyMelee",
         BipedClips.Punch("Attack1", HumanoidBuilder.HitBoxRightHand, 0.9f, loop: true),
         BipedClips.Kick("Attack2", 1.1f, loop: true),
         BipedClips.Hook("Attack3", 0.9f, loop: true),
-        BipedClips.Idle(), BipedClips.Walk("Walk", 1.6f, events: false));
+        BipedClips.Idle(), BipedClips.Walk("Walk", 1.6f, events: false)));
 
-    public static AnimatorController RangedController => _ranged ??= BuildController("EnemyRanged",
+    public static AnimatorController RangedController => LazyInitializer.EnsureInitialized(ref _ranged, () => BuildController("EnemyRanged",
         BipedClips.RifleFire("Attack1", RiflePath, 1, 1.2f),
         BipedClips.RifleFire("Attack2", RiflePath, 3, 1.6f),
         null,
-        HoldRifle(BipedClips.Idle()), HoldRifle(BipedClips.Walk("Walk", 1.6f, events: false)));
+        HoldRifle(BipedClips.Idle()), HoldRifle(BipedClips.Walk("Walk", 1.6f, events: false))));
 
     /// <summary>A clip with the arms kept on the rifle, for walking and standing with it.</summary>
     static AnimationClip HoldRifle(AnimationClip clip)

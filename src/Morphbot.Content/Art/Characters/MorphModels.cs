@@ -33,8 +33,8 @@ public static class MorphModels
     public static Template RobotToCrocodile(int skin = 0) => new("Morph.RobotCrocodile", () => BuildRobotCrocodile(RobotSkins.ForIndex(skin)));
 
     static AnimatorController? _carController, _crocController;
-    public static AnimatorController RobotCarController => _carController ??= BuildController("MorphRobotCar", CarParts());
-    public static AnimatorController RobotCrocodileController => _crocController ??= BuildController("MorphRobotCrocodile", CrocParts());
+    public static AnimatorController RobotCarController => LazyInitializer.EnsureInitialized(ref _carController, () => BuildController("MorphRobotCar", CarParts()));
+    public static AnimatorController RobotCrocodileController => LazyInitializer.EnsureInitialized(ref _crocController, () => BuildController("MorphRobotCrocodile", CrocParts()));
 
     static PartPlace RobotRest(string path, float scale = 1) => PartPlace.At(S.RestPosition(path), null, scale);
 

@@ -14,7 +14,7 @@ namespace Morphbot.Content.Art.Characters;
 public static class RobotController
 {
     static AnimatorController? _controller;
-    public static AnimatorController Controller => _controller ??= Build();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _controller, () => Build());
 
     static AnimatorController Build()
     {

@@ -70,7 +70,7 @@ public static class SharkModel
         return root;
     }
 
-    public static AnimatorController Controller => _controller ??= BuildController();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _controller, () => BuildController());
     static AnimatorController? _controller;
 
     static AnimationClip Swim(string name, float len, float amp, float speed)

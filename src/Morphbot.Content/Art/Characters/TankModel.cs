@@ -69,7 +69,7 @@ public static class TankModel
         return root;
     }
 
-    public static AnimatorController Controller => _controller ??= BuildController();
+    public static AnimatorController Controller => LazyInitializer.EnsureInitialized(ref _controller, () => BuildController());
     static AnimatorController? _controller;
 
     static AnimatorController BuildController()

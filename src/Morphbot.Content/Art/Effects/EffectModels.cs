@@ -154,8 +154,11 @@ public static class EffectModels
     static void Flash(SceneObject root, string name, Mesh mesh, Material material, float length, float from, float to, float y = 0.3f)
     {
         Joints.Child(root, name, new(0, y, 0), mesh, material, scale: new Vector3(from));
-        if (!Flashes.TryGetValue(root.Name, out var list)) Flashes[root.Name] = list = new List<(string, float, float, float)>();
-        if (!list.Exists(f => f.Name == name)) list.Add((name, length, from, to));
+        lock (Controllers)
+        {
+            if (!Flashes.TryGetValue(root.Name, out var list)) Flashes[root.Name] = list = new List<(string, float, float, float)>();
+            if (!list.Exists(f => f.Name == name)) list.Add((name, length, from, to));
+        }
     }
 
     static readonly Dictionary<string, List<(string Name, float Length, float From, float To)>> Flashes = new(StringComparer.Ordinal);
@@ -163,7 +166,9 @@ public static class EffectModels
     /// <summary>Plays the effect's flashes once: every shape keyed in one clip.</summary>
     static SceneObject Animate(SceneObject root)
     {
-        if (!Controllers.TryGetValue(root.Name, out var controller))
+        AnimatorController? controller;
+        lock (Controllers)
+        if (!Controllers.TryGetValue(root.Name, out controller))
         {
             var flashes = Flashes[root.Name];
             float length = flashes.Max(f => f.Length);
@@ -180,7 +185,10 @@ public static class EffectModels
 
     static AnimatorController Looping(string name, ClipBuilder clip)
     {
-        if (Controllers.TryGetValue(name, out var c)) return c;
-        return Controllers[name] = new ControllerBuilder(name).State("Loop", clip.Build()).Build();
+        lock (Controllers)
+        {
+            if (Controllers.TryGetValue(name, out var c)) return c;
+            return Controllers[name] = new ControllerBuilder(name).State("Loop", clip.Build()).Build();
+        }
     }
 }

@@ -30,7 +30,11 @@ public static class ArtMaterials
 
     public static Material Get(string name, Func<Material> create)
     {
-        if (!Cache.TryGetValue(name, out var m)) Cache[name] = m = create();
-        return m;
+        // Worlds side by side (tests) share the cache.
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var m)) Cache[name] = m = create();
+            return m;
+        }
     }
 }

@@ -12,16 +12,21 @@ public static class ArtMeshes
 
     public static Mesh Get(string name, Action<MeshBuilder> build, Action<Mesh>? finish = null)
     {
-        if (!Cache.TryGetValue(name, out var mesh))
+        Mesh? mesh;
+        // Worlds side by side (tests) share the cache.
+        lock (Cache)
         {
-            var b = new MeshBuilder();
-            build(b);
-            Cache[name] = mesh = b.ToMesh(name);
-            if (finish != null) { finish(mesh); mesh.MarkChanged(); }
+            if (!Cache.TryGetValue(name, out mesh))
+            {
+                var b = new MeshBuilder();
+                build(b);
+                Cache[name] = mesh = b.ToMesh(name);
+                if (finish != null) { finish(mesh); mesh.MarkChanged(); }
+            }
         }
         MeshLibrary.Register(name, mesh);
         return mesh;
     }
 
-    public static bool IsBuilt(string name) => Cache.ContainsKey(name);
+    public static bool IsBuilt(string name) { lock (Cache) return Cache.ContainsKey(name); }
 }

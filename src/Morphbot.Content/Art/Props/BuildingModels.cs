@@ -37,7 +37,12 @@ public static class BuildingModels
     public static (Mesh Walls, Mesh Lit, Mesh Dark) Meshes(BuildingKind kind, int seed)
     {
         string key = "Building." + kind + "." + seed;
-        if (Cache.TryGetValue(key, out var meshes)) return meshes;
+        lock (Cache) return Cache.TryGetValue(key, out var meshes) ? meshes : Cache[key] = Build(kind, seed, key);
+    }
+
+    static (Mesh Walls, Mesh Lit, Mesh Dark) Build(BuildingKind kind, int seed, string key)
+    {
+        (Mesh Walls, Mesh Lit, Mesh Dark) meshes;
         var w = new MeshBuilder();
         var litB = new MeshBuilder();
         var darkB = new MeshBuilder();
@@ -51,7 +56,6 @@ public static class BuildingModels
             default: Block(w, litB, darkB, rng, colour, Vector3.Zero, 10, 8, 4 + rng.Next(3)); break;
         }
         meshes = (w.ToMesh(key + ".Walls"), litB.ToMesh(key + ".Lit"), darkB.ToMesh(key + ".Dark"));
-        Cache[key] = meshes;
         return meshes;
     }
 

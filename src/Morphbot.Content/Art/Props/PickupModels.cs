@@ -57,18 +57,18 @@ public static class PickupModels
 
     static AnimatorController? _coin, _marker;
 
-    static AnimatorController CoinController => _coin ??= new ControllerBuilder("Coin")
+    static AnimatorController CoinController => LazyInitializer.EnsureInitialized(ref _coin, () => new ControllerBuilder("Coin")
         .State("Spin", new ClipBuilder("Spin", 1.5f, loop: true)
             .Key("Spin", 0, new Vector3(0, 0, 0)).Key("Spin", 0.5f, new Vector3(0, 120, 0)).Key("Spin", 1f, new Vector3(0, 240, 0)).Key("Spin", 1.5f, new Vector3(0, 360, 0))
             .Position("Spin", 0, new Vector3(0, 0.8f, 0)).Position("Spin", 0.75f, new Vector3(0, 0.95f, 0)).Position("Spin", 1.5f, new Vector3(0, 0.8f, 0))
             .Build())
-        .Build();
+        .Build());
 
-    static AnimatorController MarkerController => _marker ??= new ControllerBuilder("ObjectiveMarker")
+    static AnimatorController MarkerController => LazyInitializer.EnsureInitialized(ref _marker, () => new ControllerBuilder("ObjectiveMarker")
         .State("Pulse", new ClipBuilder("Pulse", 2f, loop: true).Smooth()
             .Key("Gem", 0, new Vector3(0, 0, 0)).Key("Gem", 1f, new Vector3(0, 180, 0)).Key("Gem", 2f, new Vector3(0, 360, 0))
             .Position("Gem", 0, new Vector3(0, 2.3f, 0)).Position("Gem", 1f, new Vector3(0, 2.7f, 0)).Position("Gem", 2f, new Vector3(0, 2.3f, 0))
             .Scale("Ring", 0, new Vector3(1f)).Scale("Ring", 1f, new Vector3(1.12f)).Scale("Ring", 2f, new Vector3(1f))
             .Build())
-        .Build();
+        .Build());
 }

@@ -77,12 +77,12 @@ public static class SceneryModels
     });
 
     static AnimatorController? _water;
-    static AnimatorController WaterController => _water ??= new ControllerBuilder("Water")
+    static AnimatorController WaterController => LazyInitializer.EnsureInitialized(ref _water, () => new ControllerBuilder("Water")
         .State("Shimmer", new ClipBuilder("Shimmer", 8f, loop: true).Smooth()
             .Position("Shimmer", 0, new Vector3(0, 0.03f, 0)).Position("Shimmer", 2, new Vector3(0.35f, 0.03f, 0.2f))
             .Position("Shimmer", 4, new Vector3(0.1f, 0.03f, 0.5f)).Position("Shimmer", 6, new Vector3(-0.3f, 0.03f, 0.25f))
             .Position("Shimmer", 8, new Vector3(0, 0.03f, 0)).Build())
-        .Build();
+        .Build());
 
     static SceneObject Still(string name, Mesh mesh, bool castShadow)
     {

@@ -40,7 +40,7 @@ public static class ScreenKit
     static Sprite? _star;
 
     /// <summary>A five-pointed star, drawn once into a texture.</summary>
-    public static Sprite Star => _star ??= MakeStar();
+    public static Sprite Star => LazyInitializer.EnsureInitialized(ref _star, () => MakeStar());
 
     static Sprite MakeStar()
     {

@@ -32,15 +32,15 @@ public static class FishModel
     static AnimatorController? _path, _wag;
 
     // The loop turns the whole path joint; "Reversed" plays it the other way round.
-    static AnimatorController PathController => _path ??= new ControllerBuilder("FishPath")
+    static AnimatorController PathController => LazyInitializer.EnsureInitialized(ref _path, () => new ControllerBuilder("FishPath")
         .Bool("Reversed")
         .State("Loop", new ClipBuilder("Loop", 8f, loop: true)
             .Key("Orbit", 0, new Vector3(0, 0, 0)).Key("Orbit", 2, new Vector3(0, 90, 0)).Key("Orbit", 4, new Vector3(0, 180, 0)).Key("Orbit", 6, new Vector3(0, 270, 0)).Key("Orbit", 8, new Vector3(0, 360, 0))
             .Build())
-        .Build();
+        .Build());
 
-    static AnimatorController WagController => _wag ??= new ControllerBuilder("FishWag")
+    static AnimatorController WagController => LazyInitializer.EnsureInitialized(ref _wag, () => new ControllerBuilder("FishWag")
         .State("Wag", new ClipBuilder("Wag", 0.8f, loop: true).Smooth()
             .Key("Body", 0, new Vector3(0, -12, 0)).Key("Body", 0.4f, new Vector3(0, 12, 0)).Key("Body", 0.8f, new Vector3(0, -12, 0)).Build())
-        .Build();
+        .Build());
 }

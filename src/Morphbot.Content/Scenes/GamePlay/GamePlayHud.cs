@@ -53,7 +53,7 @@ public static class GamePlayHud
         UiBuilder.WhenNarrow(instructionBox, NarrowBelow, Placement.TopStretch(0, 66, 0, 78));
         var instruction = UiBuilder.Label(instructionBox, "InstructionText", "", Placement.Fill(14, 0, 14, 0), UiTheme.SmallSize, UiTheme.Text, bold: true);
         // Free mode has no objectives: its line tells the wave instead.
-        if (GameManager.Instance.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
+        if (GameSession.Current.Manager.ModeNo == 1) instructionBox.AddComponent<WaveInstruction>(w => w.Text = instruction);
 
         var (map, distance) = MiniMap(ui);
         // Beside the map at the top edge, off the horizon where objectives and enemies appear.

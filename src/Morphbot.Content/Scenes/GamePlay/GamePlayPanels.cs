@@ -11,6 +11,7 @@ using Morphbot.Game.Level;
 using Morphbot.Game.Progress;
 using Morphbot.Game.Monetisation;
 using Morphbot.Game.Replay;
+using Morphbot.Game.Frontend;
 
 namespace Morphbot.Content.Scenes.GamePlay;
 
@@ -43,7 +44,8 @@ public static class GamePlayPanels
         });
         ScreenKit.Button(pausePanel, "Settings", "Settings", Placement.Top(396, 360, 70), () => settings.SetActive(true), ButtonStyle.Secondary);
 
-        d.HelpScreen = HelpDialog.Build(ui, "Controls");
+        // F5 reads the played level's file again; free mode's arena has none to read.
+        d.HelpScreen = HelpDialog.Build(ui, "Controls", levelReload: GameSession.Current.Manager.ModeNo == 0);
 
         var (exit, exitPanel) = ScreenKit.HiddenDialog(ui, "GameExit", "Leave the level?", 600, 320);
         ScreenKit.Body(exitPanel, "Line", "Your progress in this level is lost.", Placement.Top(100, 520, 50));
@@ -125,7 +127,7 @@ public static class GamePlayPanels
 
         // The rewarded coin offer: a video for the level's bonus coins, shown once one is ready. A
         // level of the player's own pays no coins, so it makes no offer.
-        if (!GameManager.Instance.PlaysCustomLevel)
+        if (!GameSession.Current.Manager.PlaysCustomLevel)
         {
             var offer = UiBuilder.Panel(panel, "CoinOffer", Placement.Top(0, 600, 120), UiTheme.PanelRaised, UiTheme.ButtonRadius).SceneObject;
             UiBuilder.Image(offer, "Icon", Placement.At(0, 0.5f, 18, 0, 64, 64), Color.White, Widgets.CoinIcon).RaycastTarget = false;

@@ -29,7 +29,7 @@ public static class GamePlayScene
 
     public static IEnumerable<float> Build()
     {
-        var session = GameManager.Instance;
+        var session = GameSession.Current.Manager;
         bool free = session.ModeNo == 1;
         var library = World.Current!.GetSystem<LevelLibrary>();
         int count = library.StoryCount;

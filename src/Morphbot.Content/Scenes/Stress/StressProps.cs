@@ -24,7 +24,7 @@ public static class StressProps
         for (int i = 0; i < mesh.Colors.Length; i++) mesh.Colors[i] = Color.Lerp(a, c, (float)rng.NextDouble());
     });
 
-    public static (Mesh Mesh, Material Material)[] All => _all ??= Build();
+    public static (Mesh Mesh, Material Material)[] All => LazyInitializer.EnsureInitialized(ref _all, () => Build());
     static (Mesh, Material)[]? _all;
 
     static (Mesh, Material)[] Build()

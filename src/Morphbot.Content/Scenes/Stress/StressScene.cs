@@ -23,8 +23,8 @@ public static class StressScene
 
     static AnimatorController? _walkInPlace;
     /// <summary>The robot's walk alone, so every robot walks from its first frame without anyone setting parameters.</summary>
-    public static AnimatorController WalkInPlace => _walkInPlace ??= new ControllerBuilder("RobotWalkInPlace")
-        .State("Walk", BipedClips.Walk("Walk", 1.5f, events: false)).Build();
+    public static AnimatorController WalkInPlace => LazyInitializer.EnsureInitialized(ref _walkInPlace, () => new ControllerBuilder("RobotWalkInPlace")
+        .State("Walk", BipedClips.Walk("Walk", 1.5f, events: false)).Build());
 
     public static void Build()
     {

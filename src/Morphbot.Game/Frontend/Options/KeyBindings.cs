@@ -30,8 +30,8 @@ public sealed class KeyBindings
         new(Pause, "Pause", Key.Escape), new(Confirm, "Confirm", Key.Enter),
     };
 
-    /// <summary>Keys no action may take: frame rate, collider outlines, help, full screen.</summary>
-    public static IReadOnlyList<Key> Reserved { get; } = new[] { Key.F1, Key.F2, Key.F3, Key.F11 };
+    /// <summary>Keys no action may take: help, collider outlines, frame rate, the level's reload, full screen.</summary>
+    public static IReadOnlyList<Key> Reserved { get; } = new[] { Key.F1, Key.F2, Key.F3, Key.F5, Key.F11 };
 
     readonly Dictionary<string, Key[]> _keys = new(StringComparer.Ordinal);
 

@@ -18,6 +18,9 @@ namespace Morphbot.Game.Frontend.Selection;
 /// </summary>
 public class Tolva_LevelSelection : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string HighlightKey = "game.levelSelection.highlighted";
     const float LoadingAdSeconds = 3f;
 
@@ -54,12 +57,12 @@ public class Tolva_LevelSelection : Behaviour
     protected override void OnStart()
     {
         StateProbe.RegisterValue(HighlightKey, HighlightedLevel);
-        LogEvents.Instance.Event("level_selection_started", "level_selection_started", "started");
+        LogEvents.Of(Session).Event("level_selection_started", "level_selection_started", "started");
         if (FillBar != null) FillBar.FillAmount = 0f;
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
         LoadingScreen?.SetActive(false);
-        if (!GameManager.Instance.Initialized) InitializeGame();
+        if (!Session.Manager.Initialized) InitializeGame();
         CacheButtons();
         LevelsInit();
         Tolva_AdsManager.ShowInterstitial(SequenceID, "Level Selection");
@@ -69,7 +72,7 @@ public class Tolva_LevelSelection : Behaviour
     {
         // The back key loads the previous scene once, not on every frame until the switch; over a
         // full-screen ad it belongs to the ad.
-        if (!_backRequested && !_loading && Input.GetKeyDown(BackKey) && AdService.Instance is not { FullScreenAdShowing: true })
+        if (!_backRequested && !_loading && Input.GetKeyDown(BackKey) && Session.Ads is not { FullScreenAdShowing: true })
         {
             _backRequested = true;
             SceneManager.LoadScene(PreviousScene.ToString());
@@ -81,8 +84,8 @@ public class Tolva_LevelSelection : Behaviour
     // Coins bought in the store over this screen show at once.
     protected override void OnLateUpdate()
     {
-        if (Coinstext == null || SaveData.Instance.Coins == _shownCoins) return;
-        _shownCoins = SaveData.Instance.Coins;
+        if (Coinstext == null || Session.Save.Coins == _shownCoins) return;
+        _shownCoins = Session.Save.Coins;
         Coinstext.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -96,7 +99,7 @@ public class Tolva_LevelSelection : Behaviour
 
     void HideIconAd()
     {
-        if (AdService.Instance != null) IconAD?.DisableAD();
+        if (Session.Ads != null) IconAD?.DisableAD();
     }
 
     public void InitializeGame() => SessionStartup.Run();
@@ -104,7 +107,7 @@ public class Tolva_LevelSelection : Behaviour
     /// <summary>Collects the level buttons, numbers them in hierarchy order, orders them by name and binds their clicks.</summary>
     public void CacheButtons()
     {
-        if (Coinstext != null) Coinstext.Text = SaveData.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+        if (Coinstext != null) Coinstext.Text = Session.Save.Coins.ToString(CultureInfo.InvariantCulture);
         foreach (var old in LevelButtons) old?.OnClick.RemoveAllListeners();
         LevelButtons.Clear();
         if (LevelsPanel == null)
@@ -153,7 +156,7 @@ public class Tolva_LevelSelection : Behaviour
     /// <summary>Makes the unlocked levels pressable and marks the locked ones.</summary>
     public void LevelsInit()
     {
-        int unlocked = SaveData.Instance.Level;
+        int unlocked = Session.Save.Level;
         for (int k = 1; k <= LevelButtons.Count; k++)
         {
             var button = LevelButtons[k - 1];
@@ -173,7 +176,7 @@ public class Tolva_LevelSelection : Behaviour
     /// <summary>Chooses a level: highlights its button and lets the next button start it.</summary>
     public void PlayLevel(int level)
     {
-        LogEvents.Instance.Event("level_selection_completed", "level_selection_completed", "completed");
+        LogEvents.Of(Session).Event("level_selection_completed", "level_selection_completed", "completed");
         _chosen = true;
         Highlight(level);
     }
@@ -194,7 +197,7 @@ public class Tolva_LevelSelection : Behaviour
             var image = ButtonImage(LevelButtons[k - 1]);
             if (image != null) image.Color = k == level ? new Color(0f, 1f, 0f) : Color.White;
         }
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         session.CurrentLevel = level;
         session.LevelFile = null; // a story level, not one of the player's own
         session.SessionStatus = 1;
@@ -204,7 +207,7 @@ public class Tolva_LevelSelection : Behaviour
     /// <summary>Starts a level of the player's own from its file, as the next button starts a story level.</summary>
     public void PlayCustom(string file)
     {
-        var session = GameManager.Instance;
+        var session = Session.Manager;
         session.ModeNo = 0;
         session.LevelFile = file;
         session.SessionStatus = 1;
@@ -217,7 +220,7 @@ public class Tolva_LevelSelection : Behaviour
         if (_loading) return; // one load per press
         _loading = true;
         // Next on the level the grid opened with is the player's choice of it.
-        if (GameManager.Instance.ModeNo == 0 && !_chosen && HighlightedLevel() is int shown and > 0) PlayLevel(shown);
+        if (Session.Manager.ModeNo == 0 && !_chosen && HighlightedLevel() is int shown and > 0) PlayLevel(shown);
         LoadingScreen?.SetActive(true);
         Log.Info("Icon ad called for level selection");
         StartSequence(LevelStart());
@@ -247,7 +250,7 @@ public class Tolva_LevelSelection : Behaviour
 
     public void OnStoryMode()
     {
-        GameManager.Instance.ModeNo = 0;
+        Session.Manager.ModeNo = 0;
         levelSelection?.SetActive(true);
         ModeSelection?.SetActive(false);
         if (!_chosen && HighestOpenLevel() is int highest and > 0) Highlight(highest);
@@ -255,13 +258,13 @@ public class Tolva_LevelSelection : Behaviour
 
     public void OnFreeMode()
     {
-        GameManager.Instance.ModeNo = 1;
+        Session.Manager.ModeNo = 1;
         OnNextButton();
     }
 
     public void BackBtn()
     {
-        LogEvents.Instance.Event("level_selection_to_player_selection", "level_selection_to_player_selection", "completed");
+        LogEvents.Of(Session).Event("level_selection_to_player_selection", "level_selection_to_player_selection", "completed");
         SceneManager.LoadScene(PreviousScene.ToString());
     }
 

@@ -17,6 +17,9 @@ namespace Morphbot.Game.Frontend.Selection;
 /// </summary>
 public class Tolva_PlayerSelection : Behaviour
 {
+    GameSession? _session;
+    GameSession Session => _session ??= GameSession.Of(this);
+
     public const string StateKey = "game.playerSelection.current";
     const float NotEnoughCoinsSeconds = 2f;
     const float LoadingAdSeconds = 3f;
@@ -43,13 +46,13 @@ public class Tolva_PlayerSelection : Behaviour
     protected override void OnStart()
     {
         StateProbe.RegisterValue(StateKey, () => current);
-        LogEvents.Instance.Event("player_selection_started", "player_selection_started", "started");
+        LogEvents.Of(Session).Event("player_selection_started", "player_selection_started", "started");
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
         if (Selection_UI.FillBar != null) Selection_UI.FillBar.FillAmount = 0f;
         Selection_UI.LoadingScreen?.SetActive(false);
         WarnAboutMissingReferences();
-        if (!GameManager.Instance.Initialized) InitializeGame();
+        if (!Session.Manager.Initialized) InitializeGame();
         CheckSaveDataPlayers();
         GetPlayerInfo();
         ShowCoins();
@@ -61,7 +64,7 @@ public class Tolva_PlayerSelection : Behaviour
     // Coins bought in the store over this screen show at once, not on the next visit.
     protected override void OnLateUpdate()
     {
-        if (CoinsText != null && SaveData.Instance.Coins != _shownCoins) ShowCoins();
+        if (CoinsText != null && Session.Save.Coins != _shownCoins) ShowCoins();
     }
 
     protected override void OnUpdate()
@@ -154,7 +157,7 @@ public class Tolva_PlayerSelection : Behaviour
     void BuyWithCoins(PlayerAttributes c)
     {
         if (!c.UnlockThroughCoins) return;
-        var save = SaveData.Instance;
+        var save = Session.Save;
         if (save.Coins < c.CoinsPrice)
         {
             SetDialogVisible(false);
@@ -169,7 +172,7 @@ public class Tolva_PlayerSelection : Behaviour
         save.Coins -= c.CoinsPrice;
         Unlock(current);
         ShowCoins();
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
         GetPlayerInfo();
     }
 
@@ -202,8 +205,8 @@ public class Tolva_PlayerSelection : Behaviour
             return;
         }
         _starting = true;
-        LogEvents.Instance.Event("player_selection_to_level_selection", "player_selection_to_level_selection", "completed");
-        var session = GameManager.Instance;
+        LogEvents.Of(Session).Event("player_selection_to_level_selection", "player_selection_to_level_selection", "completed");
+        var session = Session.Manager;
         session.SessionStatus = 1;
         session.CurrentPlayer = current;
         Selection_UI.LoadingScreen?.SetActive(true);
@@ -232,7 +235,7 @@ public class Tolva_PlayerSelection : Behaviour
 
     public void BackBtn()
     {
-        LogEvents.Instance.Event("player_selection_to_main_menu", "player_selection_to_main_menu", "completed");
+        LogEvents.Of(Session).Event("player_selection_to_main_menu", "player_selection_to_main_menu", "completed");
         SceneManager.LoadScene(PreviousScene.ToString());
     }
 
@@ -240,7 +243,7 @@ public class Tolva_PlayerSelection : Behaviour
     public void BuyPlayer()
     {
         Unlock(current);
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
         GetPlayerInfo();
     }
 
@@ -248,7 +251,7 @@ public class Tolva_PlayerSelection : Behaviour
     public void OnRewardedComplete()
     {
         Unlock(1);
-        Tolva_SaveLoad.SaveProgress();
+        Tolva_SaveLoad.SaveProgress(Session);
         GetPlayerInfo();
     }
 
@@ -277,14 +280,14 @@ public class Tolva_PlayerSelection : Behaviour
             return;
         }
         authored.Locked = false;
-        var saved = SaveData.Instance.Players?.Find(p => p != null && string.Equals(p.Name, authored.Name, StringComparison.Ordinal));
+        var saved = Session.Save.Players?.Find(p => p != null && string.Equals(p.Name, authored.Name, StringComparison.Ordinal));
         if (saved != null) saved.Lock = false;
         else Log.Warning("Tolva_PlayerSelection: there is no saved player named " + authored.Name + " to unlock");
     }
 
     void ShowCoins()
     {
-        _shownCoins = SaveData.Instance.Coins;
+        _shownCoins = Session.Save.Coins;
         if (CoinsText != null) CoinsText.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
     }
 

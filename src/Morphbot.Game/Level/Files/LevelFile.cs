@@ -27,22 +27,26 @@ public sealed class LevelFile
     /// <summary>The largest file read as a level: the story's are under 20 KB; anything near this is not a level.</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
 
-    public LevelFileResult Read(string path)
+    public LevelFileResult Read(string path) => Parse(path, Load(path));
+
+    /// <summary>A file's bytes, or why they were not read (too large, unreadable); the problem names no file.</summary>
+    public static LevelBytes Load(string path)
     {
-        byte[] bytes;
         try
         {
             long size = new FileInfo(path).Length;
-            if (size > MaxBytes)
-                return new LevelFileResult(path, null, [new LevelProblem(path, 1, "", "is too large for a level (" + (size / (1024 * 1024)) + " MB; at most " + (MaxBytes / (1024 * 1024)) + " MB)")], null);
-            bytes = File.ReadAllBytes(path);
+            if (size > MaxBytes) return LevelBytes.Refused("is too large for a level (" + (size / (1024 * 1024)) + " MB; at most " + (MaxBytes / (1024 * 1024)) + " MB)");
+            return new LevelBytes(File.ReadAllBytes(path), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new LevelFileResult(path, null, [new LevelProblem(path, 1, "", "cannot be read: " + e.Message)], null);
+            return LevelBytes.Refused("cannot be read: " + e.Message);
         }
-        return Parse(path, bytes);
     }
+
+    /// <summary>What was loaded, read as a level; what could not be loaded, refused with its problem.</summary>
+    public LevelFileResult Parse(string file, LevelBytes loaded) =>
+        loaded.Bytes is { } bytes ? Parse(file, bytes) : new LevelFileResult(file, null, [new LevelProblem(file, 1, "", loaded.Problem ?? "cannot be read")], null);
 
     public LevelFileResult Parse(string file, string text) => Parse(file, Encoding.UTF8.GetBytes(text));
 

@@ -23,6 +23,9 @@ public sealed class LevelLibrary : WorldSystem
 
     public string InstallFolder { get; set; } = DefaultInstallFolder;
 
+    /// <summary>Where the player's files are read from: the disk, or what a replay carries.</summary>
+    public IPlayerLevelFiles PlayerFiles { get; set; } = new DiskPlayerLevelFiles();
+
     /// <summary>The player's own levels: <c>levels/</c> in the data folder.</summary>
     public static string CustomFolder => DataFolder.PathOf(LevelFormat.FolderName);
 
@@ -109,18 +112,17 @@ public sealed class LevelLibrary : WorldSystem
     public IReadOnlyList<LevelFileResult> ReadCustom()
     {
         var folder = CustomFolder;
-        if (!Directory.Exists(folder)) return [];
-        string[] files;
+        string[]? files;
         try
         {
-            files = Directory.GetFiles(folder, "*" + LevelFormat.Extension);
+            files = PlayerFiles.List(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The level folder " + folder + " cannot be listed: " + e.Message);
             return [];
         }
-        return files.Order(StringComparer.Ordinal).Select(Reader.Read).ToArray();
+        return files == null ? [] : files.Order(StringComparer.Ordinal).Select(Read).ToArray();
     }
 
     /// <summary>
@@ -137,7 +139,7 @@ public sealed class LevelLibrary : WorldSystem
     }
 
     /// <summary>Reads one file afresh (a custom level to play, F5's reload).</summary>
-    public LevelFileResult Read(string path) => Reader.Read(path);
+    public LevelFileResult Read(string path) => Reader.Parse(path, PlayerFiles.Load(path));
 
     LevelFileResult ReadLogged(string path) => LogProblem(Reader.Read(path));
 

@@ -1,8 +1,9 @@
 using Morphbot.Engine.Core;
 using Morphbot.Engine.UI;
 using Morphbot.Game.Enemies;
+using Morphbot.Game.Frontend.Options;
 
-namespace Morphbot.Game.Frontend.Options;
+namespace Morphbot.Game.Frontend;
 
 /// <summary>Shows the difficulty the level was played at on a result panel, each time the panel opens.</summary>
 public sealed class DifficultyLabel : Behaviour

@@ -1,6 +1,6 @@
 using Morphbot.Engine.Core;
 
-namespace Morphbot.Game.Services;
+namespace Morphbot.Platform.Permissions;
 
 /// <summary>
 /// The platform's runtime-permission interface. The desktop grants every permission; tests can
@@ -8,10 +8,12 @@ namespace Morphbot.Game.Services;
 /// </summary>
 public static class DevicePermissions
 {
-    /// <summary>The player's answer to a request for one permission; the desktop says yes.</summary>
-    internal static Func<string, bool> Answer = _ => true;
-
-    internal static void Reset() => Answer = _ => true;
+    /// <summary>The player's answer to a request for one permission in this run; the desktop says yes.</summary>
+    public static Func<string, bool> Answer
+    {
+        get => ServiceHandles.Current.PermissionAnswer;
+        set => ServiceHandles.Current.PermissionAnswer = value;
+    }
 
     public static bool IsGranted(string permission) => Application.Platform != RuntimePlatform.Android || Answer(permission);
 
