@@ -16,22 +16,26 @@ public static class OneShotEffect
     /// <summary>Seconds an effect without particles (a keyed flash only) stays.</summary>
     public const float MinimumLife = 1f;
 
-    [ThreadStatic] static List<ParticleSystem>? _scratch;
-    static List<ParticleSystem> Scratch => _scratch ??= new List<ParticleSystem>();
+    /// <summary>The world's list the particle systems of an effect are gathered into, so a hit builds none.</summary>
+    sealed class ParticleScratch : WorldSystem
+    {
+        public readonly List<ParticleSystem> Particles = new();
+    }
 
     /// <summary>The scene's effects pool, made now if the scene has none (it dies with the scene).</summary>
     public static Pool EnsurePool() => Pools.Find(PoolName) ?? Pool.Create(PoolName);
 
     public static SceneObject? Play(Template? template, Vector3 position, Quaternion rotation)
     {
-        if (template == null || World.Current == null) return null;
+        if (template == null || World.Current is not { } world) return null;
         var pool = EnsurePool();
         var effect = pool.Spawn(template, position, rotation);
         if (effect == null) return null;
         float life = MinimumLife;
-        Scratch.Clear();
-        effect.CollectInChildren(Scratch, includeInactive: false);
-        foreach (var particles in Scratch)
+        var scratch = world.GetSystem<ParticleScratch>().Particles;
+        scratch.Clear();
+        effect.CollectInChildren(scratch, includeInactive: false);
+        foreach (var particles in scratch)
         {
             particles.Stop(clear: true);
             particles.Play();
@@ -39,7 +43,7 @@ public static class OneShotEffect
             if (particles.Looping) longest += particles.Duration;
             life = MathF.Max(life, longest + 0.1f);
         }
-        Scratch.Clear();
+        scratch.Clear();
         pool.Return(effect, life);
         return effect;
     }
