@@ -30,17 +30,23 @@ public class GamePlayFightTests : ScreensFixture
         while (GameManager.Instance.Objectives > 1) { GameManager.Instance.TaskComplete(); Frames(1); }
     }
 
+    /// <summary>The robot on open ground in level 1, the striker held still in arm's reach in front of it.</summary>
+    void StandInReach(SceneObject robot, BaseBehaviour striker)
+    {
+        robot.Transform.Position = new Vector3(394, 0, -6);
+        Frames(5);
+        striker.SpecialAttack();
+        striker.Transform.Position = robot.Transform.Position + robot.Transform.Forward * 0.9f;
+        Frames(20);
+    }
+
     [Fact]
     public void TheRobotsPunch_LandsOnAStandingEnemyOfLevel1_ThoughTheCamerasTriggerIsNearIt()
     {
         OpenAtTheFight(1);
         var robot = World.Find("Player/Robot")!;
         var striker = Objects.FindAll<BaseBehaviour>().First(b => b.Name == "EnemyStriker");
-        robot.Transform.Position = new Vector3(394, 0, -6);
-        Frames(5);
-        striker.SpecialAttack();
-        striker.Transform.Position = robot.Transform.Position + robot.Transform.Forward * 0.9f;
-        Frames(20);
+        StandInReach(robot, striker);
         float before = striker.Health;
         robot.GetComponent<RobotAttacks>()!.Punchit();
         Frames(60);
@@ -56,11 +62,7 @@ public class GamePlayFightTests : ScreensFixture
         var feedback = striker.GetComponent<HitFeedback>()!;
         var chest = striker.SceneObject.GetComponentsInChildren<Engine.Rendering.SkinnedMeshRenderer>().First(r => r.Name == "Chest");
         var armour = chest.SharedMaterial;
-        robot.Transform.Position = new Vector3(394, 0, -6);
-        Frames(5);
-        striker.SpecialAttack();
-        striker.Transform.Position = robot.Transform.Position + robot.Transform.Forward * 0.9f;
-        Frames(20);
+        StandInReach(robot, striker);
         float before = striker.Health;
         robot.GetComponent<RobotAttacks>()!.Punchit();
         int frames = 0;
