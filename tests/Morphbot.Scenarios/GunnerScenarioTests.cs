@@ -50,4 +50,36 @@ public class GunnerScenarioTests
         var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--script", script, "--scene", "GamePlay", "--seed", seed.ToString(CultureInfo.InvariantCulture), .. mode]);
         Assert.True(r.ExitCode == 0, r.ToString());
     }
+
+    /// <summary>A square of concrete, the robot 6 m south of a gunner facing it, and a long wall between them or not.</summary>
+    static string WallLevel(bool wall) => $$"""
+        {
+          "format": 1,
+          "name": "Gunner and wall",
+          "briefing": "A gunner faces the robot across a wall.",
+          "blocks": [
+            { "centre": [0, -0.75, 0], "size": [60, 1.5, 60], "surface": "Concrete" }{{(wall ? ",\n    { \"centre\": [0, 2, 0], \"size\": [30, 4, 1], \"surface\": \"Container\" }" : "")}}
+          ],
+          "spawn": [0, 0, -6],
+          "objectives": [ { "kind": "Enemies", "position": [0, 0, 6], "instruction": "Defeat the gunner" } ],
+          "minutes": 3,
+          "killTarget": 1,
+          "enemies": [ { "kind": "Gunner", "position": [0, 0, 6], "yaw": 180 } ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(false, "game.health < 100", 3)]
+    [InlineData(true, "game.health = 100", 3)]
+    [InlineData(true, "game.health = 100", 8)]
+    public void A_gunner_hurts_the_robot_in_the_open_and_not_through_a_wall(bool wall, string after, int seed)
+    {
+        using var game = new GameProcess();
+        Directory.CreateDirectory(game.DataDir);
+        string level = Path.Combine(game.DataDir, "wall.json");
+        File.WriteAllText(level, WallLevel(wall));
+        string script = game.WriteScript("frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nexpect game.health = 100\nwait 6\nexpect " + after + "\nexpect log.error = 0\n");
+        var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--script", script, "--level-file", level, "--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
 }
