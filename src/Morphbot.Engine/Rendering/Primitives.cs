@@ -34,8 +34,11 @@ public static class Primitives
 
     // Shapes added to a builder ------------------------------------------------------------
 
-    /// <summary>An axis-aligned box with flat faces.</summary>
-    public static void AddBox(this MeshBuilder b, Vector3 center, Vector3 size, Color color)
+    /// <summary>
+    /// An axis-aligned box with flat faces; without its top or bottom face when <paramref name="top"/>
+    /// or <paramref name="bottom"/> is false (a face another surface covers, or one no view can reach).
+    /// </summary>
+    public static void AddBox(this MeshBuilder b, Vector3 center, Vector3 size, Color color, bool top = true, bool bottom = true)
     {
         var h = Vector3.Abs(size) * 0.5f;
         Span<Vector3> q = stackalloc Vector3[4];
@@ -44,6 +47,7 @@ public static class Primitives
         {
             for (int s = -1; s <= 1; s += 2)
             {
+                if (axis == 1 && !(s > 0 ? top : bottom)) continue;
                 var n = Axis(axis) * s;
                 var u = Axis((axis + 1) % 3);
                 var v = Axis((axis + 2) % 3);

@@ -77,7 +77,9 @@ public static class LevelBuilder
         var chunks = new GeometryChunks();
         var colliders = Child(root, "Colliders");
 
-        foreach (var block in layout.Blocks) AddBlock(chunks, colliders, block);
+        // Nothing is seen from under the lowest blocks (the ground slab): they need no bottom face.
+        float floor = layout.Blocks.Length == 0 ? 0f : layout.Blocks.Min(b => b.Centre.Y - MathF.Abs(b.Size.Y) * 0.5f);
+        foreach (var block in layout.Blocks) AddBlock(chunks, colliders, block, block.Centre.Y - MathF.Abs(block.Size.Y) * 0.5f > floor + 0.01f);
         foreach (var b in layout.Buildings) AddBuilding(chunks, colliders, b);
         foreach (var ramp in layout.Ramps) AddRamp(chunks, colliders, ramp);
         // Nothing stands where the player comes in.
@@ -141,19 +143,24 @@ public static class LevelBuilder
         c.AddComponent<BoxCollider>(b => b.Size = size);
     }
 
-    static void AddBlock(GeometryChunks chunks, SceneObject colliders, Block block)
+    static void AddBlock(GeometryChunks chunks, SceneObject colliders, Block block, bool bottom)
     {
         var (top, side) = SurfaceLook.Of(block.Surface);
         var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, block.Size, side);
+        // The textured top lids the box: the box's own top would be shaded under it on every pixel.
+        // Its sides reach up to the lid so no slit opens at the edge.
+        b.AddBox(new Vector3(0, TopLift * 0.5f, 0), block.Size + new Vector3(0, TopLift, 0), side, top: false, bottom);
         var sides = b.ToMesh("Block");
         var t = new MeshBuilder();
-        t.AddPlane(new Vector3(0, block.Size.Y * 0.5f + 0.01f, 0), block.Size.X, block.Size.Z, 1, 0.25f, Color.White);
+        t.AddPlane(new Vector3(0, block.Size.Y * 0.5f + TopLift, 0), block.Size.X, block.Size.Z, 1, 0.25f, Color.White);
         var place = Matrix4x4.CreateRotationY(block.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(block.Centre);
         chunks.Add(sides, ArtMaterials.Painted, place);
         chunks.Add(t.ToMesh("BlockTop"), top, place);
         Collider(colliders, "Block", block.Centre, block.Size, MathX.Euler(0, block.Yaw, 0));
     }
+
+    /// <summary>How far a block's textured top stands above its collider's top.</summary>
+    const float TopLift = 0.01f;
 
     static void AddBuilding(GeometryChunks chunks, SceneObject colliders, BuildingPlacement p)
     {
@@ -235,11 +242,12 @@ public static class LevelBuilder
         obj.Transform.LocalPosition = belt.Centre;
         obj.Transform.LocalRotation = MathX.Euler(0, belt.Yaw, 0);
         var b = new MeshBuilder();
-        b.AddPlane(new Vector3(0, belt.Size.Y * 0.5f + 0.02f, 0), belt.Size.X, belt.Size.Z, 1, 0.5f, Color.White);
+        const float beltLift = 0.02f;
+        b.AddPlane(new Vector3(0, belt.Size.Y * 0.5f + beltLift, 0), belt.Size.X, belt.Size.Z, 1, 0.5f, Color.White);
         obj.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("Conveyor"); r.SharedMaterial = SurfaceLook.BeltMaterial(); });
         obj.AddComponent<UVScroll>(u => { u.scrollSpeed_X = 0f; u.scrollSpeed_Y = 0.6f; });
         var frame = new MeshBuilder();
-        frame.AddBox(Vector3.Zero, belt.Size, Palette.Gunmetal);
+        frame.AddBox(new Vector3(0, beltLift * 0.5f, 0), belt.Size + new Vector3(0, beltLift, 0), Palette.Gunmetal, top: false);
         Child(obj, "Frame").AddComponent<MeshRenderer>(r => { r.Mesh = frame.ToMesh("ConveyorFrame"); r.SharedMaterial = ArtMaterials.Painted; });
         Collider(colliders, "Conveyor", belt.Centre, belt.Size, MathX.Euler(0, belt.Yaw, 0));
     }
