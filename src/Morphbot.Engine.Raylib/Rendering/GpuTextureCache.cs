@@ -23,6 +23,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineTexture, Entry> _foreign = new();
     int _framesSinceSweep;
 
+    const int GlTextureMinFilter = 0x2801;
+
     public Texture2D White { get; private set; }
 
     public GpuTextureCache()
@@ -71,7 +73,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 var t = e.Texture;
                 Raylib.GenTextureMipmaps(ref t);
                 e.Texture = t;
+                // Bilinear within the nearer mip level: on a processor renderer the second level's
+                // fetches and blend cost several per cent of a frame full of ground, and the soft noise
+                // textures look the same either way.
                 Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+                Rlgl.TextureParameters(e.Texture.Id, GlTextureMinFilter, (int)TextureFilters.LinearMipNearest);
             }
             else Raylib.SetTextureFilter(e.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(e.Texture, texture.Wrap == Morphbot.Engine.Rendering.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
