@@ -134,6 +134,32 @@ public class MeshTests : LogCheckedTest
         Assert.NotEqual(Props.Rock(Vector3.One, 7).Positions, Props.Rock(Vector3.One, 8).Positions);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void A_box_leaves_out_only_the_faces_it_is_told_to(bool top, bool bottom)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(1, 2, 3), new Vector3(2, 1, 4), Color.White, top, bottom);
+        var mesh = b.ToMesh("box");
+        var faces = new List<Vector3>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, bb, c) = Corners(mesh, t);
+            var n = Vector3.Normalize(Vector3.Cross(bb - a, c - a));
+            // Each face keeps its two triangles, and the sides still span the whole height.
+            if (!faces.Any(f => Vector3.Distance(f, n) < 1e-4f)) faces.Add(n);
+        }
+        Assert.Equal(4 + (top ? 1 : 0) + (bottom ? 1 : 0), faces.Count);
+        Assert.Equal(faces.Count * 2, mesh.TriangleCount);
+        Assert.Equal(top, faces.Any(n => n.Y > 0.99f));
+        Assert.Equal(bottom, faces.Any(n => n.Y < -0.99f));
+        AssertNear(new Vector3(0, 1.5f, 1), mesh.Bounds.Min);
+        AssertNear(new Vector3(2, 2.5f, 5), mesh.Bounds.Max);
+    }
+
     [Fact]
     public void A_mirroring_placement_keeps_triangles_facing_outwards()
     {
