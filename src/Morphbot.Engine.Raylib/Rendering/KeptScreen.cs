@@ -14,6 +14,8 @@ namespace Morphbot.Engine.RaylibBackend;
 internal sealed class KeptScreen : IDisposable
 {
     readonly UiFrameMemory _ui = new();
+    // The kept screen is drawn with the window's own projection, so it copies across unflipped.
+    readonly FramebufferCopy? _copy = FramebufferCopy.TryCreate();
     RenderTexture2D _screen;
     bool _valid;
 
@@ -45,7 +47,7 @@ internal sealed class KeptScreen : IDisposable
         }
         if (_valid && fresh == false && _screen.Texture.Width == width && _screen.Texture.Height == height)
         {
-            RaylibSceneRenderer.LayUnblended(_screen.Texture, width, height);
+            Show(width, height);
             scene.CountKeptFrame();
             ui.CountSkippedFrame();
             return;
@@ -61,8 +63,15 @@ internal sealed class KeptScreen : IDisposable
         scene.LayKeptView(width, height);
         ui.Draw(commands);
         Raylib.EndTextureMode();
-        RaylibSceneRenderer.LayUnblended(_screen.Texture, width, height);
+        Show(width, height);
         _valid = true;
+    }
+
+    /// <summary>Puts the kept screen on the window: a framebuffer copy where there is one, else an unblended quad.</summary>
+    void Show(int width, int height)
+    {
+        if (_copy != null) _copy.ToScreen(_screen.Id, width, height);
+        else RaylibSceneRenderer.LayUnblended(_screen.Texture, width, height);
     }
 
     bool Ensure(int width, int height)
