@@ -13,7 +13,8 @@ public class KeptScreenTests
         File.WriteAllText(script, string.Join('\n',
             "wait 1", $"screenshot {Shot("still")}", "frames 3", $"screenshot {Shot("later")}",
             "hide Consent/Dialog/Panel/Accept", "frames 2", $"screenshot {Shot("hidden")}",
-            "show Consent/Dialog/Panel/Accept", "frames 2", $"screenshot {Shot("back")}", ""));
+            "show Consent/Dialog/Panel/Accept", "frames 2", $"screenshot {Shot("back")}",
+            "hide Consent/Dialog/Panel/Accept", $"screenshot {Shot("live")}", "frames 3", $"screenshot {Shot("kept")}", ""));
         var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--scene", "Consent", "--script", script);
         Assert.True(r.ExitCode == 0, r.ToString());
 
@@ -26,5 +27,7 @@ public class KeptScreenTests
         for (int i = 0; i < still.Rgb.Length; i++) if (still.Rgb[i] != hidden.Rgb[i]) changed++;
         Assert.True(changed > still.Rgb.Length / 200, $"only {changed} values changed with the Accept button hidden");
         Assert.Equal(still.Rgb, PngImage.Read(Shot("back")).Rgb);
+        // The kept copy is the very screen drawn live the frame the UI changed: not flipped, not shifted.
+        Assert.Equal(PngImage.Read(Shot("live")).Rgb, PngImage.Read(Shot("kept")).Rgb);
     }
 }
