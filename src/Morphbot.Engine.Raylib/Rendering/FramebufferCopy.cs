@@ -21,11 +21,15 @@ internal sealed unsafe class FramebufferCopy
     public static FramebufferCopy? TryCreate()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
-        if (!NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)) return null;
-        var name = "glBlitFramebuffer\0"u8;
-        nint blit;
-        fixed (byte* p = name) blit = ((delegate* unmanaged<byte*, nint>)getProc)(p);
-        return blit == 0 ? null : new FramebufferCopy(blit);
+        nint blit = 0;
+        if (NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc))
+        {
+            var name = "glBlitFramebuffer\0"u8;
+            fixed (byte* p = name) blit = ((delegate* unmanaged<byte*, nint>)getProc)(p);
+        }
+        // The window keeps the library loaded; a copier that found nothing lets go of its handle.
+        if (blit == 0) { NativeLibrary.Free(gl); return null; }
+        return new FramebufferCopy(blit);
     }
 
     public void ToScreen(uint framebuffer, int width, int height)
