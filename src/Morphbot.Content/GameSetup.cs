@@ -46,9 +46,8 @@ public static class GameSetup
         foreach (var sound in new[] { GameSounds.GameplayMusic, GameSounds.WinSting, GameSounds.LoseSting, GameSounds.CountdownBeep }) _ = GameSounds.GetAsync(sound);
     }
 
-    public static void Install(World world, LaunchSettings launch, IBackend backend)
+    public static void Install(World world, LaunchSettings launch)
     {
-        world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
         var mixer = GameMixer.Install(world);
         DesktopControls.Install(world);
         InstallOptions(world, mixer);
@@ -74,6 +73,9 @@ public static class GameSetup
         Enemies.EnemyArenaScene.Register(world);
         ScreensSetup.Install(launch);
     }
+
+    /// <summary>The window's audio device as the game's output, once the window is open.</summary>
+    public static void AttachAudio(World world, IBackend backend) => world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
 
     /// <summary>The player's options and keys from prefs.json, applied to the controls and the mixer, and readable by scripts.</summary>
     static void InstallOptions(World world, AudioMixer mixer)
