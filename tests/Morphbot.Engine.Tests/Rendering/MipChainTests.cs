@@ -3,7 +3,7 @@ using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Tests.Rendering;
 
-public class MipChainTests
+public class MipChainTests : Morphbot.Tests.LogCheckedTest
 {
     [Theory]
     // width, height, levels, pixels in the whole chain
