@@ -34,7 +34,8 @@ public static class GameSetup
     /// <summary>
     /// Before the window opens: leftovers of writes killed before their rename go, then the saved
     /// graphics quality decides the window's anti-aliasing. The menu music (tens of milliseconds
-    /// of synthesis) starts being made meanwhile, and the level files start being read.
+    /// of synthesis) starts being made meanwhile, the level files start being read, and the
+    /// gameplay scene's sounds and generated art start being made.
     /// </summary>
     public static void BeforeWindow(World world)
     {
@@ -44,6 +45,8 @@ public static class GameSetup
         _ = GameSounds.GetAsync(GameSounds.MenuMusic);
         // The gameplay scene's own sounds too: a start straight into a level waits for none of them.
         foreach (var sound in new[] { GameSounds.GameplayMusic, GameSounds.WinSting, GameSounds.LoseSting, GameSounds.CountdownBeep }) _ = GameSounds.GetAsync(sound);
+        // And its generated art: the scene's build, on the critical path of a start, finds it painted.
+        _ = Task.Run(Scenes.GamePlay.GamePlayScene.PaintArt);
     }
 
     public static void Install(World world, LaunchSettings launch)
