@@ -155,7 +155,7 @@ public static class Launcher
         catch (Exception e)
         {
             window.SetException(e);
-            // The worker stops at the window; what it says then is the window's own failure.
+            // The worker stops at the window; the window's failure is the one reported.
             try { building.Wait(); } catch (AggregateException) { }
             throw;
         }
