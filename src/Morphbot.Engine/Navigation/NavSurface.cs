@@ -13,6 +13,8 @@ public sealed partial class NavSurface
     internal const int Directions = 8;
     internal static readonly int[] DirX = { 1, 0, -1, 0, 1, -1, -1, 1 };
     internal static readonly int[] DirZ = { 0, 1, 0, -1, 1, 1, -1, -1 };
+    /// <summary>The direction of a step of (dx, dz), each -1..1, at [(dz + 1) * 3 + dx + 1]; -1 for no step.</summary>
+    static readonly int[] DirectionOf = BuildDirectionOf();
 
     internal readonly float OriginX, OriginZ;
     internal readonly int Width, Depth;
@@ -24,6 +26,8 @@ public sealed partial class NavSurface
     internal readonly int[] Region;
     // Per cell: nodes CellStart[c] .. CellStart[c + 1] - 1.
     internal readonly int[] CellStart;
+    // Summed counts of the cells that are not open, (Width + 1) × (Depth + 1): see AllOpen.
+    readonly int[] _closedSums;
 
     internal NavSurface(NavBakeSettings settings, float originX, float originZ, int width, int depth,
         float[] height, float[] slopeX, float[] slopeZ, int[] cellOf, int[] links, int[] cellStart)
@@ -34,6 +38,7 @@ public sealed partial class NavSurface
         Height = height; SlopeX = slopeX; SlopeZ = slopeZ; CellOf = cellOf; Links = links; CellStart = cellStart;
         Region = new int[height.Length];
         RegionCount = FindRegions();
+        _closedSums = SumClosedCells();
         _g = new float[height.Length];
         _parent = new int[height.Length];
         _seen = new int[height.Length];
@@ -150,6 +155,51 @@ public sealed partial class NavSurface
             if (gap < bestGap) { bestGap = gap; best = n; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether every cell from (x0, z0) to (x1, z1) inclusive is open: on the grid, with one floor
+    /// that is linked to all eight neighbours. A walk between open cells never fails.
+    /// </summary>
+    internal bool AllOpen(int x0, int z0, int x1, int z1)
+    {
+        if (x0 < 0 || z0 < 0 || x1 >= Width || z1 >= Depth) return false;
+        int row = Width + 1;
+        var sums = _closedSums;
+        return sums[(z1 + 1) * row + x1 + 1] - sums[z0 * row + x1 + 1] - sums[(z1 + 1) * row + x0] + sums[z0 * row + x0] == 0;
+    }
+
+    int[] SumClosedCells()
+    {
+        int row = Width + 1;
+        var sums = new int[row * (Depth + 1)];
+        for (int cz = 0; cz < Depth; cz++)
+        {
+            int line = 0;
+            for (int cx = 0; cx < Width; cx++)
+            {
+                if (!IsOpen(cz * Width + cx)) line++;
+                sums[(cz + 1) * row + cx + 1] = sums[cz * row + cx + 1] + line;
+            }
+        }
+        return sums;
+    }
+
+    bool IsOpen(int cell)
+    {
+        int first = CellStart[cell];
+        if (CellStart[cell + 1] - first != 1) return false;
+        for (int d = 0; d < Directions; d++)
+            if (Links[first * Directions + d] < 0) return false;
+        return true;
+    }
+
+    static int[] BuildDirectionOf()
+    {
+        var table = new int[9];
+        Array.Fill(table, -1);
+        for (int d = 0; d < Directions; d++) table[(DirZ[d] + 1) * 3 + DirX[d] + 1] = d;
+        return table;
     }
 
     int FindRegions()
