@@ -28,6 +28,7 @@ public sealed partial class NavSurface
     internal readonly int[] CellStart;
     // Summed counts of the cells that are not open, (Width + 1) × (Depth + 1): see AllOpen.
     readonly int[] _closedSums;
+    readonly Vector3[] _positions;
 
     internal NavSurface(NavBakeSettings settings, float originX, float originZ, int width, int depth,
         float[] height, float[] slopeX, float[] slopeZ, int[] cellOf, int[] links, int[] cellStart)
@@ -36,6 +37,7 @@ public sealed partial class NavSurface
         CellSize = settings.CellSize;
         OriginX = originX; OriginZ = originZ; Width = width; Depth = depth;
         Height = height; SlopeX = slopeX; SlopeZ = slopeZ; CellOf = cellOf; Links = links; CellStart = cellStart;
+        _positions = NodePositions();
         Region = new int[height.Length];
         RegionCount = FindRegions();
         _closedSums = SumClosedCells();
@@ -53,10 +55,19 @@ public sealed partial class NavSurface
     /// <summary>Seconds the bake took.</summary>
     public double BakeSeconds { get; internal set; }
 
-    internal Vector3 NodePosition(int node)
+    /// <summary>The centre of a node's cell at its floor's height.</summary>
+    internal Vector3 NodePosition(int node) => _positions[node];
+
+    // Kept rather than worked out from the cell on every visit of the search.
+    Vector3[] NodePositions()
     {
-        int cell = CellOf[node];
-        return new Vector3(OriginX + (cell % Width + 0.5f) * CellSize, Height[node], OriginZ + (cell / Width + 0.5f) * CellSize);
+        var positions = new Vector3[Height.Length];
+        for (int node = 0; node < positions.Length; node++)
+        {
+            int cell = CellOf[node];
+            positions[node] = new Vector3(OriginX + (cell % Width + 0.5f) * CellSize, Height[node], OriginZ + (cell / Width + 0.5f) * CellSize);
+        }
+        return positions;
     }
 
     internal float HeightAt(int node, float x, float z)
