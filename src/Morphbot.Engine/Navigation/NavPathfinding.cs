@@ -10,7 +10,7 @@ public sealed partial class NavSurface
     // A* buffers, reused; a visit stamp saves clearing them per search.
     readonly float[] _g;
     readonly int[] _parent, _seen, _closed;
-    readonly PriorityQueue<int, float> _open = new();
+    readonly NavOpenList _open = new();
     readonly List<int> _nodePath = new();
     int _stamp;
 
@@ -46,7 +46,7 @@ public sealed partial class NavSurface
         _g[from] = 0f; _parent[from] = -1; _seen[from] = stamp;
         var goal = NodePosition(to);
         _open.Enqueue(from, Vector3.Distance(NodePosition(from), goal));
-        while (_open.TryDequeue(out int n, out _))
+        while (_open.TryDequeue(out int n))
         {
             if (_closed[n] == stamp) continue;
             _closed[n] = stamp;
