@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morphbot.Engine.Navigation;
 
@@ -39,6 +40,7 @@ public sealed partial class NavSurface
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Search(int from, int to)
     {
         int stamp = ++_stamp;
@@ -71,6 +73,7 @@ public sealed partial class NavSurface
     }
 
     /// <summary>Pulls the cell path tight: a corner is kept only where a straight walk would leave the surface.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Smooth(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
     {
         corners.Add(startPoint);
@@ -120,6 +123,7 @@ public sealed partial class NavSurface
     /// rectangle of their end cells, and the walk ends on the one node of the last cell, exactly
     /// as sample by sample.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool WalkLine(int fromNode, Vector3 from, Vector3 to, out int endNode)
     {
         endNode = fromNode;

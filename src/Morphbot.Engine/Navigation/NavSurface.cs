@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morphbot.Engine.Navigation;
 
@@ -110,6 +111,7 @@ public sealed partial class NavSurface
     internal Vector3 NormalOf(int node) => Vector3.Normalize(new Vector3(-SlopeX[node], 1f, -SlopeZ[node]));
 
     /// <summary>Nearest node (optionally within one region) and the nearest point of its cell's floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int NearestNode(Vector3 point, float maxDistance, int region, out Vector3 position)
     {
         position = default;
