@@ -6,7 +6,7 @@ namespace Morphbot.Engine.Tests.Navigation;
 /// The search's open list stands in for the base library's priority queue: any difference in the
 /// order of equal priorities would send agents down other, equally short paths.
 /// </summary>
-public class NavOpenListTests
+public class NavOpenListTests : LogCheckedTest
 {
     [Theory]
     [InlineData(3, 0.7)]     // few distinct priorities: ties everywhere
