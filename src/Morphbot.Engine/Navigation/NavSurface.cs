@@ -27,6 +27,7 @@ public sealed partial class NavSurface
     internal readonly int[] Region;
     // Per cell: nodes CellStart[c] .. CellStart[c + 1] - 1.
     internal readonly int[] CellStart;
+    // Worked out once: a surface never changes after it is built (a new bake makes a new one).
     // Summed counts of the cells that are not open, (Width + 1) × (Depth + 1): see AllOpen.
     readonly int[] _closedSums;
     readonly Vector3[] _positions;
