@@ -228,7 +228,7 @@ public sealed class aimNshoot : Behaviour
             return;
         }
         // A full pool gives no bullet: a shot that leaves nothing costs nothing, not even its flash.
-        var (from, turn) = onEnemy ? ShotStart(eye, forward, muzzle, hit.Collider) : (muzzle.Position, muzzle.Rotation);
+        var (from, turn) = onEnemy ? ShotStart(eye, muzzle) : (muzzle.Position, muzzle.Rotation);
         var bullet = pool.Spawn(_shoot.Bullet, from, turn);
         if (bullet == null) return;
         _shoot.MuzzleFlash?.Play();
@@ -245,20 +245,26 @@ public sealed class aimNshoot : Behaviour
     }
 
     /// <summary>
-    /// Where the shot leaves from. An enemy under the crosshair is what the player shoots at: when
-    /// something beside the gun that the view passes (a post, a trunk, a wreck's corner) stands
-    /// between the muzzle and that enemy, the shot leaves along the crosshair's own line instead, from
-    /// abreast of the gun. That line is clear up to the enemy, so nothing is shot through.
+    /// Where the shot leaves from. The enemy under the crosshair is what the player shoots at: when
+    /// something beside the gun (a post, a trunk, a wreck's corner) stands between the muzzle and
+    /// that enemy, the shot leaves from abreast of the gun on the crosshair's line instead, if the
+    /// way from there is clear. Nothing is shot through.
     /// </summary>
-    (Vector3 From, Quaternion Turn) ShotStart(Vector3 eye, Vector3 forward, Transform muzzle, Collider enemy)
+    (Vector3 From, Quaternion Turn) ShotStart(Vector3 eye, Transform muzzle)
     {
         var gun = muzzle.Position;
-        var to = AimPoint - gun;
-        float length = to.Length();
-        if (length < 1e-3f) return (gun, muzzle.Rotation);
-        bool blocked = Physics.Raycast(gun, to / length, out var first, length, _shoot.Mask, QueryTriggerInteraction.Ignore)
-            && first.Collider.SceneObject != enemy.SceneObject && (AssistMask & (1 << first.Collider.SceneObject.Layer)) == 0;
-        return blocked ? (eye, MathX.LookRotation(forward)) : (gun, muzzle.Rotation);
+        if (!Blocked(gun, AimPoint) || Blocked(eye, AimPoint)) return (gun, muzzle.Rotation);
+        return (eye, MathX.LookRotation(AimPoint - eye));
+    }
+
+    /// <summary>Something solid other than an enemy on the line between the two points.</summary>
+    bool Blocked(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-3f) return false;
+        return Physics.Raycast(from, d / length, out var first, length, _shoot.Mask, QueryTriggerInteraction.Ignore)
+            && (AssistMask & (1 << first.Collider.SceneObject.Layer)) == 0;
     }
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
