@@ -34,7 +34,8 @@ public static class GameSetup
     /// <summary>
     /// Before the window opens: leftovers of writes killed before their rename go, then the saved
     /// graphics quality decides the window's anti-aliasing. The menu music (tens of milliseconds
-    /// of synthesis) starts being made meanwhile, and the level files start being read.
+    /// of synthesis) starts being made meanwhile, the level files start being read, and the
+    /// gameplay scene's sounds and generated art start being made.
     /// </summary>
     public static void BeforeWindow(World world)
     {
@@ -44,11 +45,12 @@ public static class GameSetup
         _ = GameSounds.GetAsync(GameSounds.MenuMusic);
         // The gameplay scene's own sounds too: a start straight into a level waits for none of them.
         foreach (var sound in new[] { GameSounds.GameplayMusic, GameSounds.WinSting, GameSounds.LoseSting, GameSounds.CountdownBeep }) _ = GameSounds.GetAsync(sound);
+        // And its generated art: the scene's build, on the critical path of a start, finds it painted.
+        _ = Task.Run(Scenes.GamePlay.GamePlayScene.PaintArt);
     }
 
-    public static void Install(World world, LaunchSettings launch, IBackend backend)
+    public static void Install(World world, LaunchSettings launch)
     {
-        world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
         var mixer = GameMixer.Install(world);
         DesktopControls.Install(world);
         InstallOptions(world, mixer);
@@ -74,6 +76,9 @@ public static class GameSetup
         Enemies.EnemyArenaScene.Register(world);
         ScreensSetup.Install(launch);
     }
+
+    /// <summary>The window's audio device as the game's output, once the window is open.</summary>
+    public static void AttachAudio(World world, IBackend backend) => world.GetSystem<AudioSystem>().AttachDevice(backend.Audio);
 
     /// <summary>The player's options and keys from prefs.json, applied to the controls and the mixer, and readable by scripts.</summary>
     static void InstallOptions(World world, AudioMixer mixer)

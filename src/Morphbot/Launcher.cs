@@ -137,50 +137,31 @@ public static class Launcher
         var runner = script == null ? null : new ScenarioRunner(script, injector, backend);
 
         GameSetup.BeforeWindow(world);
-        backend.Open(new BackendOptions(options.Width, options.Height, "Morphbot"));
-        Screen.Width = backend.ScreenWidth;
-        Screen.Height = backend.ScreenHeight;
-
-        var launch = new LaunchSettings
+        // The window and its GL context take a good part of the start; the game's systems and its
+        // first scene are built meanwhile on a worker, which waits for the window only where it
+        // needs it. This thread touches nothing of the world until the worker is done, so the
+        // world is built in the same order, drawing the same random numbers, as on one thread.
+        Screen.Width = options.Width;
+        Screen.Height = options.Height;
+        var window = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var building = Task.Run(() => BuildWorld(world, options, script, replay, start, injector, backend, runner, window.Task));
+        try
         {
-            Ads = options.Ads switch { AdsMode.Instant => LaunchSettings.AdsMode.Instant, AdsMode.Off => LaunchSettings.AdsMode.Off, _ => LaunchSettings.AdsMode.Demo },
-            Level = options.Level,
-            LevelFile = options.LevelFile,
-            FreeMode = options.Mode == null ? null : options.Mode == "free",
-            Player = options.Player,
-            Headless = options.Headless,
-        };
-        GameSetup.Install(world, launch, backend);
-        EngineState.Register(world);
-
-        // A level, a mode or a character asked for without a scene means: play it; so does the autopilot.
-        string first = options.Scene ?? (options.Level != null || options.LevelFile != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
-        if (world.Scenes.IndexOf(first) < 0)
-        {
-            Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
-            return BadArguments;
+            backend.Open(new BackendOptions(options.Width, options.Height, "Morphbot"));
+            Screen.Width = backend.ScreenWidth;
+            Screen.Height = backend.ScreenHeight;
+            window.SetResult();
         }
-        // The wall clock of timed rewards runs from the recorded start with the frames, so a replay sees the same times.
-        var started = replay?.Header.Started ?? start!.Started;
-        TimedRewardsService.Instance.Clock = () => started + TimeSpan.FromSeconds(world.Time.RealtimeSinceStartup);
-
-        ReplayRecorder? recorder = replay == null ? StartRecording(options, start!, first, script) : null;
-        // A replay repeats the lines of the recorded script that acted on the game directly, as the harness ran them.
-        var actor = replay == null ? null : new ScenarioRunner([], injector, backend);
-        var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock, Act = c => actor!.Act(world, c) };
-        if (runner != null && recorder != null) runner.Acted = recorder.Acted;
-        world.GetSystem<ReplayLocation>().Path = recorder?.Path;
-        if (replay != null && replay.Header.GameVersion != Application.Version)
-            Log.Warning("This replay was recorded by version " + replay.Header.GameVersion + " of the game, this is " + Application.Version + "; it may differ");
-
-        // The player's level files: noted as the run reads them, handed back as noted in the replay.
-        var library = world.GetSystem<Game.Level.Files.LevelLibrary>();
-        if (recorder != null) library.PlayerFiles = new RecordingLevelFiles(library.PlayerFiles, recorder);
-        else if (replay != null && replay.Version >= 2) library.PlayerFiles = new PlaybackLevelFiles(replay.LevelFiles);
-
-        GameSetup.StartAt(world, first);
-        // Recording and playback alike, so both worlds start with the same systems.
-        ReplayRecorder.Warm(world);
+        catch (Exception e)
+        {
+            window.SetException(e);
+            // The worker stops at the window; the window's failure is the one reported.
+            try { building.Wait(); } catch (AggregateException) { }
+            throw;
+        }
+        var built = building.GetAwaiter().GetResult();
+        if (built == null) return BadArguments;
+        var (first, recorder, actor, player) = built.Value;
 
         var autopilot = options.Autopilot is { } skill ? new AutopilotDriver(world, skill, options.Seed) : null;
         var host = new GameHost(world, backend, injector.State) { Driver = (IFrameDriver?)runner ?? autopilot, Tap = (IFrameTap?)recorder ?? player };
@@ -246,6 +227,69 @@ public static class Launcher
             if (status == Done) status = ExpectationFailed;
         }
         return status;
+    }
+
+    /// <summary>
+    /// The game's systems, this run's recording or playback and its first scene, built on a worker
+    /// while the window opens: the audio device and the scene wait for it (the scene's first
+    /// layout measures with the window's fonts). Null when the scene asked for does not exist.
+    /// </summary>
+    static (string First, ReplayRecorder? Recorder, ScenarioRunner? Actor, ReplayPlayer? Player)? BuildWorld(World world, RunOptions options,
+        List<ScenarioCommand>? script, ReplayFile? replay, ReplaySetup.Start? start, GameInputInjector injector, IBackend backend,
+        ScenarioRunner? runner, Task window)
+    {
+        var launch = new LaunchSettings
+        {
+            Ads = options.Ads switch { AdsMode.Instant => LaunchSettings.AdsMode.Instant, AdsMode.Off => LaunchSettings.AdsMode.Off, _ => LaunchSettings.AdsMode.Demo },
+            Level = options.Level,
+            LevelFile = options.LevelFile,
+            FreeMode = options.Mode == null ? null : options.Mode == "free",
+            Player = options.Player,
+            Headless = options.Headless,
+        };
+        GameSetup.Install(world, launch);
+        EngineState.Register(world);
+
+        // A level, a mode or a character asked for without a scene means: play it; so does the autopilot.
+        string first = options.Scene ?? (options.Level != null || options.LevelFile != null || options.Mode != null || options.Player != null || options.Autopilot != null ? GamePlayScene.Name : GameSetup.EntryScene);
+        if (world.Scenes.IndexOf(first) < 0)
+        {
+            Console.Error.WriteLine("morphbot: there is no scene '" + first + "'; the scenes are: " + string.Join(", ", world.Scenes.Names));
+            return null;
+        }
+        // The wall clock of timed rewards runs from the recorded start with the frames, so a replay sees the same times.
+        var started = replay?.Header.Started ?? start!.Started;
+        TimedRewardsService.Instance.Clock = () => started + TimeSpan.FromSeconds(world.Time.RealtimeSinceStartup);
+
+        ReplayRecorder? recorder = replay == null ? StartRecording(options, start!, first, script) : null;
+        // A replay repeats the lines of the recorded script that acted on the game directly, as the harness ran them.
+        var actor = replay == null ? null : new ScenarioRunner([], injector, backend);
+        var player = replay == null ? null : new ReplayPlayer(replay) { PaceClock = options.Headless ? null : () => backend.Clock, Act = c => actor!.Act(world, c) };
+        if (runner != null && recorder != null) runner.Acted = recorder.Acted;
+        world.GetSystem<ReplayLocation>().Path = recorder?.Path;
+        if (replay != null && replay.Header.GameVersion != Application.Version)
+            Log.Warning("This replay was recorded by version " + replay.Header.GameVersion + " of the game, this is " + Application.Version + "; it may differ");
+
+        // The player's level files: noted as the run reads them, handed back as noted in the replay.
+        var library = world.GetSystem<Game.Level.Files.LevelLibrary>();
+        if (recorder != null) library.PlayerFiles = new RecordingLevelFiles(library.PlayerFiles, recorder);
+        else if (replay != null && replay.Version >= 2) library.PlayerFiles = new PlaybackLevelFiles(replay.LevelFiles);
+
+        try
+        {
+            window.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // No window, no run: the recording just begun is closed, not left open.
+            recorder?.Dispose();
+            throw;
+        }
+        GameSetup.AttachAudio(world, backend);
+        GameSetup.StartAt(world, first);
+        // Recording and playback alike, so both worlds start with the same systems.
+        ReplayRecorder.Warm(world);
+        return (first, recorder, actor, player);
     }
 
     /// <summary>Starts this run's replay in the data folder's replays/, dropping the oldest beyond the last five; null (with a warning) when it cannot.</summary>

@@ -55,25 +55,38 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         if (e.Version != texture.Version)
         {
-            fixed (Morphbot.Engine.Mathematics.Color32* pixels = texture.Pixels)
-            {
-                if (e.Texture.Id == 0)
-                {
-                    var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    e.Texture = Raylib.LoadTextureFromImage(image);
-                }
-                else Raylib.UpdateTexture(e.Texture, pixels);
-            }
             bool smooth = texture.Filter == Morphbot.Engine.Rendering.TextureFilter.Bilinear;
             bool pow2 = (texture.Width & (texture.Width - 1)) == 0 && (texture.Height & (texture.Height - 1)) == 0;
             if (smooth && pow2 && texture.Width > 1 && texture.Height > 1)
             {
-                var t = e.Texture;
-                Raylib.GenTextureMipmaps(ref t);
-                e.Texture = t;
+                // The levels are made here and uploaded with the texture, which on a software
+                // driver is far quicker than asking GL to make them.
+                var chain = Morphbot.Engine.Rendering.MipChain.Build(texture.Pixels, texture.Width, texture.Height);
+                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                fixed (Morphbot.Engine.Mathematics.Color32* levels = chain)
+                {
+                    var image = new Image
+                    {
+                        Data = levels, Width = texture.Width, Height = texture.Height,
+                        Mipmaps = Morphbot.Engine.Rendering.MipChain.LevelCount(texture.Width, texture.Height), Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+                    e.Texture = Raylib.LoadTextureFromImage(image);
+                }
                 Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
             }
-            else Raylib.SetTextureFilter(e.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            else
+            {
+                fixed (Morphbot.Engine.Mathematics.Color32* pixels = texture.Pixels)
+                {
+                    if (e.Texture.Id == 0)
+                    {
+                        var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        e.Texture = Raylib.LoadTextureFromImage(image);
+                    }
+                    else Raylib.UpdateTexture(e.Texture, pixels);
+                }
+                Raylib.SetTextureFilter(e.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            }
             Raylib.SetTextureWrap(e.Texture, texture.Wrap == Morphbot.Engine.Rendering.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             e.Version = texture.Version;
         }

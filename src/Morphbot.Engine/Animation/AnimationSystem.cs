@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Animation;
@@ -45,6 +46,7 @@ public sealed class AnimationSystem : WorldSystem
 
     protected internal override void OnFixedStep(float fixedDeltaTime) => Run(fixedDeltaTime, physics: true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Run(float deltaTime, bool physics)
     {
         _iterating = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Animation;
@@ -84,6 +85,7 @@ public sealed partial class Animator
 
     // Pose -------------------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EvaluatePose()
     {
         var c = _compiled!;

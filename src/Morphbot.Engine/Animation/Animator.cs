@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Animation;
@@ -151,6 +152,7 @@ public sealed partial class Animator : Behaviour
     public void Rebind() => _bindingDirty = true;
 
     /// <summary>One animation update: state machines, events, pose, root motion, inverse kinematics.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Evaluate(float deltaTime)
     {
         var c = _compiled;

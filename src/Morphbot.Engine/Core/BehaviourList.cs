@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Morphbot.Engine.Core;
 
 /// <summary>
@@ -33,6 +35,7 @@ internal sealed class BehaviourList(Func<Behaviour, int> getSlot, Action<Behavio
     }
 
     /// <summary>Calls the action for each behaviour present when the walk starts and still present when reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ForEach(Action<Behaviour> action)
     {
         int end = _count;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Morphbot.Engine.Core;
 
@@ -220,6 +221,7 @@ public sealed class SequenceScheduler
     internal void RunFixedPhase() => Run(k => k == Sequence.WaitKind.Fixed, ignoreFrame: true);
     internal void RunEndOfFramePhase() => Run(k => k == Sequence.WaitKind.EndOfFrame, ignoreFrame: true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Run(Func<Sequence.WaitKind, bool> phase, bool ignoreFrame = false)
     {
         _snapshot.Clear();

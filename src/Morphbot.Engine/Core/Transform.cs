@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Engine.Core;
@@ -237,6 +238,7 @@ public sealed class Transform
         foreach (var c in _children) c.MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!_dirty) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Mathematics;
 
 namespace Morphbot.Engine.Navigation;
@@ -8,6 +9,7 @@ internal static class NavAgentMotion
 {
     const float CornerReached = 0.1f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Steer(NavAgent agent, NavSurface surface, float dt)
     {
         var feet = agent.Transform.Position - new Vector3(0, agent.BaseOffset, 0);
@@ -54,6 +56,7 @@ internal static class NavAgentMotion
     }
 
     /// <summary>Overlapping agents push each other apart, half each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Separate(List<NavAgent> agents, NavSurface surface)
     {
         for (int i = 0; i < agents.Count; i++)
@@ -78,6 +81,7 @@ internal static class NavAgentMotion
     }
 
     /// <summary>Moves the agent over the surface to its planned position, sliding along edges it would cross.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(NavAgent agent, NavSurface surface, float dt)
     {
         if (agent.Node < 0) return;

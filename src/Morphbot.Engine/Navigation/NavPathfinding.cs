@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morphbot.Engine.Navigation;
 
@@ -10,7 +11,7 @@ public sealed partial class NavSurface
     // A* buffers, reused; a visit stamp saves clearing them per search.
     readonly float[] _g;
     readonly int[] _parent, _seen, _closed;
-    readonly PriorityQueue<int, float> _open = new();
+    readonly NavOpenList _open = new();
     readonly List<int> _nodePath = new();
     int _stamp;
 
@@ -39,6 +40,7 @@ public sealed partial class NavSurface
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Search(int from, int to)
     {
         int stamp = ++_stamp;
@@ -46,7 +48,7 @@ public sealed partial class NavSurface
         _g[from] = 0f; _parent[from] = -1; _seen[from] = stamp;
         var goal = NodePosition(to);
         _open.Enqueue(from, Vector3.Distance(NodePosition(from), goal));
-        while (_open.TryDequeue(out int n, out _))
+        while (_open.TryDequeue(out int n))
         {
             if (_closed[n] == stamp) continue;
             _closed[n] = stamp;
@@ -71,6 +73,7 @@ public sealed partial class NavSurface
     }
 
     /// <summary>Pulls the cell path tight: a corner is kept only where a straight walk would leave the surface.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Smooth(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
     {
         corners.Add(startPoint);
@@ -113,6 +116,14 @@ public sealed partial class NavSurface
     /// it would leave the surface. <paramref name="endNode"/> is the node reached (or the last one
     /// before leaving).
     /// </summary>
+    /// <remarks>
+    /// The line is sampled every 0.4 cells and each sample must step to a linked neighbour. Runs of
+    /// samples whose cells all lie in a rectangle of open cells (see <see cref="AllOpen"/>) cannot
+    /// fail and are crossed in one go: the samples move monotonically, so they stay inside the
+    /// rectangle of their end cells, and the walk ends on the one node of the last cell, exactly
+    /// as sample by sample.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool WalkLine(int fromNode, Vector3 from, Vector3 to, out int endNode)
     {
         endNode = fromNode;
@@ -121,31 +132,65 @@ public sealed partial class NavSurface
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.4f)));
         int node = fromNode;
         int cell = CellOf[node];
-        for (int s = 1; s <= steps; s++)
+        int ccx = cell % Width, ccz = cell / Width;
+        int done = 0;
+        bool whole = true;
+        while (done < steps)
         {
-            float t = (float)s / steps;
-            if (!CellOfPoint(from.X + dx * t, from.Z + dz * t, out int cx, out int cz)) return false;
-            int target = cz * Width + cx;
-            if (target == cell) continue;
-            int next = StepTowards(node, cell, target);
-            if (next < 0) return false;
-            node = next;
-            cell = target;
-            endNode = node;
+            // The whole line at first, then short runs around whatever blocks it.
+            int end = whole ? steps : Math.Min(steps, done + OpenRunSamples);
+            if (SampleCell(from, dx, dz, done, steps, out int ax, out int az) &&
+                SampleCell(from, dx, dz, end, steps, out int bx, out int bz) &&
+                AllOpen(Math.Min(ccx, Math.Min(ax, bx)), Math.Min(ccz, Math.Min(az, bz)), Math.Max(ccx, Math.Max(ax, bx)), Math.Max(ccz, Math.Max(az, bz))))
+            {
+                int target = bz * Width + bx;
+                if (target != cell)
+                {
+                    cell = target;
+                    node = CellStart[target];
+                    endNode = node;
+                    ccx = bx; ccz = bz;
+                }
+                done = end;
+                continue;
+            }
+            if (whole)
+            {
+                whole = false;
+                if (end > OpenRunSamples) continue;
+            }
+            for (int s = done + 1; s <= end; s++)
+            {
+                if (!SampleCell(from, dx, dz, s, steps, out int cx, out int cz)) return false;
+                int target = cz * Width + cx;
+                if (target == cell) continue;
+                int next = StepTowards(node, cx - ccx, cz - ccz);
+                if (next < 0) return false;
+                node = next;
+                cell = target;
+                ccx = cx; ccz = cz;
+                endNode = node;
+            }
+            done = end;
         }
         return true;
     }
 
-    /// <summary>The linked node in the neighbouring cell, or -1. Corners crossed diagonally need both sides open.</summary>
-    int StepTowards(int node, int cell, int targetCell)
+    /// <summary>Samples crossed at once when a short run's rectangle is open (about three cells).</summary>
+    const int OpenRunSamples = 8;
+
+    /// <summary>The cell of sample <paramref name="s"/> of <paramref name="steps"/> along the line; false off the grid.</summary>
+    bool SampleCell(Vector3 from, float dx, float dz, int s, int steps, out int cx, out int cz)
     {
-        int ddx = targetCell % Width - cell % Width, ddz = targetCell / Width - cell / Width;
-        if (Math.Abs(ddx) > 1 || Math.Abs(ddz) > 1) return -1;
-        for (int d = 0; d < Directions; d++)
-        {
-            if (DirX[d] != ddx || DirZ[d] != ddz) continue;
-            return Links[node * Directions + d];
-        }
-        return -1;
+        float t = (float)s / steps;
+        return CellOfPoint(from.X + dx * t, from.Z + dz * t, out cx, out cz);
+    }
+
+    /// <summary>The linked node in the neighbouring cell one step of (<paramref name="ddx"/>, <paramref name="ddz"/>) away, or -1. Corners crossed diagonally need both sides open.</summary>
+    int StepTowards(int node, int ddx, int ddz)
+    {
+        if (ddx < -1 || ddx > 1 || ddz < -1 || ddz > 1) return -1;
+        int d = DirectionOf[(ddz + 1) * 3 + ddx + 1];
+        return d < 0 ? -1 : Links[node * Directions + d];
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Morphbot.Engine.Navigation;
 
@@ -13,6 +14,8 @@ public sealed partial class NavSurface
     internal const int Directions = 8;
     internal static readonly int[] DirX = { 1, 0, -1, 0, 1, -1, -1, 1 };
     internal static readonly int[] DirZ = { 0, 1, 0, -1, 1, 1, -1, -1 };
+    /// <summary>The direction of a step of (dx, dz), each -1..1, at [(dz + 1) * 3 + dx + 1]; -1 for no step.</summary>
+    static readonly int[] DirectionOf = BuildDirectionOf();
 
     internal readonly float OriginX, OriginZ;
     internal readonly int Width, Depth;
@@ -24,6 +27,10 @@ public sealed partial class NavSurface
     internal readonly int[] Region;
     // Per cell: nodes CellStart[c] .. CellStart[c + 1] - 1.
     internal readonly int[] CellStart;
+    // Worked out once: a surface never changes after it is built (a new bake makes a new one).
+    // Summed counts of the cells that are not open, (Width + 1) × (Depth + 1): see AllOpen.
+    readonly int[] _closedSums;
+    readonly Vector3[] _positions;
 
     internal NavSurface(NavBakeSettings settings, float originX, float originZ, int width, int depth,
         float[] height, float[] slopeX, float[] slopeZ, int[] cellOf, int[] links, int[] cellStart)
@@ -32,8 +39,10 @@ public sealed partial class NavSurface
         CellSize = settings.CellSize;
         OriginX = originX; OriginZ = originZ; Width = width; Depth = depth;
         Height = height; SlopeX = slopeX; SlopeZ = slopeZ; CellOf = cellOf; Links = links; CellStart = cellStart;
+        _positions = NodePositions();
         Region = new int[height.Length];
         RegionCount = FindRegions();
+        _closedSums = SumClosedCells();
         _g = new float[height.Length];
         _parent = new int[height.Length];
         _seen = new int[height.Length];
@@ -48,10 +57,19 @@ public sealed partial class NavSurface
     /// <summary>Seconds the bake took.</summary>
     public double BakeSeconds { get; internal set; }
 
-    internal Vector3 NodePosition(int node)
+    /// <summary>The centre of a node's cell at its floor's height.</summary>
+    internal Vector3 NodePosition(int node) => _positions[node];
+
+    // Kept rather than worked out from the cell on every visit of the search.
+    Vector3[] NodePositions()
     {
-        int cell = CellOf[node];
-        return new Vector3(OriginX + (cell % Width + 0.5f) * CellSize, Height[node], OriginZ + (cell / Width + 0.5f) * CellSize);
+        var positions = new Vector3[Height.Length];
+        for (int node = 0; node < positions.Length; node++)
+        {
+            int cell = CellOf[node];
+            positions[node] = new Vector3(OriginX + (cell % Width + 0.5f) * CellSize, Height[node], OriginZ + (cell / Width + 0.5f) * CellSize);
+        }
+        return positions;
     }
 
     internal float HeightAt(int node, float x, float z)
@@ -94,6 +112,7 @@ public sealed partial class NavSurface
     internal Vector3 NormalOf(int node) => Vector3.Normalize(new Vector3(-SlopeX[node], 1f, -SlopeZ[node]));
 
     /// <summary>Nearest node (optionally within one region) and the nearest point of its cell's floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int NearestNode(Vector3 point, float maxDistance, int region, out Vector3 position)
     {
         position = default;
@@ -150,6 +169,51 @@ public sealed partial class NavSurface
             if (gap < bestGap) { bestGap = gap; best = n; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Whether every cell from (x0, z0) to (x1, z1) inclusive is open: on the grid, with one floor
+    /// that is linked to all eight neighbours. A walk between open cells never fails.
+    /// </summary>
+    internal bool AllOpen(int x0, int z0, int x1, int z1)
+    {
+        if (x0 < 0 || z0 < 0 || x1 >= Width || z1 >= Depth) return false;
+        int row = Width + 1;
+        var sums = _closedSums;
+        return sums[(z1 + 1) * row + x1 + 1] - sums[z0 * row + x1 + 1] - sums[(z1 + 1) * row + x0] + sums[z0 * row + x0] == 0;
+    }
+
+    int[] SumClosedCells()
+    {
+        int row = Width + 1;
+        var sums = new int[row * (Depth + 1)];
+        for (int cz = 0; cz < Depth; cz++)
+        {
+            int line = 0;
+            for (int cx = 0; cx < Width; cx++)
+            {
+                if (!IsOpen(cz * Width + cx)) line++;
+                sums[(cz + 1) * row + cx + 1] = sums[cz * row + cx + 1] + line;
+            }
+        }
+        return sums;
+    }
+
+    bool IsOpen(int cell)
+    {
+        int first = CellStart[cell];
+        if (CellStart[cell + 1] - first != 1) return false;
+        for (int d = 0; d < Directions; d++)
+            if (Links[first * Directions + d] < 0) return false;
+        return true;
+    }
+
+    static int[] BuildDirectionOf()
+    {
+        var table = new int[9];
+        Array.Fill(table, -1);
+        for (int d = 0; d < Directions; d++) table[(DirZ[d] + 1) * 3 + DirX[d] + 1] = d;
+        return table;
     }
 
     int FindRegions()

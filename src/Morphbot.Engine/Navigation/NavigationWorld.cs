@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Physics;
 using Morphbot.Engine.Rendering;
@@ -93,6 +94,7 @@ public sealed class NavigationWorld : WorldSystem, IDebugLineSource
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnAnimate(float deltaTime)
     {
         var surface = Surface;

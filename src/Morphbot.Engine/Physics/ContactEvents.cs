@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
 
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int ContactPairCount => _pairs.Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FindTriggerOverlaps()
     {
         RecycleFinished();

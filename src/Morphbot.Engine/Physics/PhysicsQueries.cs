@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Rendering;
 
@@ -13,6 +14,7 @@ public sealed partial class PhysicsWorld
     int _syncedFrame = -1, _syncedStep = -1;
 
     /// <summary>Picks up colliders moved by code since the last step, once per frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SyncForQueries()
     {
         int frame = World?.Time.FrameCount ?? 0;
@@ -78,6 +80,7 @@ public sealed partial class PhysicsWorld
     /// Colliders touching or inside a sphere, ordered by the distance from the centre to each
     /// collider's nearest point, then by the object's instance id (creation order).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld
     Bounds _dynamicBounds = Bounds.Empty;
     int _pairStamp;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunStep(float dt)
     {
         RefreshStatics();
@@ -59,6 +61,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PrepareBodies(float dt)
     {
         int n = _bodies.Count;
@@ -251,6 +254,7 @@ public sealed partial class PhysicsWorld
         a.Z * a.X * s, a.Z * a.Y * s, a.Z * a.Z * s, 0,
         0, 0, 0, 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void FindPairs(float dt)
     {
         _manifolds.Clear();
@@ -335,6 +339,7 @@ public sealed partial class PhysicsWorld
         _bounciness.Add(MathF.Max(c.Bounciness, o.Bounciness));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveAndMove(float dt)
     {
         _solver.Solve(SolverIterations);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Rendering;
 
 namespace Morphbot.Engine.Physics;
@@ -132,6 +133,7 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Appends the ids whose cells the box touches (repeats possible).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Query(in Bounds b, List<int> into)
     {
         CellRange(b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Rendering;
@@ -80,6 +81,7 @@ public class MeshRenderer : Behaviour, IRenderListItem
     /// <summary>The mesh's box in world space (refitted only when the object or mesh changed).</summary>
     public Bounds WorldBounds
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var mesh = Mesh;

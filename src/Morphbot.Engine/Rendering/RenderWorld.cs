@@ -1,5 +1,6 @@
 using Morphbot.Engine.Mathematics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Morphbot.Engine.Core;
 
 namespace Morphbot.Engine.Rendering;
@@ -96,6 +97,7 @@ public sealed class RenderWorld : WorldSystem
     }
 
     /// <summary>Picks the camera, culls, raises visibility moments and places shadows; runs before every draw.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Prepare()
     {
         DrawingCamera = PickCamera();
@@ -115,6 +117,7 @@ public sealed class RenderWorld : WorldSystem
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Cull(Camera? camera)
     {
         VisibleOpaqueCount = 0;

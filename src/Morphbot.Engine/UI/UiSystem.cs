@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Input;
@@ -113,6 +114,7 @@ public sealed class UiSystem : WorldSystem
         set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Layout(int width, int height)
     {
         LayoutWidth = width;
@@ -169,6 +171,7 @@ public sealed class UiSystem : WorldSystem
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Visit(SceneObject obj, Rect parentRect, Vector2 scale, GroupState state, bool root, int frame)
     {
         var rt = obj.GetComponent<RectTransform>();

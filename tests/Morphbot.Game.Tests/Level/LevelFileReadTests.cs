@@ -22,6 +22,35 @@ public class LevelFileReadTests : Morphbot.Tests.LogCheckedTest
         Assert.Equal(LevelFile.Write(result.Layout!), LevelFile.Write(again.Layout!));
     }
 
+    [Theory]
+    [InlineData("sound", "", "")]
+    [InlineData("a text for a number", "\"minutes\": 3", "\"minutes\": \"3\"")]
+    [InlineData("not JSON", "\"killTarget\": 2,", "\"killTarget\": 2,,")]
+    public async Task A_reader_made_before_its_schema_prepares_without_it_and_then_reads_as_any_other(string what, string find, string replace)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "morphbot-level-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(path, find.Length == 0 ? Example : Example.Replace(find, replace));
+            var schema = new TaskCompletionSource<LevelSchema>();
+            var reader = new LevelFile(schema.Task);
+            // Preparing learns the level's types only: it neither waits for the schema nor throws for a broken file.
+            var prepared = Task.Run(() => reader.Prepare(path));
+            Assert.True(await Task.WhenAny(prepared, Task.Delay(TimeSpan.FromMinutes(1))) == prepared, what + ": preparing waited for the schema");
+            await prepared;
+            schema.SetResult(new LevelSchema());
+            var read = reader.Read(path);
+            var plain = Reader.Read(path);
+            Assert.Equal(plain.Ok, read.Ok);
+            Assert.Equal(plain.Problems.Select(p => p.ToString()), read.Problems.Select(p => p.ToString()));
+            Assert.Equal(find.Length == 0, read.Ok);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     /// <summary>A change to the example, the text on the line the problem must name, its path and words it must use.</summary>
     public static TheoryData<string, string, string, string, string, string> Broken() => new()
     {

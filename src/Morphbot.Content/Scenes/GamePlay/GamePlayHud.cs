@@ -87,6 +87,9 @@ public static class GamePlayHud
         return (map, distance);
     }
 
+    /// <summary>The pointer's arrow in each of its turns.</summary>
+    internal static Sprite[] PointerArrows() => IconArt.Arrows(16, UiTheme.Primary);
+
     /// <summary>The way to the objective: its distance on a tag over the point, or on an arrow at the screen's edge while the point is off screen.</summary>
     static ObjectivePointer Pointer(SceneObject ui)
     {
@@ -97,7 +100,7 @@ public static class GamePlayHud
         tag.RaycastTarget = false;
         var tagText = UiBuilder.Label(tag.SceneObject, "Text", "", Placement.Fill(), UiTheme.SmallSize, UiTheme.Primary, bold: true);
         var arrow = UiBuilder.Node(node, "Arrow", centred with { Size = new Vector2(110, 60) });
-        var sprites = IconArt.Arrows(16, UiTheme.Primary);
+        var sprites = PointerArrows();
         var arrowImage = UiBuilder.Image(arrow, "Icon", Placement.Center(60, 60, 0, 0), Color.White, sprites[0]);
         arrowImage.RaycastTarget = false;
         var arrowText = UiBuilder.Label(arrow, "Text", "", Placement.Center(110, 30, 0, 44), UiTheme.SmallSize, UiTheme.Primary, bold: true);

@@ -5,6 +5,7 @@ using Morphbot.Engine.Audio;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Mathematics;
 using Morphbot.Engine.Rendering;
+using Morphbot.Engine.UI;
 using Morphbot.Game.Contracts;
 using Morphbot.Game.Enemies;
 using Morphbot.Game.Level;
@@ -51,12 +52,7 @@ public static class GamePlayScene
             c.SequenceID = SequenceId;
             c.ReasonBased = true;
             c.TimeUpReason = 1;
-            c.States =
-            [
-                new GameOver { Reason = "You were knocked out", Icon = IconArt.Icon("reason-knockout", Color.Hex("#F0475A"), Color.Hex("#8A1C2B"), Glyph.Robot) },
-                new GameOver { Reason = "Time is up", Icon = IconArt.Icon("reason-time", Color.Hex("#FFB627"), Color.Hex("#F0475A"), Glyph.Bolt) },
-                new GameOver { Reason = "Your form cannot survive the water", Icon = IconArt.Icon("reason-water", Color.Hex("#48DBFB"), Color.Hex("#3D7BFF"), Glyph.Wave) },
-            ];
+            c.States = LossReasons().Select(r => new GameOver { Reason = r.Reason, Icon = r.Icon }).ToArray();
         });
         var stateKeys = controllerObject.AddComponent<GameplayStateKeys>(k => k.Controller = controller);
         controllerObject.AddComponent<NoAdBreakInPlay>(n => n.Level = controller);
@@ -132,6 +128,25 @@ public static class GamePlayScene
             spawner.SpawmPointsParenet = arena.SpawnPoints;
         }
         yield return 1f;
+    }
+
+    /// <summary>Why a level is lost, each with its icon.</summary>
+    static (string Reason, Sprite Icon)[] LossReasons() =>
+    [
+        ("You were knocked out", IconArt.Icon("reason-knockout", Color.Hex("#F0475A"), Color.Hex("#8A1C2B"), Glyph.Robot)),
+        ("Time is up", IconArt.Icon("reason-time", Color.Hex("#FFB627"), Color.Hex("#F0475A"), Glyph.Bolt)),
+        ("Your form cannot survive the water", IconArt.Icon("reason-water", Color.Hex("#48DBFB"), Color.Hex("#3D7BFF"), Glyph.Wave)),
+    ];
+
+    /// <summary>
+    /// Paints the generated art the scene's build asks for (the reasons' icons, the pointer's
+    /// arrows) into its cache, so a worker can do it while the window opens and the build finds
+    /// it ready. The art depends on nothing but its name.
+    /// </summary>
+    public static void PaintArt()
+    {
+        _ = LossReasons();
+        _ = GamePlayHud.PointerArrows();
     }
 
     /// <summary>

@@ -16,10 +16,28 @@ public sealed record LevelFileResult(string File, LevelLayout? Layout, IReadOnly
 /// <summary>Reads and writes level files: well-formed JSON, then the schema, then the rules a level keeps.</summary>
 public sealed class LevelFile
 {
-    readonly LevelSchema _schema;
+    readonly Task<LevelSchema> _schema;
     readonly JsonSerializerOptions _json = LevelJson.Options();
 
-    public LevelFile(LevelSchema? schema = null) => _schema = schema ?? new LevelSchema();
+    public LevelFile(LevelSchema? schema = null) => _schema = Task.FromResult(schema ?? new LevelSchema());
+
+    /// <summary>A reader whose schema is still being made elsewhere; the first check waits for it.</summary>
+    public LevelFile(Task<LevelSchema> schema) => _schema = schema;
+
+    /// <summary>
+    /// Reads a level file's fields without judging them, so that the reader's first real read does
+    /// not also pay for learning the level's types; what is wrong with the file is said by that read.
+    /// </summary>
+    public void Prepare(string path)
+    {
+        if (Load(path).Bytes is not { } bytes) return;
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            _ = document.RootElement.Deserialize<LevelLayout>(_json);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException) { }
+    }
 
     public static string Write(LevelLayout layout) =>
         LevelFileLayout.Format(JsonSerializer.Serialize(layout, LevelJson.Options()));
@@ -73,7 +91,7 @@ public sealed class LevelFile
                 return Refused(file, lines, new LevelProblem(file, lines.LineOf("format"), "format",
                     "is " + format.GetRawText() + ", a version this game does not read (it reads format " + LevelFormat.Current + ")"));
 
-            var found = _schema.Check(root).Select(f => new LevelProblem(file, lines.LineOf(f.Path), f.Path, f.Message)).ToList();
+            var found = _schema.GetAwaiter().GetResult().Check(root).Select(f => new LevelProblem(file, lines.LineOf(f.Path), f.Path, f.Message)).ToList();
             if (found.Count > 0) return Refused(file, lines, [.. Ordered(found)]);
 
             LevelLayout? layout;

@@ -58,8 +58,9 @@ public sealed class LevelLibrary : WorldSystem
     }
 
     /// <summary>
-    /// Starts reading the installed levels on another thread (the schema's first use costs a few
-    /// hundred milliseconds), so they are ready by the time the first scene asks.
+    /// Starts reading the installed levels on another thread, so they are ready by the time the
+    /// first scene asks. The schema's first use (a few hundred milliseconds: its library starts
+    /// up) and the JSON reader's first use are paid side by side.
     /// </summary>
     public void StartReading()
     {
@@ -67,8 +68,10 @@ public sealed class LevelLibrary : WorldSystem
         string folder = InstallFolder;
         _reading = Task.Run(() =>
         {
-            var reader = new LevelFile();
-            var story = StoryFiles(folder).Select(reader.Read).ToArray();
+            var reader = new LevelFile(Task.Run(() => new LevelSchema()));
+            var files = StoryFiles(folder);
+            if (files.Length > 0) reader.Prepare(files[0]);
+            var story = files.Select(reader.Read).ToArray();
             return (reader, story, reader.Read(Path.Combine(folder, ArenaFileName)));
         });
     }
