@@ -23,7 +23,7 @@ public static class EnemyTable
     public static readonly EnemyStats Gunner = new()
     {
         Health = 250, Speed = 2.6f, AttackRange = 13, DetectionRange = 20, ViewAngle = 160,
-        AttackDelay = 3.6f, Accuracy = 0.7f, AccuracyRange = 1.6f,
+        AttackDelay = 3.6f, Accuracy = 0.7f, AccuracyRange = 1.6f, SteadyRange = 8,
     };
 
     public static readonly EnemyStats Tank = new()

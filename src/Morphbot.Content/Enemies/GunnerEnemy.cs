@@ -76,7 +76,7 @@ public static class GunnerEnemy
             b.DelayTime = 2.5f;
             b.DelayedEventDead.AddListener(() => Objects.Destroy(root));
             b.LookObject = muzzle; b.Bullet = Bullet; b.BulletForce = BulletSpeed;
-            b.accuracy = stats.Accuracy; b.AccuracyRange = stats.AccuracyRange;
+            b.accuracy = stats.Accuracy; b.AccuracyRange = stats.AccuracyRange; b.SteadyRange = stats.SteadyRange;
             b.Source = voice; b.shootclip = GameSounds.Get(GameSounds.GunShot);
         });
         root.AddComponent<ShotFlash>(f => { f.Muzzle = muzzle.Transform; f.Flash = EnemyParts.MuzzleFlash; });

@@ -34,7 +34,7 @@ public partial class BaseBehaviour
             if (Agent != null)
             {
                 Agent.Speed = Speed;
-                if (TryRandomNavSphere(Transform.Position, wanderRadius, Navigation.AllAreas, out var point)) Agent.SetDestination(point);
+                if (TryRandomNavSphere(WanderCentre(), wanderRadius, Navigation.AllAreas, out var point)) Agent.SetDestination(point);
             }
             timer = 0;
         }

@@ -22,6 +22,8 @@ public sealed record EnemyStats
     /// <summary>Gunners: 1 shoots true; lower scatters up to (1 − accuracy) × range.</summary>
     public float Accuracy { get; init; } = 0.5f;
     public float AccuracyRange { get; init; } = 2.5f;
+    /// <summary>Gunners: the distance beyond which the scatter widens with range.</summary>
+    public float SteadyRange { get; init; } = float.PositiveInfinity;
     /// <summary>Armed units: damage of a shell, seconds between shells, firing range.</summary>
     public int ShellDamage { get; init; } = 10;
     public float FireInterval { get; init; } = 3.5f;

@@ -27,10 +27,19 @@ public class ShootingBehaviour : BaseBehaviour
     public AudioClip? shootclip;
     public Vector3 Offset;
 
-    /// <summary>The aim point scattered by up to (1 − accuracy) × range towards +x and +y; z is kept.</summary>
-    public Vector3 FindTargetPositionUsingAccuracy(Vector3 targetPos)
+    /// <summary>
+    /// Beyond this distance the scatter grows with it, as a person's aim does: twice as far, twice
+    /// as wide. Within it the scatter is the plain (1 − accuracy) × range.
+    /// </summary>
+    public float SteadyRange = float.PositiveInfinity;
+
+    /// <summary>
+    /// The aim point scattered by up to (1 − accuracy) × range towards +x and +y, widened for a
+    /// target further than <see cref="SteadyRange"/>; z is kept.
+    /// </summary>
+    public Vector3 FindTargetPositionUsingAccuracy(Vector3 targetPos, float distance = 0)
     {
-        float s = (1 - accuracy) * AccuracyRange;
+        float s = (1 - accuracy) * AccuracyRange * MathF.Max(1, distance / SteadyRange);
         return new Vector3(Rng.Range(targetPos.X, targetPos.X + s), Rng.Range(targetPos.Y, targetPos.Y + s), targetPos.Z);
     }
 
@@ -53,7 +62,7 @@ public class ShootingBehaviour : BaseBehaviour
         }
         // A gunner shoots only at what it can see: a wall between gun and target holds the shot.
         if (aimAt is Vector3 seen && !ClearLine(gun.Position, seen)) return;
-        if (aimAt is Vector3 at) Aim(gun, FindTargetPositionUsingAccuracy(at));
+        if (aimAt is Vector3 at) Aim(gun, FindTargetPositionUsingAccuracy(at, Vector3.Distance(gun.Position, at)));
         // From the scene's effects pool: a firefight does not build a new bullet for every shot.
         var bullet = OneShotEffect.EnsurePool().Spawn(Bullet, gun.Position, gun.Rotation);
         if (bullet == null) return;

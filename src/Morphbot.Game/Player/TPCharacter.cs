@@ -82,12 +82,32 @@ public sealed class TPCharacter : ContactBehaviour
         m_TurnAmount = MathF.Atan2(move.X, m_Backpedal ? -move.Z : move.Z);
         m_ForwardAmount = move.Z;
         ApplyExtraTurnRotation();
+        if (m_IsGrounded && !jump) StepUpLedge();
         if (m_IsGrounded) { _perchedFor = 0; HandleGroundedMovement(crouch, jump); }
         else HandleAirborneMovement();
         ScaleCapsuleForCrouching(crouch);
         PreventStandingInLowHeadroom();
         UpdateAnimator(move);
     }
+
+    /// <summary>Walking into a kerb or a ramp's low side steps onto it, as a person would without a jump.</summary>
+    void StepUpLedge()
+    {
+        if (m_Crouching || MathF.Abs(m_ForwardAmount) < StepFromForward) return;
+        var heading = Transform.Forward;
+        heading.Y = 0;
+        if (heading.LengthSquared() < 1e-4f) return;
+        heading = Vector3.Normalize(heading) * (m_Backpedal ? -1 : 1);
+        int solid = Physics.AllLayers & ~(1 << SceneObject.Layer) & ~(1 << Layers.HitBox);
+        if (!_ledge.TryFind(Transform.Position, heading, m_Capsule!.Radius, m_CapsuleHeight, Mask, solid, out var to)) return;
+        Transform.Position = to;
+        var v = m_Rigidbody!.Velocity;
+        m_Rigidbody.Velocity = new Vector3(v.X, 0, v.Z);
+    }
+
+    readonly LedgeStep _ledge = new();
+    /// <summary>How hard the stick must push before a ledge is stepped onto.</summary>
+    const float StepFromForward = 0.1f;
 
     public void StrafeMotion(float turn, float forward)
     {

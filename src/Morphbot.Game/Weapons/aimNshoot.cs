@@ -198,20 +198,26 @@ public sealed class aimNshoot : Behaviour
             if (AssistMarker != null && AssistMarker.ActiveSelf) AssistMarker.SetActive(false);
             return;
         }
-        var ray = _shoot.RaycastPoint;
-        // A ray already on an enemy keeps the player's own aim; the assist helps only a near miss.
-        bool rayHits = Physics.Raycast(ray.Position, ray.Forward, out var hit, _shoot.RaycastDistance, _shoot.Mask);
+        var view = _shoot.RaycastPoint;
+        var muzzle = _shoot.SpawnPosition;
+        // The crosshair's ray starts level with the gun: a trunk or a wall between the view and the
+        // robot is not what the player aims at, and a shot must never leave backwards into it.
+        var forward = view.Forward;
+        var eye = view.Position + forward * (muzzle != null ? MathF.Max(0, Vector3.Dot(muzzle.Position - view.Position, forward)) : 0);
+        // A ray already on an enemy keeps the player's own aim; the assist helps only a near miss,
+        // judged as the player sees it, from the view.
+        bool rayHits = Physics.Raycast(eye, forward, out var hit, _shoot.RaycastDistance, _shoot.Mask);
         bool assisted = false;
-        if (rayHits && (AssistMask & (1 << hit.Collider.SceneObject.Layer)) != 0) AimPoint = hit.Point;
-        else if (AssistMask != 0 && _assist.TryFind(ray.Position, ray.Forward, AssistMask, _shoot.Mask, out var locked))
+        bool onEnemy = rayHits && (AssistMask & (1 << hit.Collider.SceneObject.Layer)) != 0;
+        if (onEnemy) AimPoint = hit.Point;
+        else if (AssistMask != 0 && _assist.TryFind(view.Position, forward, AssistMask, _shoot.Mask, out var locked))
         {
             AimPoint = locked;
             assisted = true;
         }
-        else AimPoint = rayHits ? hit.Point : ray.Position + ray.Forward * _shoot.RaycastDistance;
+        else AimPoint = rayHits ? hit.Point : eye + forward * _shoot.RaycastDistance;
         if (Crosshair != null) Crosshair.Color = rayHits ? Red : White;
         if (AssistMarker != null && AssistMarker.ActiveSelf != assisted) AssistMarker.SetActive(assisted);
-        var muzzle = _shoot.SpawnPosition;
         if (muzzle != null && (AimPoint - muzzle.Position).LengthSquared() > 1e-6f) muzzle.LookAt(AimPoint, MathX.Up);
         if (!isShooting || muzzle == null || _shoot.Bullet == null) return;
         isShooting = false;
@@ -222,7 +228,8 @@ public sealed class aimNshoot : Behaviour
             return;
         }
         // A full pool gives no bullet: a shot that leaves nothing costs nothing, not even its flash.
-        var bullet = pool.Spawn(_shoot.Bullet, muzzle.Position, muzzle.Rotation);
+        var (from, turn) = onEnemy ? ShotStart(eye, muzzle) : (muzzle.Position, muzzle.Rotation);
+        var bullet = pool.Spawn(_shoot.Bullet, from, turn);
         if (bullet == null) return;
         _shoot.MuzzleFlash?.Play();
         ShotSound?.PlayOneShot(ShotSound.Clip);
@@ -235,6 +242,29 @@ public sealed class aimNshoot : Behaviour
         if (_shoot.InfiniteBullets) return;
         _shoot.CurrentBullets -= 1;
         StoredBullets.Write(_shoot.CurrentBullets);
+    }
+
+    /// <summary>
+    /// Where the shot leaves from. The enemy under the crosshair is what the player shoots at: when
+    /// something beside the gun (a post, a trunk, a wreck's corner) stands between the muzzle and
+    /// that enemy, the shot leaves from abreast of the gun on the crosshair's line instead, if the
+    /// way from there is clear. Nothing is shot through.
+    /// </summary>
+    (Vector3 From, Quaternion Turn) ShotStart(Vector3 eye, Transform muzzle)
+    {
+        var gun = muzzle.Position;
+        if (!Blocked(gun, AimPoint) || Blocked(eye, AimPoint)) return (gun, muzzle.Rotation);
+        return (eye, MathX.LookRotation(AimPoint - eye));
+    }
+
+    /// <summary>Something solid other than an enemy on the line between the two points.</summary>
+    bool Blocked(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-3f) return false;
+        return Physics.Raycast(from, d / length, out var first, length, _shoot.Mask, QueryTriggerInteraction.Ignore)
+            && (AssistMask & (1 << first.Collider.SceneObject.Layer)) == 0;
     }
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;

@@ -25,6 +25,27 @@ public class ShootingTests : EnemyFixture
         Assert.Equal(p, gunner.FindTargetPositionUsingAccuracy(p));
     }
 
+    /// <summary>Within its steady range the scatter is the plain one; beyond, it widens with the distance.</summary>
+    [Theory]
+    [InlineData(3f, 1f)]
+    [InlineData(6f, 1f)]
+    [InlineData(12f, 2f)]
+    [InlineData(18f, 3f)]
+    public void TheScatter_WidensWithRange_BeyondTheSteadyRange(float distance, float widening)
+    {
+        var gunner = new SceneObject("Gunner").AddComponent<ShootingBehaviour>(s => { s.accuracy = 0.5f; s.AccuracyRange = 2; s.SteadyRange = 6; });
+        var p = new Vector3(2, 1, 7);
+        float widest = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var aim = gunner.FindTargetPositionUsingAccuracy(p, distance);
+            Assert.InRange(aim.X - p.X, 0, widening + 1e-4f);
+            Assert.InRange(aim.Y - p.Y, 0, widening + 1e-4f);
+            widest = MathF.Max(widest, aim.X - p.X);
+        }
+        Assert.True(widest > widening * 0.9f, "widest " + widest);
+    }
+
     static readonly Template Bullet = new("Bullet", () =>
     {
         var b = new SceneObject("Bullet") { Layer = Layers.Projectile };

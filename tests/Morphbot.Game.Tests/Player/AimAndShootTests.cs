@@ -210,6 +210,37 @@ public class AimAndShootTests : PlayerFixture
         Assert.Equal(hits ? aim._shoot.DamageAmount : 0, target.Taken);
     }
 
+    /// <summary>
+    /// The enemy under the crosshair takes the shot though a post stands in the way of one line of
+    /// it: behind the robot on the view's line (between the camera and the gun), or beside the gun
+    /// on the muzzle's line where the crosshair's line passes clear of it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEnemyUnderTheCrosshair_TakesTheShot_ThoughAPostStandsBesideTheGunOrBehindTheRobot(bool behind)
+    {
+        var aim = Robot().Robot.Aim;
+        Aim(aim);
+        Frames(3);
+        var view = aim._shoot.RaycastPoint!;
+        var muzzle = aim._shoot.SpawnPosition!;
+        var eye = view.Position;
+        var forward = view.Forward;
+        var target = Block("Target", Layers.Enemy, eye + forward * 14, new Vector3(1.2f, 1.8f, 0.6f)).AddComponent<Target>();
+        float abreast = Vector3.Dot(muzzle.Position - eye, forward);
+        var post = behind
+            ? eye + forward * (abreast * 0.5f)
+            : muzzle.Position + Vector3.Normalize(eye + forward * 14 - muzzle.Position) * 1.5f;
+        var postBlock = Block("Post", Layers.Ground, post, new Vector3(0.2f, 0.2f, 0.2f));
+        Frames(2);
+        // The post blocks the line it is meant to, and only that one.
+        Assert.Equal(behind, Physics.Raycast(view.Position, view.Forward, out var first, 30, aim._shoot.Mask) && first.Collider.SceneObject == postBlock);
+        Press(InputActions.Fire);
+        Seconds(1.5f);
+        Assert.Equal(aim._shoot.DamageAmount, target.Taken);
+    }
+
     /// <summary>How far behind the robot a wall stands (none: open ground), and where the shoulder view ends up.</summary>
     [Theory]
     [InlineData(0f)]
