@@ -31,7 +31,7 @@ public sealed class KeyBindings
     };
 
     /// <summary>Keys no action may take: help, collider outlines, frame rate, the level's reload, full screen.</summary>
-    public static IReadOnlyList<Key> Reserved { get; } = new[] { Key.F1, Key.F2, Key.F3, Key.F5, Key.F11 };
+    public static bool IsReserved(Key key) => key is Key.F1 or Key.F2 or Key.F3 or Key.F5 or Key.F11;
 
     readonly Dictionary<string, Key[]> _keys = new(StringComparer.Ordinal);
 
@@ -73,7 +73,7 @@ public sealed class KeyBindings
             message = "That key cannot be bound";
             return false;
         }
-        if (Reserved.Contains(key))
+        if (IsReserved(key))
         {
             message = KeyNames.Display(key) + " is kept for the game's own use; choose another key";
             return false;
@@ -133,7 +133,7 @@ public sealed class KeyBindings
             for (int s = 0; s < 2 && ok; s++)
             {
                 Key k = Key.None;
-                if (s < parts.Length && (!KeyNames.TryParse(parts[s], out k) || Reserved.Contains(k)))
+                if (s < parts.Length && (!KeyNames.TryParse(parts[s], out k) || IsReserved(k)))
                 {
                     Log.Warning("The key binding " + name + " = \"" + text + "\" names an unknown or reserved key '" + parts[s] + "'; " + Hint(name) + " is kept");
                     ok = false;

@@ -34,9 +34,6 @@ public sealed class PlayerOptions : WorldSystem
     /// <summary>The frame caps offered, in frames a second; 0 is no cap.</summary>
     public static IReadOnlyList<int> FrameCaps { get; } = new[] { 30, 60, 120, 0 };
 
-    /// <summary>The interface scales offered, in per cent.</summary>
-    public static IReadOnlyList<int> InterfaceScales { get; } = new[] { 100, 110, 120, 130, 140, 150 };
-
     /// <summary>Sensitivities and volumes are percentages.</summary>
     public static IReadOnlyList<OptionRange> Ranges { get; } = new OptionRange[]
     {
@@ -52,7 +49,8 @@ public sealed class PlayerOptions : WorldSystem
         new(WindowSize, 0, 3, 0),
         new(Vsync, 0, 1, 1),
         new(FrameCap, 0, 120, 60, FrameCaps),
-        new(InterfaceScale, 100, 150, 100, InterfaceScales),
+        // The interface scales offered, in per cent.
+        new(InterfaceScale, 100, 150, 100, new[] { 100, 110, 120, 130, 140, 150 }),
     };
 
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
