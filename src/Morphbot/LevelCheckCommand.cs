@@ -1,7 +1,9 @@
 using Morphbot.Content.Scenes.GamePlay;
 using Morphbot.Engine.Core;
 using Morphbot.Engine.Navigation;
+using Morphbot.Game.Level;
 using Morphbot.Game.Level.Files;
+using Morphbot.Game.Player;
 
 namespace Morphbot;
 
@@ -32,6 +34,9 @@ public static class LevelCheckCommand
         try
         {
             using (world.BeginBuild()) LevelBuilder.BuildGround(layout, layout.Name);
+            // Reached on foot means as the robot walks, stepping up ledges the enemies' surface leaves out.
+            foreach (var navigation in world.FindAll<LevelNavigation>(includeInactive: true))
+                navigation.Settings = navigation.Settings with { StepHeight = new LedgeStep().MaxHeight };
             world.StepFrames(1);
             var surface = world.GetSystem<NavigationWorld>().Surface;
             if (surface == null) return [read.At("blocks", "the level has no ground to walk on")];
