@@ -27,7 +27,7 @@ public readonly record struct ShadingVariant(bool Textured, bool EmissionMasked,
 
     /// <summary>
     /// Whether a surface with edges too long for fog per vertex is better drawn as its finely split
-    /// copy of <paramref name="fineTriangles"/>: a ground quad split into a few hundred triangles
+    /// copy of <paramref name="fineTriangles"/>: a ground quad split into a thousand triangles
     /// costs their corners, nothing beside the million pixels it may cover that no longer work out
     /// their own distance; a sea of many triangles reaching the horizon would take thousands more.
     /// </summary>
@@ -37,7 +37,7 @@ public readonly record struct ShadingVariant(bool Textured, bool EmissionMasked,
     /// <summary>How many times its triangles a big surface may take to lose its fog per pixel...</summary>
     const int MaxFineGrowth = 4;
     /// <summary>...and how many more triangles any surface may take for it.</summary>
-    const int FineAllowance = 512;
+    const int FineAllowance = 1024;
 
     /// <summary>The longest edge of the mesh once placed: its own longest edge times the transform's largest scale.</summary>
     public static float LongestWorldEdge(Mesh mesh, in Matrix4x4 localToWorld)

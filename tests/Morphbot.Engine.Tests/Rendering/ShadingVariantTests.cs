@@ -47,6 +47,7 @@ public class ShadingVariantTests : LogCheckedTest
     {
         // name, width, depth, segments, drawn split for fog per vertex
         { "a quay's top", 100f, 70f, 1, true },
+        { "a town square", 150f, 150f, 1, true },
         { "a sea bed of a 60 m basin", 60f, 60f, 1, true },
         { "the bed of a 300 m sea", 300f, 90f, 1, false },
         { "a ramp", 14f, 6f, 1, true },
