@@ -198,11 +198,8 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         // Lengths on steps of 1/8 octave: an object whose scale drifts keeps its copy.
         float edge = MathF.Pow(2f, MathF.Floor(MathF.Log2(E.ShadingVariant.PerPixelFogEdge / scale) * 8f) / 8f);
         var fine = mesh.FineCopy(edge);
-        return fine.TriangleCount <= mesh.TriangleCount * MaxFineGrowth + 64 ? fine : mesh;
+        return E.ShadingVariant.WorthSplitting(mesh.TriangleCount, fine.TriangleCount) ? fine : mesh;
     }
-
-    /// <summary>How many times its triangles a big surface may take to lose its fog per pixel.</summary>
-    const int MaxFineGrowth = 4;
 
     /// <summary>
     /// Puts the form of the lit shader this draw needs, with the frame's light and the material's

@@ -25,6 +25,20 @@ public readonly record struct ShadingVariant(bool Textured, bool EmissionMasked,
         return new ShadingVariant(material.Texture != null, material.EmissiveTexture != null, fog);
     }
 
+    /// <summary>
+    /// Whether a surface with edges too long for fog per vertex is better drawn as its finely split
+    /// copy of <paramref name="fineTriangles"/>: a ground quad split into a few hundred triangles
+    /// costs their corners, nothing beside the million pixels it may cover that no longer work out
+    /// their own distance; a sea of many triangles reaching the horizon would take thousands more.
+    /// </summary>
+    public static bool WorthSplitting(int triangles, int fineTriangles) =>
+        fineTriangles <= triangles * MaxFineGrowth + FineAllowance;
+
+    /// <summary>How many times its triangles a big surface may take to lose its fog per pixel...</summary>
+    const int MaxFineGrowth = 4;
+    /// <summary>...and how many more triangles any surface may take for it.</summary>
+    const int FineAllowance = 512;
+
     /// <summary>The longest edge of the mesh once placed: its own longest edge times the transform's largest scale.</summary>
     public static float LongestWorldEdge(Mesh mesh, in Matrix4x4 localToWorld)
     {

@@ -42,4 +42,24 @@ public class ShadingVariantTests : LogCheckedTest
         quad.MarkChanged();
         Assert.Equal(MathF.Sqrt(1 + 0.16f), quad.LongestEdge, 3);
     }
+
+    public static TheoryData<string, float, float, int, bool> SplitCases => new()
+    {
+        // name, width, depth, segments, drawn split for fog per vertex
+        { "a quay's top", 100f, 70f, 1, true },
+        { "a sea bed of a 60 m basin", 60f, 60f, 1, true },
+        { "the bed of a 300 m sea", 300f, 90f, 1, false },
+        { "a ramp", 14f, 6f, 1, true },
+        { "a sea reaching the horizon", 300f, 300f, 6, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SplitCases))]
+    public void Big_ground_is_split_for_its_fog_and_a_sea_to_the_horizon_is_not(string name, float width, float depth, int segments, bool split)
+    {
+        var plane = Primitives.Plane(width, depth, segments, 1f);
+        var fine = MeshSubdivider.SplitLongEdges(plane, ShadingVariant.PerPixelFogEdge);
+        Assert.True(split == ShadingVariant.WorthSplitting(plane.TriangleCount, fine.TriangleCount),
+            name + ": " + plane.TriangleCount + " triangles, " + fine.TriangleCount + " split");
+    }
 }
