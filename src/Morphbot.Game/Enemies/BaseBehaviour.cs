@@ -88,6 +88,7 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>, IEn
     Sequence? _loop;
     readonly WaitSeconds _attackWait = new(1);
     readonly WaitSeconds _turnWait = new(TurnRetrySeconds);
+    readonly WaitSeconds _phaseWait = new(0);
 
     /// <summary>Seconds a blow taken keeps a melee fighter from striking back: landing blows is how a fight is won.</summary>
     public float StaggerSeconds = 1f;
@@ -151,6 +152,7 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>, IEn
 
     public IEnumerator UpdateEnum()
     {
+        float phase = EnemyRoster.Of(this)?.NextThinkPhase(UpdateDelay) ?? 0f;
         while (isStarted)
         {
             if (AttackState == State.Attack)
@@ -177,6 +179,13 @@ public partial class BaseBehaviour : Behaviour, AIBehaviourInterface<float>, IEn
                 case State.Dead: Dead(); yield break;   // the dead do not tick
             }
             yield return WaitDelay;
+            if (phase > 0f)
+            {
+                // Once, after the first tick: from here on this fighter thinks in its own phase.
+                _phaseWait.Seconds = phase;
+                phase = 0f;
+                yield return _phaseWait;
+            }
         }
     }
 
