@@ -56,6 +56,24 @@ public partial class BudgetTests
             "--mode", "free");
     }
 
+    [Fact]
+    public void Thirty_enemies_called_in_together_do_not_all_plan_their_paths_in_one_frame()
+    {
+        // Each chaser plans a path to the robot on every tick; ticks in step made one frame in
+        // nine plan twenty paths and cost several times the others.
+        using var game = new GameProcess();
+        var script = string.Join('\n', "frames 30", Immortal, "move Player/Robot 0 0.3 0",
+            "call @SpwanerAi SpwanerAi.NextWave", "call @SpwanerAi SpwanerAi.NextWave", "frames 2", "expect game.enemies >= 28",
+            "wait 12", "expect game.outcome = playing");
+        var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--stats", "--scene", "GamePlay", "--mode", "free", "--script", game.WriteScript(script + "\n")]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        int plans = Figure(r.Output, "plans_max");
+        Assert.True(plans is >= 1 and <= PlanBudget, $"{plans} paths planned in one frame (at most {PlanBudget})\n{r.Output}");
+    }
+
+    /// <summary>Paths one frame may plan: thirty chasers spread over the eight phases of their tick, with room for chance meetings.</summary>
+    const int PlanBudget = 8;
+
     // The robot shrugs the fight off, so the run measures the busiest moment rather than the lost panel.
     const string Immortal = "call Player/Robot HealthManager.TakeDamage -100000";
 

@@ -79,12 +79,23 @@ public sealed class NavigationWorld : WorldSystem, IDebugLineSource
         agent.Index = -1;
     }
 
+    int _plansSinceTaken;
+
+    /// <summary>Paths planned since the last call (the host takes it once a frame, for its figures).</summary>
+    public int TakePlanCount()
+    {
+        int n = _plansSinceTaken;
+        _plansSinceTaken = 0;
+        return n;
+    }
+
     internal bool Plan(NavAgent agent)
     {
         agent.Corner = 0;
         var surface = Surface;
         if (surface == null) { agent.DestinationPending = true; return true; }
         var feet = agent.Transform.Position - new Vector3(0, agent.BaseOffset, 0);
+        _plansSinceTaken++;
         if (!surface.CalculatePath(feet, agent.Destination, agent.Path))
         {
             agent.Path.Clear();

@@ -11,7 +11,7 @@ public sealed class FrameStats
     readonly FrameTimeHistogram _frameMs = new();
     double _update, _physics, _animation, _render;
     long _draws, _triangles, _uiCommands, _objects;
-    int _maxTriangles;
+    int _maxTriangles, _maxPlans;
     readonly int[] _gcStart = new int[3];
 
     public FrameStats()
@@ -58,6 +58,9 @@ public sealed class FrameStats
         _render += renderMs;
     }
 
+    /// <summary>Notes the paths planned in a frame: a crowd planning all at once makes one frame cost many.</summary>
+    public void AddPlans(int plans) => _maxPlans = Math.Max(_maxPlans, plans);
+
     public string Summary()
     {
         long n = Math.Max(1, _frameMs.Count);
@@ -84,6 +87,7 @@ public sealed class FrameStats
         Count("objects", _objects);
         // The busiest view of the run: what a triangle budget holds.
         sb.Append(" tris_max=").Append(_maxTriangles);
+        sb.Append(" plans_max=").Append(_maxPlans);
         return sb.ToString();
     }
 }

@@ -1,4 +1,5 @@
 using Morphbot.Engine.Core;
+using Morphbot.Engine.Navigation;
 
 namespace Morphbot.Engine.Platform;
 
@@ -86,6 +87,7 @@ public sealed class GameHost(World world, IBackend backend, Input.InputState inp
             double end = backend.Clock;
 
             Stats.Add((end - start) * 1000.0, world.LastStageTimes, (afterRender - beforeRender) * 1000.0, backend.LastFrameCounts, world.ObjectCount);
+            Stats.AddPlans(world.FindSystem<NavigationWorld>()?.TakePlanCount() ?? 0);
             if (frames == 0) Stats.FirstFrameDrawn(world.Scenes.ActiveName);
             frames++;
             elapsed += delta;
