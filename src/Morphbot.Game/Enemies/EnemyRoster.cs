@@ -25,9 +25,9 @@ public sealed class EnemyRoster : WorldSystem
     internal void Remove(BaseBehaviour b) => _fighters.Remove(b);
 
     /// <summary>
-    /// How long a fighter that starts thinking now waits for its first tick of <paramref name="period"/>:
-    /// a wave comes on in one frame, and thirty chasers planning their paths in the same frame
-    /// made that frame several times the cost of the others.
+    /// How long a fighter that starts thinking now waits, once, after its first tick of
+    /// <paramref name="period"/>: a wave comes on in one frame, and thirty chasers planning their
+    /// paths in the same frame made that frame several times the cost of the others.
     /// </summary>
     internal float NextThinkPhase(float period) => _thinkers++ % ThinkPhases * period / ThinkPhases;
 
