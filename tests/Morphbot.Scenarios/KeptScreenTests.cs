@@ -30,4 +30,25 @@ public class KeptScreenTests
         // The kept copy is the very screen drawn live the frame the UI changed: not flipped, not shifted.
         Assert.Equal(PngImage.Read(Shot("live")).Rgb, PngImage.Read(Shot("kept")).Rgb);
     }
+
+    [Fact]
+    public void The_splash_keeps_its_island_dimmed_in_one_picture()
+    {
+        using var game = GameProcess.InWindow();
+        Directory.CreateDirectory(game.DataDir);
+        string Shot(string name) => Path.Combine(game.DataDir, name + ".png");
+        string script = Path.Combine(game.DataDir, "splash.txt");
+        File.WriteAllText(script, string.Join('\n', "wait 0.5", $"screenshot {Shot("first")}", "frames 3", $"screenshot {Shot("later")}", ""));
+        var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--scene", "SplashScreen", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var first = PngImage.Read(Shot("first"));
+        Assert.True(first.DistinctColours() > 500, "too few colours to be the island behind the logo");
+        // The warm sky in the top corner, under the veil: at four tenths of itself over a dark shade
+        // (about 100 a channel), where it is over 170 a channel bare.
+        var corner = first.Rgb.AsSpan(0, 3).ToArray();
+        Assert.True(corner.Max() < 140 && corner.Min() > 40, "the sky in the corner is " + string.Join(",", corner) + ", not dimmed by the veil");
+        var later = PngImage.Read(Shot("later"));
+        Assert.Equal(first.Rgb.AsSpan(0, first.Width * 3 * (first.Height / 3)).ToArray(), later.Rgb.AsSpan(0, later.Width * 3 * (later.Height / 3)).ToArray());
+    }
 }

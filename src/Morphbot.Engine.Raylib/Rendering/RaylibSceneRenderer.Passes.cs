@@ -41,6 +41,16 @@ public sealed unsafe partial class RaylibSceneRenderer
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>The camera's veil over the whole view, in flat colour.</summary>
+    void DrawVeil(M.Color veil, int w, int h)
+    {
+        if (veil.A <= 0f) return;
+        _flat.Use(true);
+        Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
+        _flat.Use(false);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     void DrawShadows(ReadOnlySpan<E.ShadowSpot> spots, in FrameView view)
     {
         if (spots.Length == 0) return;

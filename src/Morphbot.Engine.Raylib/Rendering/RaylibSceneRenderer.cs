@@ -153,6 +153,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IDisposable
         if (ShowDebug || E.DebugDraw.Visible) DrawDebugLines(rw);
 
         Raylib.EndMode3D();
+        DrawVeil(camera.Veil, width, height);
 
         return new SceneDrawStats(_drawCalls, _triangles, opaque.Length + transparent.Length, rw.ShadowCount, particles);
     }

@@ -23,6 +23,12 @@ public sealed class Camera : Behaviour, IRenderListItem
     public float Depth { get; set; }
     public CameraClear Clear { get; set; } = CameraClear.Sky;
     public Color BackgroundColor { get; set; } = Color.Hex("#6FB7E8");
+    /// <summary>
+    /// A colour laid over the whole picture, blended by its alpha: a backdrop dimmed behind a
+    /// screen of its own. Part of the picture, so a kept picture (<see cref="RedrawEvery"/>) keeps it
+    /// too instead of the screen blending it again every frame. Transparent for none.
+    /// </summary>
+    public Color Veil { get; set; } = Color.Clear;
     /// <summary>Width over height; 0 follows the screen.</summary>
     public float AspectOverride { get; set; }
 

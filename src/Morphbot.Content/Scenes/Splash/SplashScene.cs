@@ -16,8 +16,10 @@ public static class SplashScene
 
     public static void Build(World world)
     {
-        // The shade covers the island for the whole of the splash: one picture of it does.
-        MenuBackdrop.Build(world, orbitStart: 230f).RedrawEvery = 0;
+        // The shade covers the island for the whole of the splash: one picture of both does.
+        var backdrop = MenuBackdrop.Build(world, orbitStart: 230f);
+        backdrop.RedrawEvery = 0;
+        backdrop.Veil = Color.Hex("#0B102299");
         var canvas = UiBuilder.Canvas("Splash");
         canvas.SceneObject.AddComponent<Tolva_SplashScreen>(s =>
         {
@@ -26,7 +28,6 @@ public static class SplashScene
             s.Mixer = world.GetSystem<AudioSystem>().MainMixer;
         });
         var root = canvas.SceneObject;
-        UiBuilder.Image(root, "Shade", Placement.Fill(), Color.Hex("#0B102299"));
 
         // The emblem: a gear-like ring with the robot's visor.
         var emblem = UiBuilder.Image(root, "Emblem", Placement.Center(190, 190, 0, -120), UiTheme.Primary, Sprite.Circle);
