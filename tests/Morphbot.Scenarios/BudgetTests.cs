@@ -61,14 +61,11 @@ public partial class BudgetTests
     {
         // Each chaser plans a path to the robot on every tick; ticks in step made one frame in
         // nine plan twenty paths and cost several times the others.
-        using var game = new GameProcess();
-        var script = string.Join('\n', "frames 30", Immortal, "move Player/Robot 0 0.3 0",
+        var output = StatsOf(string.Join('\n', "frames 30", Immortal, "move Player/Robot 0 0.3 0",
             "call @SpwanerAi SpwanerAi.NextWave", "call @SpwanerAi SpwanerAi.NextWave", "frames 2", "expect game.enemies >= 28",
-            "wait 12", "expect game.outcome = playing");
-        var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--stats", "--scene", "GamePlay", "--mode", "free", "--script", game.WriteScript(script + "\n")]);
-        Assert.True(r.ExitCode == 0, r.ToString());
-        int plans = Figure(r.Output, "plans_max");
-        Assert.True(plans is >= 1 and <= PlanBudget, $"{plans} paths planned in one frame (at most {PlanBudget})\n{r.Output}");
+            "wait 12", "expect game.outcome = playing"), "--mode", "free");
+        int plans = Figure(output, "plans_max");
+        Assert.True(plans is >= 1 and <= PlanBudget, $"{plans} paths planned in one frame (at most {PlanBudget})\n{output}");
     }
 
     /// <summary>Paths one frame may plan: thirty chasers spread over the eight phases of their tick, with room for chance meetings.</summary>
@@ -79,13 +76,20 @@ public partial class BudgetTests
 
     static void AssertInsideBudget(string script, params string[] start)
     {
+        var output = StatsOf(script, start);
+        int busiest = Figure(output, "tris_max"), draws = Figure(output, "draws");
+        Assert.True(busiest <= TriangleBudget, $"{busiest} triangles in view, over the budget of {TriangleBudget}\n{output}");
+        // A view that counts nothing would pass any budget.
+        Assert.True(busiest > 2_000 && draws > 10, "the view counted almost nothing\n" + output);
+    }
+
+    /// <summary>The output of a headless gameplay run of the script with --stats; the run must end well.</summary>
+    static string StatsOf(string script, params string[] start)
+    {
         using var game = new GameProcess();
         var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--stats", "--scene", "GamePlay", .. start, "--script", game.WriteScript(script + "\n")]);
         Assert.True(r.ExitCode == 0, r.ToString());
-        int busiest = Figure(r.Output, "tris_max"), draws = Figure(r.Output, "draws");
-        Assert.True(busiest <= TriangleBudget, $"{busiest} triangles in view, over the budget of {TriangleBudget}\n{r.Output}");
-        // A view that counts nothing would pass any budget.
-        Assert.True(busiest > 2_000 && draws > 10, "the view counted almost nothing\n" + r.Output);
+        return r.Output;
     }
 
     static int Figure(string output, string name)

@@ -83,6 +83,19 @@ public sealed class GameProcess : IDisposable
 
     public string DataFile(string name) => Path.Combine(DataDir, name);
 
+    /// <summary>Writes a level file of the test's own into the run's folder and returns its path.</summary>
+    public string WriteLevel(string name, string json)
+    {
+        Directory.CreateDirectory(DataDir);
+        string path = Path.Combine(DataDir, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    /// <summary>Plays a level file by a script, headless with instant ads and quiet output, on a seed.</summary>
+    public Outcome PlayLevelFile(string level, string script, int seed) =>
+        Run("--headless", "--ads", "instant", "--quiet", "--script", WriteScript(script), "--level-file", level, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public void Dispose()
     {
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -75,11 +75,8 @@ public class GunnerScenarioTests
     public void A_gunner_hurts_the_robot_in_the_open_and_not_through_a_wall(bool wall, string after, int seed)
     {
         using var game = new GameProcess();
-        Directory.CreateDirectory(game.DataDir);
-        string level = Path.Combine(game.DataDir, "wall.json");
-        File.WriteAllText(level, WallLevel(wall));
-        string script = game.WriteScript("frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nexpect game.health = 100\nwait 6\nexpect " + after + "\nexpect log.error = 0\n");
-        var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--script", script, "--level-file", level, "--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        string level = game.WriteLevel("wall.json", WallLevel(wall));
+        var r = game.PlayLevelFile(level, "frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nexpect game.health = 100\nwait 6\nexpect " + after + "\nexpect log.error = 0\n", seed);
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 }

@@ -7,16 +7,12 @@ public class KeptScreenTests
     public void A_still_dialog_shows_the_same_screen_and_a_change_to_it_shows_in_the_next_frames()
     {
         using var game = GameProcess.InWindow();
-        Directory.CreateDirectory(game.DataDir);
-        string Shot(string name) => Path.Combine(game.DataDir, name + ".png");
-        string script = Path.Combine(game.DataDir, "kept.txt");
-        File.WriteAllText(script, string.Join('\n',
+        string Shot(string name) => game.DataFile(name + ".png");
+        RunScene(game, "Consent",
             "wait 1", $"screenshot {Shot("still")}", "frames 3", $"screenshot {Shot("later")}",
             "hide Consent/Dialog/Panel/Accept", "frames 2", $"screenshot {Shot("hidden")}",
             "show Consent/Dialog/Panel/Accept", "frames 2", $"screenshot {Shot("back")}",
-            "hide Consent/Dialog/Panel/Accept", $"screenshot {Shot("live")}", "frames 3", $"screenshot {Shot("kept")}", ""));
-        var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--scene", "Consent", "--script", script);
-        Assert.True(r.ExitCode == 0, r.ToString());
+            "hide Consent/Dialog/Panel/Accept", $"screenshot {Shot("live")}", "frames 3", $"screenshot {Shot("kept")}");
 
         var still = PngImage.Read(Shot("still"));
         Assert.True(still.DistinctColours() > 500, "the kept screen has too few colours to be the dialog over the island");
@@ -35,12 +31,8 @@ public class KeptScreenTests
     public void The_splash_keeps_its_island_dimmed_in_one_picture()
     {
         using var game = GameProcess.InWindow();
-        Directory.CreateDirectory(game.DataDir);
-        string Shot(string name) => Path.Combine(game.DataDir, name + ".png");
-        string script = Path.Combine(game.DataDir, "splash.txt");
-        File.WriteAllText(script, string.Join('\n', "wait 0.5", $"screenshot {Shot("first")}", "frames 3", $"screenshot {Shot("later")}", ""));
-        var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--scene", "SplashScreen", "--script", script);
-        Assert.True(r.ExitCode == 0, r.ToString());
+        string Shot(string name) => game.DataFile(name + ".png");
+        RunScene(game, "SplashScreen", "wait 0.5", $"screenshot {Shot("first")}", "frames 3", $"screenshot {Shot("later")}");
 
         var first = PngImage.Read(Shot("first"));
         Assert.True(first.DistinctColours() > 500, "too few colours to be the island behind the logo");
@@ -50,5 +42,12 @@ public class KeptScreenTests
         Assert.True(corner.Max() < 140 && corner.Min() > 40, "the sky in the corner is " + string.Join(",", corner) + ", not dimmed by the veil");
         var later = PngImage.Read(Shot("later"));
         Assert.Equal(first.Rgb.AsSpan(0, first.Width * 3 * (first.Height / 3)).ToArray(), later.Rgb.AsSpan(0, later.Width * 3 * (later.Height / 3)).ToArray());
+    }
+
+    /// <summary>Plays a scene in the window by the script's lines; the run must end well.</summary>
+    static void RunScene(GameProcess game, string scene, params string[] lines)
+    {
+        var r = game.Run(TimeSpan.FromSeconds(120), "--ads", "instant", "--quiet", "--scene", scene, "--script", game.WriteScript(string.Join('\n', lines) + "\n"));
+        Assert.True(r.ExitCode == 0, r.ToString());
     }
 }

@@ -38,13 +38,10 @@ public class StepAndHuntScenarioTests
     public void The_robot_walks_up_a_low_ledge_and_not_a_high_one(double height, string outcome, int check)
     {
         using var game = new GameProcess();
-        Directory.CreateDirectory(game.DataDir);
-        string level = Path.Combine(game.DataDir, "ledge.json");
-        File.WriteAllText(level, LedgeLevel(height));
+        string level = game.WriteLevel("ledge.json", LedgeLevel(height));
         var checkRun = game.Run(["--check-level", level]);
         Assert.True(checkRun.ExitCode == check, checkRun.ToString());
-        string script = game.WriteScript("frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nkey W 8\nwait 0.5\nexpect game.outcome = " + outcome + "\nexpect log.error = 0\n");
-        var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--script", script, "--level-file", level, "--seed", "3"]);
+        var r = game.PlayLevelFile(level, "frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nkey W 8\nwait 0.5\nexpect game.outcome = " + outcome + "\nexpect log.error = 0\n", 3);
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 
@@ -80,11 +77,8 @@ public class StepAndHuntScenarioTests
     public void The_last_fighters_of_the_kill_target_come_looking_for_the_player(int others, string after, int seed)
     {
         using var game = new GameProcess();
-        Directory.CreateDirectory(game.DataDir);
-        string level = Path.Combine(game.DataDir, "hunt.json");
-        File.WriteAllText(level, HuntLevel(others));
-        string script = game.WriteScript("frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nexpect game.health = 100\nwait 45\nexpect " + after + "\nexpect log.error = 0\n");
-        var r = game.Run(["--headless", "--ads", "instant", "--quiet", "--script", script, "--level-file", level, "--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        string level = game.WriteLevel("hunt.json", HuntLevel(others));
+        var r = game.PlayLevelFile(level, "frames 3\nwait 1\nkey Enter 0.05\nwait 0.3\nexpect game.health = 100\nwait 45\nexpect " + after + "\nexpect log.error = 0\n", seed);
         Assert.True(r.ExitCode == 0, r.ToString());
     }
 }
